@@ -1,0 +1,107 @@
+namespace Vell.Engine;
+
+/// <summary>Something drawn: a tinted image or a text. Raycast targets take pointer events.</summary>
+public abstract class Graphic : Component
+{
+    public Color color = Color.white;
+    public bool raycastTarget = true;
+
+    public float alpha
+    {
+        get => color.a;
+        set => color = color.WithAlpha(value);
+    }
+}
+
+public enum ImageType { Simple, Sliced, Tiled, Filled }
+
+public enum FillMethod { Horizontal, Vertical, Radial360 }
+
+/// <summary>Draws a sprite (or a plain tinted rectangle when it has none).</summary>
+public sealed class Image : Graphic
+{
+    public Sprite? sprite;
+    public ImageType type = ImageType.Simple;
+    public FillMethod fillMethod = FillMethod.Horizontal;
+    /// <summary>0 starts the fill at the left / bottom / top of a radial fill; 1 at the right / top.</summary>
+    public int fillOrigin;
+    public float fillAmount = 1f;
+    public bool fillClockwise = true;
+    public bool preserveAspect;
+    /// <summary>Scales 9-slice borders (1 = the sprite's own pixel borders in layout units).</summary>
+    public float borderScale = 1f;
+
+    /// <summary>Sizes the element to the sprite's pixel size.</summary>
+    public void SetNativeSize()
+    {
+        if (sprite != null) element.SetSize(sprite.Pixels.Width, sprite.Pixels.Height);
+    }
+}
+
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+/// <summary>A text in a box. The renderer wraps and shrinks it to fit when asked.</summary>
+public sealed class Text : Graphic
+{
+    public string text = "";
+    /// <summary>Font key: "latin" or "cjk" (the renderer falls back per glyph).</summary>
+    public string font = FontNames.Latin;
+    public float fontSize = 32;
+    public TextAnchor alignment = TextAnchor.MiddleCenter;
+    public bool wrap = true;
+    /// <summary>Shrinks the font (down to <see cref="minFontSize"/>) until the text fits its box.</summary>
+    public bool bestFit = true;
+    public float minFontSize = 12;
+    public float lineSpacing = 1f;
+    public Color outlineColor = Color.clear;
+    public float outlineWidth;
+    public Color shadowColor = Color.clear;
+    public System.Numerics.Vector2 shadowOffset = new(0, -3);
+
+    public Text() => raycastTarget = false;
+
+    /// <summary>Width of the text on one line at its font size, in layout units.</summary>
+    public float preferredWidth => TextMetrics.Measure(text, font, fontSize).X;
+    public float preferredHeight => TextMetrics.Measure(text, font, fontSize).Y;
+}
+
+public static class FontNames
+{
+    public const string Latin = "latin";
+    public const string Cjk = "cjk";
+}
+
+/// <summary>Text measurement. The desktop installs real font metrics; headless runs use an estimate.</summary>
+public static class TextMetrics
+{
+    public static Func<string, string, float, System.Numerics.Vector2>? Measurer { get; set; }
+
+    public static System.Numerics.Vector2 Measure(string text, string font, float size)
+    {
+        if (Measurer != null) return Measurer(text, font, size);
+        float width = 0, line = 0;
+        int lines = 1;
+        foreach (var ch in text)
+        {
+            if (ch == '\n') { lines++; width = Math.Max(width, line); line = 0; continue; }
+            line += ch >= 0x2E80 ? size : ch == ' ' ? size * 0.3f : size * 0.56f;
+        }
+        return new(Math.Max(width, line), lines * size * 1.2f);
+    }
+}
+
+/// <summary>Multiplies the alpha of everything below it and can block its pointer input.</summary>
+public sealed class CanvasGroup : Component
+{
+    public float alpha = 1f;
+    public bool interactable = true;
+    public bool blocksRaycasts = true;
+}
+
+/// <summary>Clips the drawing and the pointer hits of its children to its rectangle.</summary>
+public sealed class RectMask : Component { }

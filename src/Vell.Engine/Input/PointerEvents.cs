@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace Vell.Engine;
+
+/// <summary>What a pointer handler is told: where the pointer is, in screen pixels, layout units and world units.</summary>
+public sealed class PointerEventData
+{
+    public Vector2 position;          // screen pixels, y down
+    public Vector2 layoutPosition;    // layout units, centre origin, y up
+    public Vector2 worldPosition;     // world units
+    public Vector2 delta;             // layout units since the last event
+    public Vector2 pressPosition;     // layout units at the press
+    public Element? pointerEnter;
+    public Element? pointerPress;
+    public Element? pointerDrag;
+    public Element? rawPointerPress;
+    public bool dragging;
+    public bool eligibleForClick;
+    public int clickCount;
+    public bool used;
+
+    public void Use() => used = true;
+}
+
+public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }
+public interface IPointerUpHandler { void OnPointerUp(PointerEventData e); }
+public interface IPointerClickHandler { void OnPointerClick(PointerEventData e); }
+public interface IBeginDragHandler { void OnBeginDrag(PointerEventData e); }
+public interface IDragHandler { void OnDrag(PointerEventData e); }
+public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }
+public interface IPointerEnterHandler { void OnPointerEnter(PointerEventData e); }
+public interface IPointerExitHandler { void OnPointerExit(PointerEventData e); }
+
+public enum Key
+{
+    None, Escape, Enter, Space, Back, Left, Right, Up, Down, Z, X, P, F12,
+}
+
+/// <summary>The state of the pointer and keys for one frame, filled by the backend.</summary>
+public sealed class InputSnapshot
+{
+    public Vector2 pointerScreen;
+    public bool pointerHeld;
+    public bool pointerPressed;
+    public bool pointerReleased;
+    public readonly HashSet<Key> keysDown = new();
+    public readonly HashSet<Key> keysHeld = new();
+
+    public void BeginFrame()
+    {
+        pointerPressed = pointerReleased = false;
+        keysDown.Clear();
+    }
+
+    public bool HasActivity => pointerPressed || pointerReleased || pointerHeld || keysDown.Count > 0;
+}

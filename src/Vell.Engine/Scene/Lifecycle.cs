@@ -1,0 +1,174 @@
+using System.Reflection;
+
+namespace Vell.Engine;
+
+/// <summary>Calls the component lifecycle in a fixed order and keeps the list of components that tick.</summary>
+internal static class Lifecycle
+{
+    private static readonly List<Component> ticking = new();
+    private static readonly List<Component> pendingStart = new();
+    private static Component[] tickBuffer = new Component[64];
+    private static readonly Dictionary<Type, (bool update, bool late)> overrides = new();
+
+    public static int TickingCount => ticking.Count;
+
+    public static void Reset()
+    {
+        ticking.Clear();
+        pendingStart.Clear();
+    }
+
+    public static void ActiveChanged(Element root, bool active)
+    {
+        if (active) Activate(root);
+        else Deactivate(root);
+    }
+
+    private static void Activate(Element e)
+    {
+        if (!e.activeSelf) return;
+        // The component list may change inside Awake; walk a copy.
+        var comps = e.Components.ToArray();
+        foreach (var c in comps) Wake(c);
+        foreach (var c in comps) if (c.enabled && !c.destroyed && e.activeInHierarchy) Enable(c);
+        var kids = e.Children.ToArray();
+        foreach (var k in kids) if (k.Parent == e) Activate(k);
+    }
+
+    // Entered for the element whose state changed even when its own flag is already off;
+    // children that were hidden on their own were disabled then.
+    private static void Deactivate(Element e)
+    {
+        foreach (var c in e.Components.ToArray()) if (c.isEnabledCalled) Disable(c);
+        foreach (var k in e.Children.ToArray()) if (k.activeSelf) Deactivate(k);
+    }
+
+    public static void ComponentAdded(Component c)
+    {
+        Wake(c);
+        if (c.enabled && !c.destroyed && c.element.activeInHierarchy) Enable(c);
+    }
+
+    public static void ComponentRemoved(Component c)
+    {
+        if (c.isEnabledCalled) Disable(c);
+        Kill(c);
+    }
+
+    public static void EnabledChanged(Component c, bool enabled)
+    {
+        if (enabled) Enable(c);
+        else if (c.isEnabledCalled) Disable(c);
+    }
+
+    public static void Destroyed(Element e)
+    {
+        foreach (var c in e.Components.ToArray()) Kill(c);
+        foreach (var k in e.Children.ToArray()) Destroyed(k);
+        e.MarkDestroyed();
+    }
+
+    private static void Kill(Component c)
+    {
+        if (c.destroyed) return;
+        if (c.isEnabledCalled) Disable(c);
+        c.destroyed = true;
+        Scheduler.CancelAll(c);
+        Tweens.KillOwner(c);
+        if (c.awoken) Guard(c, static x => x.OnDestroy());
+    }
+
+    private static void Wake(Component c)
+    {
+        if (c.awoken || c.destroyed) return;
+        c.awoken = true;
+        Guard(c, static x => x.Awake());
+    }
+
+    private static void Enable(Component c)
+    {
+        if (c.isEnabledCalled || c.destroyed) return;
+        c.isEnabledCalled = true;
+        var (u, l) = Overrides(c.GetType());
+        if (u || l) ticking.Add(c);
+        if (!c.started) pendingStart.Add(c);
+        Guard(c, static x => x.OnEnable());
+    }
+
+    private static void Disable(Component c)
+    {
+        c.isEnabledCalled = false;
+        ticking.Remove(c);
+        c.StopAllRoutines();
+        Guard(c, static x => x.OnDisable());
+    }
+
+    /// <summary>Runs Start for components enabled since the last frame.</summary>
+    public static void RunPendingStarts()
+    {
+        while (pendingStart.Count > 0)
+        {
+            var c = pendingStart[0];
+            pendingStart.RemoveAt(0);
+            if (c.started || !c.isEnabledCalled || c.destroyed) continue;
+            c.started = true;
+            Guard(c, static x => x.Start());
+        }
+    }
+
+    public static void RunUpdate(bool late)
+    {
+        int n = ticking.Count;
+        if (tickBuffer.Length < n) tickBuffer = new Component[n * 2];
+        ticking.CopyTo(tickBuffer);
+        for (int i = 0; i < n; i++)
+        {
+            var c = tickBuffer[i];
+            tickBuffer[i] = null!;
+            if (!c.isEnabledCalled || !c.started) continue;
+            var (u, l) = Overrides(c.GetType());
+            if (late ? !l : !u) continue;
+            try
+            {
+                if (late) c.LateUpdate(); else c.Update();
+            }
+            catch (Exception ex)
+            {
+                Log.Error((late ? "LateUpdate" : "Update") + " failed in " + c.GetType().Name + " on " + c.element.Path + ": " + ex);
+            }
+        }
+    }
+
+    public static bool HasPendingStarts => pendingStart.Count > 0;
+
+    public static bool AnyWantsFrames()
+    {
+        foreach (var c in ticking)
+            if (c.WantsFrames) return true;
+        return false;
+    }
+
+    public static void BroadcastFocus(Element root, bool focus)
+    {
+        foreach (var c in root.Components.ToArray())
+            if (c.isEnabledCalled) Guard(c, x => x.OnApplicationFocus(focus));
+        foreach (var k in root.Children.ToArray()) BroadcastFocus(k, focus);
+    }
+
+    private static (bool, bool) Overrides(Type t)
+    {
+        if (overrides.TryGetValue(t, out var v)) return v;
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var u = t.GetMethod(nameof(Component.Update), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+        var l = t.GetMethod(nameof(Component.LateUpdate), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+        v = (u, l);
+        overrides[t] = v;
+        return v;
+    }
+
+    private static void Guard(Component c, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception ex) { Log.Error("Lifecycle call failed in " + c.GetType().Name + " on " + (c.element?.Path ?? "?") + ": " + ex); }
+    }
+}

@@ -1,0 +1,160 @@
+using System.Collections;
+using Vell.Engine;
+using Vell.Tests.Host;
+
+namespace Vell.Tests.Engine;
+
+public class RoutineTests : IDisposable
+{
+    private readonly TestHost host = new();
+    private readonly Probe probe;
+
+    public RoutineTests()
+    {
+        probe = new Element("probe").Also(e => e.SetParent(host.Canvas, false)).AddComponent<Probe>();
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private sealed class Probe : Component
+    {
+        public readonly List<string> log = new();
+    }
+
+    private IEnumerator Steps(List<string> log, object wait, string tag)
+    {
+        log.Add(tag + ":start");
+        yield return wait;
+        log.Add(tag + ":after@" + Time.frameCount);
+    }
+
+    [Fact]
+    public void First_step_runs_inside_the_start_call()
+    {
+        probe.StartRoutine(Steps(probe.log, null!, "a"));
+        Assert.Equal(new[] { "a:start" }, probe.log);
+        host.Frame();
+        Assert.Equal("a:after@1", probe.log[1]);
+    }
+
+    [Fact]
+    public void Scaled_waits_freeze_at_time_scale_zero_but_real_waits_do_not()
+    {
+        probe.StartRoutine(Steps(probe.log, new WaitForSeconds(0.5f), "scaled"));
+        probe.StartRoutine(Steps(probe.log, new WaitForSecondsRealtime(0.5f), "real"));
+        Time.timeScale = 0;
+        host.Seconds(1f);
+        Assert.Contains(probe.log, l => l.StartsWith("real:after"));
+        Assert.DoesNotContain(probe.log, l => l.StartsWith("scaled:after"));
+        Time.timeScale = 1;
+        host.Seconds(0.6f);
+        Assert.Contains(probe.log, l => l.StartsWith("scaled:after"));
+    }
+
+    [Fact]
+    public void A_wait_resumes_in_the_first_frame_that_reaches_its_time()
+    {
+        // 0.5 s at 60 fps is due on frame 30, not 31.
+        probe.StartRoutine(Steps(probe.log, new WaitForSeconds(0.5f), "w"));
+        host.Frame(29);
+        Assert.Single(probe.log);
+        host.Frame();
+        Assert.Equal("w:after@30", probe.log[1]);
+    }
+
+    [Fact]
+    public void Nested_routine_runs_before_the_outer_one_continues()
+    {
+        var log = probe.log;
+        IEnumerator Inner()
+        {
+            log.Add("inner:1");
+            yield return new WaitForSeconds(0.1f);
+            log.Add("inner:2");
+        }
+        IEnumerator Outer()
+        {
+            log.Add("outer:1");
+            yield return Inner();
+            log.Add("outer:2");
+        }
+        probe.StartRoutine(Outer());
+        Assert.Equal(new[] { "outer:1", "inner:1" }, log);
+        host.Seconds(0.2f);
+        Assert.Equal(new[] { "outer:1", "inner:1", "inner:2", "outer:2" }, log);
+    }
+
+    [Fact]
+    public void Condition_and_end_of_frame_waits()
+    {
+        bool flag = false;
+        probe.StartRoutine(Steps(probe.log, new WaitUntil(() => flag), "until"));
+        host.Frame(3);
+        Assert.Single(probe.log);
+        flag = true;
+        host.Frame();
+        Assert.Equal("until:after@4", probe.log[1]);
+
+        var order = new List<string>();
+        var late = new Element("late").Also(e => e.SetParent(host.Canvas, false)).AddComponent<LateProbe>();
+        late.order = order;
+        host.Frame();
+        IEnumerator EndOfFrame() { yield return WaitForEndOfFrame.Instance; order.Add("end-of-frame"); }
+        probe.StartRoutine(EndOfFrame());
+        host.Frame();
+        Assert.Equal(new[] { "late", "late", "end-of-frame" }, order);
+    }
+
+    private sealed class LateProbe : Component
+    {
+        public List<string> order = new();
+        public override void LateUpdate() => order.Add("late");
+    }
+
+    [Fact]
+    public void Routine_stops_when_its_element_is_hidden_or_removed()
+    {
+        probe.StartRoutine(Steps(probe.log, new WaitForSeconds(0.1f), "h"));
+        probe.element.SetActive(false);
+        host.Seconds(0.5f);
+        probe.element.SetActive(true);
+        host.Seconds(0.5f);
+        Assert.Single(probe.log);
+
+        probe.StartRoutine(Steps(probe.log, new WaitForSeconds(0.1f), "d"));
+        probe.element.Destroy();
+        host.Seconds(0.5f);
+        Assert.Equal(new[] { "h:start", "d:start" }, probe.log);
+        Assert.Equal(0, Scheduler.RoutineCount);
+    }
+
+    [Fact]
+    public void Timed_calls_run_on_time_and_can_be_cancelled()
+    {
+        var calls = new List<string>();
+        var a = probe.Invoke(() => calls.Add("a"), 0.25f);
+        var b = probe.Invoke(() => calls.Add("b"), 0.1f);
+        probe.Invoke(() => calls.Add("c"), 0.5f);
+        a.Cancel();
+        host.Seconds(0.3f);
+        Assert.Equal(new[] { "b" }, calls);
+        Assert.True(b.IsDone);
+        probe.CancelInvoke();
+        host.Seconds(1f);
+        Assert.Equal(new[] { "b" }, calls);
+
+        Time.timeScale = 0;
+        probe.Invoke(() => calls.Add("frozen"), 0.1f);
+        host.Seconds(1f);
+        Assert.Equal(new[] { "b" }, calls);
+    }
+}
+
+internal static class TestExtensions
+{
+    public static T Also<T>(this T value, Action<T> action)
+    {
+        action(value);
+        return value;
+    }
+}
