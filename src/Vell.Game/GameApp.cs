@@ -13,6 +13,7 @@ public static class GameApp
 {
     public static void Boot(GameOptions options)
     {
+        StaticState.ResetAll();
         if (options.Seed is int seed) Vell.Engine.Random.Seed(seed);
         Log.IsEnable = true;
         StartScreen.Show(World.Canvas);
