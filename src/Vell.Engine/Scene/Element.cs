@@ -64,7 +64,8 @@ public sealed class Element
         }
     }
 
-    public string Path => parent == null || parent.isSceneRoot ? name : parent.Path + "/" + name;
+    /// <summary>The names from the canvas down to this element, as <c>World.Find</c> takes them.</summary>
+    public string Path => parent == null || parent.isSceneRoot || parent.parent is { isSceneRoot: true } ? name : parent.Path + "/" + name;
 
     // ---------- size ----------
 
