@@ -77,8 +77,9 @@ public class SceneTests : IDisposable
         d.SetParent(host.Canvas, false);
         c.SetAsLastSibling();
         Assert.Same(c, host.Canvas.GetChild(host.Canvas.childCount - 1));
+        var local = c.localPosition;
         c.SetParent(a, worldPositionStays: false);
-        Assert.Equal(Vector2.Zero, c.localPosition - Vector2.Zero);
+        Assert.Equal(local, c.localPosition);
         Assert.Same(a, c.Parent);
     }
 
