@@ -36,7 +36,9 @@ public static class EventSystem
         lastLayout = layout;
         if (!enabled && !pressActive) { SetHovered(null, layout); return; }
 
-        var hit = Raycast(root, layout);
+        // A still pointer over a still screen needs no new hit test.
+        bool moved = delta != Vector2.Zero || input.pointerPressed || input.pointerReleased || pressActive;
+        var hit = moved ? Raycast(root, layout) : hovered;
         SetHovered(hit, layout);
         Fill(input.pointerScreen, layout, delta);
 
@@ -130,8 +132,10 @@ public static class EventSystem
     {
         for (var e = from; e != null; e = e.Parent)
         {
-            foreach (var c in e.Components)
+            var comps = e.Components;
+            for (int i = 0; i < comps.Count; i++)
             {
+                var c = comps[i];
                 if (c is T handler && c.isActiveAndEnabled)
                 {
                     try { call(handler, data); }
@@ -146,8 +150,11 @@ public static class EventSystem
     private static Element? FindHandlerElement<T>(Element? from) where T : class
     {
         for (var e = from; e != null; e = e.Parent)
-            foreach (var c in e.Components)
-                if (c is T && c.isActiveAndEnabled) return e;
+        {
+            var comps = e.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T && comps[i].isActiveAndEnabled) return e;
+        }
         return null;
     }
 
@@ -164,8 +171,9 @@ public static class EventSystem
             var hit = Raycast(kids[i], layoutPoint);
             if (hit != null) return hit;
         }
-        foreach (var c in root.Components)
-            if (c is Graphic { raycastTarget: true } g && g.enabled && root.ContainsLayoutPoint(layoutPoint))
+        var comps = root.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic { raycastTarget: true } g && g.enabled && root.ContainsLayoutPoint(layoutPoint))
                 return root;
         return null;
     }

@@ -231,21 +231,19 @@ public static class Scheduler
     internal static double SecondsUntilNextDue()
     {
         double best = double.PositiveInfinity;
-        void consider(double due, bool real)
-        {
-            double wait = real ? due - Time.unscaledTimeAsDouble
-                : Time.timeScale <= 0 ? double.PositiveInfinity : (due - Time.timeAsDouble) / Time.timeScale;
-            if (wait < best) best = wait;
-        }
-        foreach (var c in calls) if (!c.IsDone) consider(c.due, c.realTime);
+        foreach (var c in calls) if (!c.IsDone) best = Math.Min(best, WaitFor(c.due, c.realTime));
         foreach (var r in routines)
         {
             if (r.IsDone) continue;
-            if (r.wait == WaitKind.Scaled) consider(r.due, false);
-            else if (r.wait == WaitKind.Real) consider(r.due, true);
+            if (r.wait == WaitKind.Scaled) best = Math.Min(best, WaitFor(r.due, false));
+            else if (r.wait == WaitKind.Real) best = Math.Min(best, WaitFor(r.due, true));
         }
         return Math.Max(0, best);
     }
+
+    private static double WaitFor(double due, bool real) =>
+        real ? due - Time.unscaledTimeAsDouble
+        : Time.timeScale <= 0 ? double.PositiveInfinity : (due - Time.timeAsDouble) / Time.timeScale;
 
     private sealed class DueOrder : IComparer<TimedCall>
     {
