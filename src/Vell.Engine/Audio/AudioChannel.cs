@@ -1,0 +1,208 @@
+using System.Runtime.CompilerServices;
+
+namespace Vell.Engine;
+
+/// <summary>
+/// One voice of the <see cref="AudioMixer"/>: plays a clip with its own volume, pitch, loop and mute.
+/// Create it with <see cref="AudioMixer.CreateChannel"/>. Every member may be used from the game thread
+/// while the audio thread mixes; state changes take the mixer's lock.
+/// </summary>
+public sealed class AudioChannel
+{
+    private enum State { Stopped, Playing, Paused }
+
+    private readonly AudioMixer mixer;
+    private AudioClip? currentClip;
+    private float currentVolume = 1f;
+    private float currentPitch = 1f;
+    private bool looping;
+    private bool muted;
+    private State state;
+    private bool destroyed;
+
+    /// <summary>Read position in clip samples; fractional because of pitch.</summary>
+    private double position;
+
+    internal AudioChannel(AudioMixer mixer) => this.mixer = mixer;
+
+    /// <summary>The clip to play. Assigning a clip stops the channel and rewinds it.</summary>
+    public AudioClip? clip
+    {
+        get { lock (mixer.Gate) return currentClip; }
+        set
+        {
+            lock (mixer.Gate)
+            {
+                currentClip = value;
+                state = State.Stopped;
+                position = 0;
+            }
+        }
+    }
+
+    /// <summary>Gain in [0, 1]; values outside are clamped.</summary>
+    public float volume
+    {
+        get { lock (mixer.Gate) return currentVolume; }
+        set { lock (mixer.Gate) currentVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
+    }
+
+    /// <summary>Playback rate: 1 is normal, 2 plays an octave higher in half the time. Negative values are taken as 0.</summary>
+    public float pitch
+    {
+        get { lock (mixer.Gate) return currentPitch; }
+        set { lock (mixer.Gate) currentPitch = float.IsNaN(value) ? 0f : Math.Max(0f, value); }
+    }
+
+    /// <summary>When set, the clip restarts at its start instead of stopping at its end.</summary>
+    public bool loop
+    {
+        get { lock (mixer.Gate) return looping; }
+        set { lock (mixer.Gate) looping = value; }
+    }
+
+    /// <summary>A muted channel keeps playing (and advancing) but adds silence to the mix.</summary>
+    public bool mute
+    {
+        get { lock (mixer.Gate) return muted; }
+        set { lock (mixer.Gate) muted = value; }
+    }
+
+    /// <summary>True while playing and not paused.</summary>
+    public bool isPlaying
+    {
+        get { lock (mixer.Gate) return state == State.Playing; }
+    }
+
+    /// <summary>True between <see cref="Pause"/> and <see cref="UnPause"/> (or a resuming <see cref="Play"/>).</summary>
+    public bool isPaused
+    {
+        get { lock (mixer.Gate) return state == State.Paused; }
+    }
+
+    /// <summary>Playback position in seconds of the clip. Setting it seeks, clamped into the clip.</summary>
+    public double time
+    {
+        get
+        {
+            lock (mixer.Gate) return currentClip is null ? 0 : position / currentClip.SampleRate;
+        }
+        set
+        {
+            lock (mixer.Gate)
+            {
+                if (currentClip is null) return;
+                double target = double.IsNaN(value) ? 0 : value * currentClip.SampleRate;
+                position = Math.Clamp(target, 0, Math.Max(0, currentClip.SampleCount - 1));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Starts the clip from its start. A paused channel resumes where it was paused instead,
+    /// so "set volume and play" after a pause continues the music rather than restarting it.
+    /// Does nothing without a clip or after the channel was destroyed.
+    /// </summary>
+    public void Play()
+    {
+        PlayedSound started;
+        lock (mixer.Gate)
+        {
+            if (destroyed || currentClip is null) return;
+            if (state == State.Paused)
+            {
+                state = State.Playing;
+                return;
+            }
+            position = 0;
+            state = State.Playing;
+            started = new PlayedSound(currentClip, this, currentVolume, currentPitch, looping, muted, 0);
+        }
+        mixer.Record(started);
+    }
+
+    /// <summary>Stops and rewinds.</summary>
+    public void Stop()
+    {
+        lock (mixer.Gate)
+        {
+            state = State.Stopped;
+            position = 0;
+        }
+    }
+
+    /// <summary>Holds the position; <see cref="UnPause"/> or <see cref="Play"/> continues from it.</summary>
+    public void Pause()
+    {
+        lock (mixer.Gate)
+        {
+            if (state == State.Playing) state = State.Paused;
+        }
+    }
+
+    public void UnPause()
+    {
+        lock (mixer.Gate)
+        {
+            if (state == State.Paused) state = State.Playing;
+        }
+    }
+
+    internal void MarkDestroyed()
+    {
+        destroyed = true;
+        state = State.Stopped;
+        position = 0;
+    }
+
+    /// <summary>
+    /// Adds this channel's next <paramref name="frames"/> samples into the mono scratch buffer.
+    /// Called by the mixer with its lock held. Linear interpolation resamples for pitch and clip rate.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal void MixInto(Span<float> mono, int frames, int outputRate)
+    {
+        if (state != State.Playing || currentClip is null) return;
+        ReadOnlySpan<float> source = currentClip.Samples;
+        int count = source.Length;
+        if (count == 0)
+        {
+            state = State.Stopped;
+            position = 0;
+            return;
+        }
+
+        double step = currentPitch * currentClip.SampleRate / outputRate;
+        float gain = muted ? 0f : currentVolume;
+        double pos = position;
+        int last = count - 1;
+
+        for (int i = 0; i < frames; i++)
+        {
+            if (pos >= count)
+            {
+                if (!looping)
+                {
+                    state = State.Stopped;
+                    position = 0;
+                    return;
+                }
+                pos %= count;
+            }
+            int index = (int)pos;
+            float frac = (float)(pos - index);
+            float a = source[index];
+            float b = index < last ? source[index + 1] : looping ? source[0] : a;
+            mono[i] += (a + (b - a) * frac) * gain;
+            pos += step;
+        }
+
+        if (pos >= count && !looping)
+        {
+            state = State.Stopped;
+            position = 0;
+            return;
+        }
+        position = looping ? pos % count : pos;
+    }
+}
