@@ -1,0 +1,49 @@
+#!/bin/sh
+# Makes assets/fonts/NotoSansCJKsc-Subset.ttf: the simplified-Chinese face of Noto Sans CJK,
+# cut down to the characters of the game's text table (or of tools/cjk-seed.txt while there is
+# no table yet) plus printable ASCII, with TrueType outlines so raylib loads it as a plain .ttf.
+#
+#   tools/make-font-subset.sh [table.csv]
+#
+# Needs Debian's fonts-noto-cjk and fonttools (run by the system python).
+# NOTO_CJK_TTC picks another collection, e.g. the Regular weight.
+set -eu
+
+tools=$(cd "$(dirname "$0")" && pwd)
+root=$(dirname "$tools")
+table=${1:-$root/src/Vell.Game/Content/Text/Localization.csv}
+ttc=${NOTO_CJK_TTC:-/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc}
+face="Noto Sans CJK SC"
+out=$root/assets/fonts/NotoSansCJKsc-Subset.ttf
+python=/usr/bin/python3
+
+[ -f "$ttc" ] || { echo "missing $ttc (apt-get install fonts-noto-cjk)" >&2; exit 1; }
+"$python" -c "import fontTools" 2>/dev/null || { echo "missing fontTools (apt-get install fonttools)" >&2; exit 1; }
+
+if [ -f "$table" ]; then
+    source=$table
+else
+    echo "no text table at $table; using $tools/cjk-seed.txt" >&2
+    source=$tools/cjk-seed.txt
+fi
+
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+
+"$python" "$tools/cjk_font.py" chars "$source" > "$work/chars.txt"
+"$python" "$tools/cjk_font.py" extract "$ttc" "$face" "$work/face.otf"
+# No layout features or hinting: raylib draws glyph by glyph and rasterises unhinted.
+"$python" -m fontTools.subset "$work/face.otf" \
+    --text-file="$work/chars.txt" \
+    --output-file="$work/subset.otf" \
+    --layout-features= \
+    --no-hinting \
+    --desubroutinize \
+    --notdef-outline \
+    --name-IDs='*' \
+    --name-languages='*'
+"$python" "$tools/cjk_font.py" to-ttf "$work/subset.otf" "$out"
+
+count=$(wc -m < "$work/chars.txt")
+size=$(wc -c < "$out")
+echo "wrote $out: $count characters, $size bytes (from $source)"
