@@ -12,6 +12,7 @@ public class TestHost : IDisposable
     public const float DefaultFrameTime = 1f / 60f;
 
     private readonly InputSnapshot input = new();
+    private float[] audioScratch = Array.Empty<float>();
     private Vector2 pointer;
 
     public float FrameTime { get; }
@@ -38,7 +39,16 @@ public class TestHost : IDisposable
         {
             World.Tick(FrameTime, input);
             input.BeginFrame();
+            AdvanceAudio();
         }
+    }
+
+    // The mixer only moves its channels forward when mixed, as the window's audio stream does.
+    private void AdvanceAudio()
+    {
+        int frames = (int)MathF.Round(Mixer.SampleRate * FrameTime);
+        if (audioScratch.Length < frames) audioScratch = new float[frames];
+        Mixer.Mix(audioScratch.AsSpan(0, frames), 1);
     }
 
     public void Seconds(float seconds) => Frame(Math.Max(1, (int)Math.Ceiling(seconds / FrameTime - 1e-4)));
