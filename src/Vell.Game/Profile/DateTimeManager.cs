@@ -29,7 +29,7 @@ public sealed class DateTimeManager : Component
 
     public override void Awake()
     {
-        if (instance is not null && instance != this && !instance.element.IsDestroyed)
+        if (instance is not null && instance != this)
         {
             element.Destroy();
             return;
