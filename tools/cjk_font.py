@@ -25,7 +25,7 @@ def chars(paths):
 
 
 def extract(ttc_path, face_name, out_path):
-    collection = TTCollection(ttc_path)
+    collection = TTCollection(ttc_path, recalcTimestamp=False)
     names = []
     for font in collection.fonts:
         name = font["name"].getDebugName(4) or ""
@@ -38,7 +38,8 @@ def extract(ttc_path, face_name, out_path):
 
 
 def to_ttf(in_path, out_path, max_err=1.0):
-    font = TTFont(in_path)
+    # Keep the source's timestamps so the same input always gives the same file.
+    font = TTFont(in_path, recalcTimestamp=False)
     if "glyf" in font:
         font.save(out_path)
         return
