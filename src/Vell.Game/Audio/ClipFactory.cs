@@ -1,0 +1,126 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using Vell.Engine;
+
+namespace Vell.Game;
+
+/// <summary>How to make the clip behind one path of the sound table, and roughly how long that takes relative to the others.</summary>
+public sealed record ClipRecipe(string Path, double Weight, Func<string, AudioClip> Make);
+
+/// <summary>
+/// Synthesises every clip of the sound table. The clips are pure functions of code, so one build serves the
+/// whole process: the result is cached, and each fresh world only registers the same clips again.
+/// Building runs clips in parallel and may run off the frame thread; registering must happen on the frame thread.
+/// </summary>
+public static class ClipFactory
+{
+    private const double EffectWeight = 1;
+
+    /// <summary>A music track takes about as long as this many effects.</summary>
+    private const double MusicWeight = 40;
+
+    public static readonly IReadOnlyList<ClipRecipe> Recipes =
+    [
+        Music("audio/bg1", CalmTrack.Build),
+        Music("audio/bg2", FocusedTrack.Build),
+        Music("audio/bg3", PlayfulTrack.Build),
+        Music("audio/bg4", DreamyTrack.Build),
+        Music("audio/bg5", BrightTrack.Build),
+        Effect("audio/button1", UiSounds.Click),
+        Effect("audio/button2", UiSounds.TickTock),
+        Effect("audio/button3", UiSounds.Pop),
+        Effect("audio/coin", UiSounds.Coin),
+        Effect("audio/crash", ModeSounds.Crash),
+        Effect("audio/singleLine", BoardSounds.SingleLine),
+        Effect("audio/doubleLine", BoardSounds.DoubleLine),
+        Effect("audio/multiLine", BoardSounds.MultiLine),
+        Effect("audio/placeBlock", BoardSounds.Place),
+        Effect("audio/blocktap", BoardSounds.Tap),
+        Effect("audio/blockBack", BoardSounds.Back),
+        Effect("audio/gameOver", CallSounds.GameOver),
+        Effect("audio/newrecord", CallSounds.NewRecord),
+        Effect("audio/clear", ModeSounds.StarPop),
+        Effect("audio/combo_5_good", CallSounds.Good),
+        Effect("audio/combo_7_excellent", CallSounds.Excellent),
+        Effect("audio/combo_11_unbelivable", CallSounds.Unbelievable),
+        Effect("audio/readygo", CallSounds.ReadyGo),
+        Effect("audio/clear_row", ModeSounds.RowClear),
+        Effect("audio/brick_stop", ModeSounds.BrickStop),
+        Effect("audio/end_game", CallSounds.EndGame),
+    ];
+
+    private static readonly Lock gate = new();
+    private static IReadOnlyDictionary<string, AudioClip>? built;
+
+    /// <summary>Milliseconds the first full build took in this process (0 until one finished).</summary>
+    public static double LastBuildMilliseconds { get; private set; }
+
+    /// <summary>
+    /// All clips by path, building them on first use (in parallel, on the calling thread and the thread pool).
+    /// <paramref name="progress"/> receives the finished share in 0..1 from worker threads; it reaches 1 exactly once.
+    /// </summary>
+    public static IReadOnlyDictionary<string, AudioClip> BuildAll(Action<float>? progress = null)
+    {
+        lock (gate)
+        {
+            if (built is null)
+            {
+                var watch = Stopwatch.StartNew();
+                built = Build(Recipes, progress);
+                LastBuildMilliseconds = watch.Elapsed.TotalMilliseconds;
+                return built;
+            }
+        }
+        progress?.Invoke(1f);
+        return built;
+    }
+
+    /// <summary>
+    /// Starts <see cref="BuildAll"/> on a worker thread (or, given <paramref name="recipes"/>, an uncached build of those);
+    /// the loading screen polls the returned handle each frame.
+    /// </summary>
+    public static ClipBuild StartBuild(IReadOnlyList<ClipRecipe>? recipes = null)
+    {
+        var handle = new ClipBuild();
+        handle.Run(Task.Run(() => recipes == null ? BuildAll(handle.Report) : Build(recipes, handle.Report)));
+        return handle;
+    }
+
+    /// <summary>Registers every built clip under its path, so <see cref="AudioManager"/> finds it when created.</summary>
+    public static void RegisterAll(IReadOnlyDictionary<string, AudioClip> clips)
+    {
+        foreach (var (path, clip) in clips) Resources.Register(path, clip);
+    }
+
+    /// <summary>
+    /// Builds <paramref name="recipes"/> in parallel without caching, heaviest first so a long track does not finish last alone.
+    /// Progress is reported in increasing order.
+    /// </summary>
+    public static IReadOnlyDictionary<string, AudioClip> Build(IReadOnlyList<ClipRecipe> recipes, Action<float>? progress = null)
+    {
+        if (recipes.Count == 0)
+        {
+            progress?.Invoke(1f);
+            return new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        }
+        double total = recipes.Sum(r => Math.Max(r.Weight, double.Epsilon));
+        double done = 0;
+        var clips = new ConcurrentDictionary<string, AudioClip>(StringComparer.Ordinal);
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+        var ordered = recipes.OrderByDescending(r => r.Weight).ToArray();
+        Parallel.ForEach(Partitioner.Create(ordered, loadBalance: true), options, recipe =>
+        {
+            clips[recipe.Path] = recipe.Make(recipe.Path);
+            lock (clips)
+            {
+                done += Math.Max(recipe.Weight, double.Epsilon);
+                progress?.Invoke((float)Math.Min(1, done / total));
+            }
+        });
+        return new Dictionary<string, AudioClip>(clips, StringComparer.Ordinal);
+    }
+
+    private static ClipRecipe Music(string path, Func<string, AudioClip> make) => new(path, MusicWeight, make);
+
+    private static ClipRecipe Effect(string path, Func<string, AudioClip> make) => new(path, EffectWeight, make);
+}

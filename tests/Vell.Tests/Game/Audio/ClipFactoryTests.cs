@@ -1,0 +1,132 @@
+using Vell.Engine;
+using Vell.Game;
+using Vell.Tests.Engine;
+
+namespace Vell.Tests.Game.Audio;
+
+public sealed class ClipFactoryTests
+{
+    private static readonly IReadOnlyDictionary<string, AudioClip> Clips = ClipFactory.BuildAll();
+
+    public static TheoryData<string> EffectPaths => new(SoundData.Rows.Where(r => r.Value.type == SoundType.Audio).Select(r => r.Value.soudPath));
+
+    public static TheoryData<string> MusicPaths => new(SoundData.Rows.Where(r => r.Value.type == SoundType.BgMusic).Select(r => r.Value.soudPath));
+
+    [Fact]
+    public void EveryTablePathHasAClipNamedByItsPathAndNothingElseIsBuilt()
+    {
+        var tablePaths = SoundData.Rows.Select(r => r.Value.soudPath).ToHashSet();
+        Assert.Equal(tablePaths, Clips.Keys.ToHashSet());
+        Assert.All(Clips, kv => Assert.Equal(kv.Key, kv.Value.Name));
+    }
+
+    [Theory]
+    [MemberData(nameof(EffectPaths))]
+    public void EffectsAreShortAudibleAndNeverClip(string path)
+    {
+        var clip = Clips[path];
+        Assert.InRange(clip.Length, 0.03, 2.5);
+        Assert.InRange(AudioTestSignals.Peak(clip.Samples), 0.3f, 0.95f);
+        Assert.True(LoudestWindowRms(clip, 0.02) > 0.08, path + " is too quiet");
+        Assert.Equal(0, clip.Samples[0], 3);
+        Assert.Equal(0, clip.Samples[^1], 3);
+    }
+
+    [Theory]
+    [MemberData(nameof(MusicPaths))]
+    public void MusicIsLongGentleAndLoopsWithoutAClick(string path)
+    {
+        var clip = Clips[path];
+        ReadOnlySpan<float> s = clip.Samples;
+        Assert.True(clip.Length >= 30, path + " lasts " + clip.Length + " s");
+        Assert.InRange(AudioTestSignals.Peak(s), 0.2f, 0.7f);
+        Assert.InRange(AudioTestSignals.Rms(s), 0.05, 0.11);
+        // Every stretch of the track carries sound: no silent gap of half a second.
+        for (double at = 0; at + 0.5 <= clip.Length; at += 0.5)
+            Assert.True(AudioTestSignals.Rms(AudioTestSignals.Window(s, clip.SampleRate, at, at + 0.5)) > 0.005, path + " is silent at " + at + " s");
+
+        float largestStep = 0;
+        for (int i = 1; i < s.Length; i++) largestStep = Math.Max(largestStep, Math.Abs(s[i] - s[i - 1]));
+        Assert.True(Math.Abs(s[0] - s[^1]) <= largestStep, path + " jumps at its loop point");
+    }
+
+    [Fact]
+    public void MusicSitsUnderTheEffects()
+    {
+        var effects = SoundData.Rows.Where(r => r.Value.type == SoundType.Audio).Select(r => LoudestWindowRms(Clips[r.Value.soudPath], 0.05)).Order().ToList();
+        double medianEffect = effects[effects.Count / 2];
+        foreach (var (_, row) in SoundData.Rows.Where(r => r.Value.type == SoundType.BgMusic))
+            Assert.True(AudioTestSignals.Rms(Clips[row.soudPath].Samples) < medianEffect / 2, row.soudPath + " is as loud as the effects");
+    }
+
+    [Fact]
+    public void NoTwoClipsAreTheSameSound()
+    {
+        var fingerprints = Clips.ToDictionary(kv => kv.Key, kv => Fingerprint(kv.Value));
+        foreach (var a in fingerprints)
+            foreach (var b in fingerprints)
+                if (string.CompareOrdinal(a.Key, b.Key) < 0)
+                    Assert.False(a.Value.SequenceEqual(b.Value), a.Key + " sounds like " + b.Key);
+    }
+
+    [Fact]
+    public void BuildReportsRisingProgressThatEndsAtOne()
+    {
+        var recipes = ClipFactory.Recipes.Where(r => r.Weight < 10).ToList();
+        var reports = new List<float>();
+        var clips = ClipFactory.Build(recipes, p => { lock (reports) reports.Add(p); });
+
+        Assert.Equal(recipes.Count, clips.Count);
+        Assert.Equal(recipes.Count, reports.Count);
+        Assert.Equal(reports.Order(), reports);
+        Assert.Equal(1f, reports[^1], 5);
+        Assert.All(reports, p => Assert.InRange(p, 0f, 1f));
+    }
+
+    [Fact]
+    public void BuildsTheSameSamplesEveryTime()
+    {
+        var recipe = ClipFactory.Recipes.First(r => r.Path == "audio/coin");
+        Assert.Equal(Clips["audio/coin"].Samples.ToArray(), recipe.Make(recipe.Path).Samples.ToArray());
+    }
+
+    [Fact]
+    public async Task BackgroundBuildFinishesAndRegistersEveryClip()
+    {
+        using var host = new Vell.Tests.Host.TestHost();
+        var build = ClipFactory.StartBuild();
+        await build.Task.WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.True(build.IsDone);
+        Assert.Equal(1f, build.Progress);
+        Assert.True(build.Register());
+        Assert.All(SoundData.Rows, r => Assert.NotNull(Resources.Load<AudioClip>(r.Value.soudPath)));
+    }
+
+    [Fact]
+    public async Task AFailedBuildIsLoggedAndRegistersNothing()
+    {
+        using var host = new Vell.Tests.Host.TestHost();
+        var build = ClipFactory.StartBuild([new ClipRecipe("audio/x", 1, _ => throw new InvalidOperationException("no synth"))]);
+        await Assert.ThrowsAsync<AggregateException>(() => build.Task.WaitAsync(TimeSpan.FromSeconds(10)));
+
+        Assert.False(build.Register());
+        Assert.Null(Resources.Load<AudioClip>("audio/x"));
+        Assert.True(host.Log.Contains("[error] Sound synthesis failed: no synth"));
+    }
+
+    private static double LoudestWindowRms(AudioClip clip, double seconds)
+    {
+        int window = (int)(seconds * clip.SampleRate);
+        double best = 0;
+        for (int start = 0; start + window <= clip.SampleCount; start += window / 2)
+            best = Math.Max(best, AudioTestSignals.Rms(clip.Samples.Slice(start, window)));
+        return best;
+    }
+
+    private static int[] Fingerprint(AudioClip clip)
+    {
+        float[] s = clip.Samples.ToArray();
+        return Enumerable.Range(0, 64).Select(i => (int)(s[(int)((long)i * (s.Length - 1) / 63)] * 10000)).Append(s.Length).ToArray();
+    }
+}
