@@ -1,4 +1,5 @@
 using Vell.Engine;
+using Vell.Game.Layouts;
 
 namespace Vell.Game;
 
@@ -8,17 +9,27 @@ public sealed class GameOptions
     public int? Seed { get; init; }
 }
 
-/// <summary>The game's entry: builds the first screen under the canvas of a freshly reset world.</summary>
+/// <summary>The game's entry: shows the loading screen in a freshly reset world; the loading screen brings up the rest.</summary>
 public static class GameApp
 {
+    public const string PersistentRootName = "Persistent";
+
+    /// <summary>Texts the layouts show as they are (numbers, signs), beside the text table's.</summary>
+    private static readonly string[] LayoutTexts = { "0123456789", "%+-x:/.,", "The home screen is on its way." };
+
     public static void Boot(GameOptions options)
     {
         StaticState.ResetAll();
         if (options.Seed is int seed) Vell.Engine.Random.Seed(seed);
         Log.IsEnable = true;
-        StartScreen.Show(World.Canvas);
+        WindowLayouts.RegisterAll();
+        var persistent = new Element(PersistentRootName).Sized(0, 0);
+        persistent.SetParent(World.Canvas, false);
+        // Made on the frame thread, before the loading work reads the table through it.
+        _ = LocalizationManager.Instance;
+        LoadingScreen.Show(World.Canvas, persistent);
     }
 
     /// <summary>Every text the game can show, so the window can load exactly the glyphs it needs.</summary>
-    public static IEnumerable<string> AllTexts() => StartScreen.Texts;
+    public static IEnumerable<string> AllTexts() => LocalizationManager.AllTexts().Concat(LayoutTexts);
 }

@@ -1,0 +1,64 @@
+using Vell.Engine;
+
+namespace Vell.Game.Layouts;
+
+/// <summary>
+/// The loading screen: a cluster of bevelled blocks over the game's title, a progress bar with its percentage,
+/// and a tip for Chinese players. Its texts are filled in by <see cref="LoadScene"/> once the text table is read.
+/// </summary>
+public static class LoadingScreen
+{
+    public const string RootName = "LoadingScene";
+
+    private static readonly string[] LogoColors = { "#FF7A6B", "#FFC24B", "#5CC98B", "#4FA3F7" };
+
+    public static Element Show(Element canvas, Element persistentRoot)
+    {
+        var root = new Element(RootName).Fill();
+        root.With(Ui.Background(KitColors.Background));
+
+        var logo = Logo().At(0, 250);
+        var title = Ui.Label("Title", "", KitMetrics.TitleSize, KitColors.Ink, 660, 100).At(0, 40);
+        title.GetComponent<Text>()!.shadowColor = new Color(0, 0, 0, 0.3f);
+
+        var bar = ProgressBar.Build("ProgressBar", 520, 44, KitColors.Track, KitColors.Accent).At(0, -330);
+        var percent = Ui.Label("Percent", "0%", KitMetrics.BodySize, KitColors.Ink, 300, 50).At(0, -395);
+        var loading = Ui.Label("LoadingText", "", KitMetrics.SmallSize, KitColors.InkMuted, 520, 40).At(0, -270);
+        var tip = Ui.Panel("Tip", 600, 110, KitColors.Chip, KitMetrics.SmallRadius).At(0, -520).Hidden();
+        var tipText = Ui.Label("TipText", "", KitMetrics.SmallSize, KitColors.InkMuted, 560, 96);
+        tip.With(tipText);
+
+        root.With(logo, title, loading, bar, percent, tip);
+        root.AddComponent(new LoadScene
+        {
+            bar = bar.GetComponent<ProgressBar>(),
+            percentText = percent.GetComponent<Text>(),
+            titleText = title.GetComponent<Text>(),
+            loadingText = loading.GetComponent<Text>(),
+            tipObj = tip,
+            tipText = tipText.GetComponent<Text>(),
+            persistentRoot = persistentRoot,
+        });
+        root.SetParent(canvas, false);
+        return root;
+    }
+
+    // Four blocks in an L-like cluster, each a bevelled cell in its own colour, gently bobbing.
+    private static Element Logo()
+    {
+        const int cell = 92;
+        var logo = Ui.Node("Logo", cell * 3, cell * 2);
+        (int Col, int Row)[] places = { (0, 0), (1, 0), (1, 1), (2, 1) };
+        for (int i = 0; i < places.Length; i++)
+        {
+            var block = Ui.Node("Block" + i, cell - 6, cell - 6)
+                .At((places[i].Col - 1) * cell, (0.5f - places[i].Row) * cell);
+            var image = block.AddComponent<Image>();
+            image.sprite = Painter.BevelCell(cell, 16, Color.FromHex(LogoColors[i]));
+            image.raycastTarget = false;
+            logo.With(block);
+            Tweens.MoveY(block, block.localPosition.Y + 14, 0.6f).SetDelay(i * 0.12f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        }
+        return logo;
+    }
+}

@@ -1,0 +1,67 @@
+using Vell.Engine;
+
+namespace Vell.Game;
+
+/// <summary>The back key (Esc): a click, then what going back means for the window in front.</summary>
+public sealed class AndroidBackBtn : Component
+{
+    public override void Update()
+    {
+        if (Input.GetKeyDown(Key.Escape)) OnBack();
+    }
+
+    // Only polls for the back key, which wakes the window by itself.
+    public override bool WantsFrames => false;
+
+    public void OnBack()
+    {
+        AudioManager.Instance?.PlayAudio(AudioType.ButtonClick3, false, 1f, 1f);
+        var ui = UIManager.Instance;
+        var current = ui?.CurrentScreen;
+        if (ui == null || current == null) return;
+        switch (current.ID)
+        {
+            case UIID.GamePlayUI:
+            case UIID.GamePlayHexUI:
+                ui.PushPopup(UIID.PauseNewPopup);
+                break;
+            case UIID.InGameUI:
+                ui.PushPopup(UIID.PauseUI);
+                break;
+            case UIID.GamePopUI:
+                ShellHooks.PopStarPause?.Invoke();
+                break;
+            case UIID.HelpUI:
+            case UIID.GameOverUI:
+            case UIID.MoreGamesDialog:
+                ui.PushScreen(UIID.MainScreenUI);
+                break;
+            case UIID.MainScreenUI:
+                ui.PushPopup(UIID.QuitConfirmGamePopup);
+                break;
+            case UIID.GameOverNewUI:
+                ui.PushScreen(UIID.MainScreenUI);
+                ShellHooks.ResetSavedGame?.Invoke();
+                if (GameController.gamePlayMode == GameMode.hexa) ShellHooks.ResetHexTray?.Invoke();
+                else ShellHooks.ResetSquareTray?.Invoke();
+                break;
+            case UIID.PauseNewPopup:
+                current.CloseAndNoOpenPreWind(true);
+                if (GameController.gamePlayMode == GameMode.timer) ShellHooks.ResumeSquareTimer?.Invoke();
+                break;
+            case UIID.PauseUI:
+                ShellHooks.ResumeFallingGame?.Invoke();
+                ui.Get(UIID.InGameUI)?.Open();
+                break;
+            case UIID.ThemeUI:
+                ui.Get(ui.TetrisModelPause ? UIID.PauseUI : UIID.GameOverUI)?.Open();
+                ShellHooks.ShowBanner?.Invoke();
+                break;
+            case UIID.DialogPopup2:
+                break;
+            default:
+                current.CloseAndNoOpenPreWind(true);
+                break;
+        }
+    }
+}

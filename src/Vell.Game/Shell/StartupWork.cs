@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using Vell.Engine;
+using Vell.Game.Layouts;
+
+namespace Vell.Game;
+
+/// <summary>
+/// The start-up work that runs behind the loading bar, off the frame thread: clip synthesis, sprite painting and
+/// the text table. The frame thread polls <see cref="Progress"/> and, once <see cref="IsDone"/>, calls
+/// <see cref="Finish"/> to hand the results to the scene.
+/// </summary>
+public sealed class StartupWork
+{
+    // Shares of the bar, by how long each part takes.
+    private const float ClipShare = 0.7f;
+    private const float SpriteShare = 0.25f;
+    private const float TableShare = 0.05f;
+
+    private readonly ClipBuild clips;
+    private readonly Task sprites;
+    private readonly Task table;
+    private readonly int spriteCount;
+    private int spritesPainted;
+    private readonly Stopwatch watch = Stopwatch.StartNew();
+
+    private StartupWork(LocalizationManager texts)
+    {
+        clips = ClipFactory.StartBuild();
+        var builders = KitSprites.Common();
+        spriteCount = builders.Count;
+        var counted = builders.Select(paint => (Func<Sprite>)(() =>
+        {
+            var sprite = paint();
+            Interlocked.Increment(ref spritesPainted);
+            return sprite;
+        })).ToList();
+        sprites = Task.Run(() => Painter.PaintAll(counted));
+        // The first lookup reads the whole table; no other lookup runs until this one is done.
+        table = Task.Run(() => texts.GetTextByKey(LoadingTextKey));
+    }
+
+    public const string LoadingTextKey = "Loading.Text";
+
+    /// <summary>Starts the work; the text manager must exist already (it is made on the frame thread).</summary>
+    public static StartupWork Start(LocalizationManager texts) => new(texts);
+
+    /// <summary>Finished share of all the work, 0..1.</summary>
+    public float Progress =>
+        ClipShare * clips.Progress
+        + SpriteShare * (spriteCount == 0 ? 1f : Volatile.Read(ref spritesPainted) / (float)spriteCount)
+        + TableShare * (table.IsCompleted ? 1f : 0f);
+
+    public bool IsDone => clips.IsDone && sprites.IsCompleted && table.IsCompleted;
+
+    public bool TableReady => table.IsCompleted;
+
+    /// <summary>Real milliseconds from the start to the end of the work (measured when finishing).</summary>
+    public double Milliseconds { get; private set; }
+
+    /// <summary>On the frame thread, once done: registers the clips and reports parts that failed (the game goes on without them).</summary>
+    public void Finish()
+    {
+        Milliseconds = watch.Elapsed.TotalMilliseconds;
+        clips.Register();
+        if (sprites.IsFaulted) Log.Error("Sprite painting failed; sprites are painted when first shown: " + sprites.Exception?.GetBaseException().Message);
+        if (table.IsFaulted) Log.Error("Text table loading failed: " + table.Exception?.GetBaseException().Message);
+        Log.Info("Start-up work done in " + Milliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms (clips "
+            + ClipFactory.LastBuildMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms)");
+    }
+}

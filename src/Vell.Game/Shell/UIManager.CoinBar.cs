@@ -1,0 +1,142 @@
+using System.Numerics;
+using Vell.Engine;
+
+namespace Vell.Game;
+
+/// <summary>Why the coin popup opens.</summary>
+public enum CoinPopupShowType
+{
+    NotEnough = 0,
+    BuyCoin = 1,
+}
+
+/// <summary>What the tip popup shows.</summary>
+public enum ShowTipType
+{
+    Achievement = 0,
+    Other = 1,
+}
+
+/// <summary>The coin popup's set-up before it opens.</summary>
+public interface ICoinPopup
+{
+    void SetShowType(CoinPopupShowType showType);
+}
+
+/// <summary>The tip popup's set-up before it opens; the second value is an achievement type.</summary>
+public interface ITipsPopup
+{
+    void SetData(ShowTipType showTipType, Enum achievementsType);
+}
+
+/// <summary>The coin bar: the total, a background that widens with the number of digits, and the coin icon.</summary>
+public sealed partial class UIManager
+{
+    public const float WidthPerDigit = 16;
+    public const float IconShiftPerDigit = 15;
+    public const float CountUpSeconds = 0.5f;
+    public const float CountUpDelay = 0.1f;
+
+    public Text? TotalCoin;
+    public Element? TotalCoinbg;
+    public Element? TotalCoinIcon;
+    public Element? CoinObj;
+
+    /// <summary>The background's size as laid out.</summary>
+    public Vector2 InitTotalCoinbgRect;
+    /// <summary>The icon's position as laid out.</summary>
+    public Vector2 InitTotalCoinIconRect;
+
+    private bool coinBarMeasured;
+    private Tween? countUp;
+
+    public override void OnEnable()
+    {
+        if (!coinBarMeasured)
+        {
+            if (TotalCoinbg != null) InitTotalCoinbgRect = TotalCoinbg.Size;
+            if (TotalCoinIcon != null) InitTotalCoinIconRect = TotalCoinIcon.localPosition;
+            coinBarMeasured = true;
+        }
+        PlayerInfo.CoinEvent += SetTotalCoinUI;
+        PlayerInfo.CoinUpdateEvent += UpdateTotalCoinUI;
+        SetTotalCoinUI();
+    }
+
+    public override void OnDisable()
+    {
+        PlayerInfo.CoinEvent -= SetTotalCoinUI;
+        PlayerInfo.CoinUpdateEvent -= UpdateTotalCoinUI;
+    }
+
+    /// <summary>Shows or hides the coin bar.</summary>
+    public bool SetCoinObj
+    {
+        set => CoinObj?.SetActive(value);
+    }
+
+    /// <summary>Writes the coin total into the bar and fits the background to it.</summary>
+    public void SetTotalCoinUI()
+    {
+        // A running count-up ends on the total itself; writing it now would flash the end value first.
+        if (TotalCoin != null && countUp is not { IsActive: true }) TotalCoin.text = PlayerInfo.Instance.Coin.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        SetTotalCoinUIBg();
+    }
+
+    /// <summary>Counts the shown total from <paramref name="OldCoin"/> up to <paramref name="NewCoin"/>.</summary>
+    public void UpdateTotalCoinUI(float OldCoin, float NewCoin)
+    {
+        countUp?.Kill();
+        if (TotalCoin == null) return;
+        var label = TotalCoin;
+        countUp = Tweens.Value(OldCoin, NewCoin, CountUpSeconds, v => label.text = ((int)MathF.Round(v)).ToString(System.Globalization.CultureInfo.InvariantCulture), label)
+            .SetDelay(CountUpDelay)
+            .SetEase(Ease.Linear)
+            .SetLink(this)
+            .OnComplete(() =>
+            {
+                countUp = null;
+                SetTotalCoinUI();
+            });
+    }
+
+    /// <summary>Widens the background by 16 units and moves the icon 15 units left for every digit after the first.</summary>
+    public void SetTotalCoinUIBg()
+    {
+        int extraDigits = Math.Max(0, DecimalDigits(PlayerInfo.Instance.Coin) - 1);
+        TotalCoinbg?.SetSize(InitTotalCoinbgRect.X + WidthPerDigit * extraDigits, InitTotalCoinbgRect.Y);
+        if (TotalCoinIcon != null) TotalCoinIcon.localPosition = InitTotalCoinIconRect - new Vector2(IconShiftPerDigit * extraDigits, 0);
+    }
+
+    public void BuyCoinOnclick() => PushCoinPopup(CoinPopupShowType.BuyCoin);
+
+    /// <summary>Opens the coin popup for a purpose.</summary>
+    public void PushCoinPopup(CoinPopupShowType showType)
+    {
+        var window = Get(UIID.CoinPopup);
+        if (window == null) return;
+        (window as ICoinPopup)?.SetShowType(showType);
+        window.Open();
+    }
+
+    /// <summary>Opens the tip popup with a tip type and an achievement type.</summary>
+    public void ShowTipsPopup(ShowTipType showTipType, Enum achievementsType)
+    {
+        var window = Get(UIID.TipPopup);
+        if (window == null) return;
+        (window as ITipsPopup)?.SetData(showTipType, achievementsType);
+        window.Open();
+    }
+
+    private static int DecimalDigits(int value)
+    {
+        long v = Math.Abs((long)value);
+        int digits = 1;
+        while (v >= 10)
+        {
+            v /= 10;
+            digits++;
+        }
+        return digits;
+    }
+}
