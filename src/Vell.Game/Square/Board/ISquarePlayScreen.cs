@@ -1,0 +1,26 @@
+namespace Vell.Game.Square;
+
+/// <summary>
+/// The square play screen as the board and the tray use it: its sprites and counters, its bomb and coin lists,
+/// its score display and countdown, and its refill policy.
+/// </summary>
+public interface ISquarePlayScreen : ISavedGameScreen
+{
+    /// <summary>blockTrayImage, blockImage, dynamiteImage and coinImage.</summary>
+    CellSprites cellSprites { get; }
+
+    List<BombModedetails> bombPlacingDetails { get; }
+    List<ItemModedetails> itemPlacingDetails { get; }
+
+    int Score { get; set; }
+    int Line { get; set; }
+    int TotalMoves { get; set; }
+
+    /// <summary>Shows a score on the score display, without counting up.</summary>
+    void ShowScore(int score);
+
+    /// <summary>Restarts the countdown with this many seconds (only the stored value outside <c>timer</c> mode).</summary>
+    void RestartTimer(int seconds);
+
+    UpcomingBlockFillMode upcomingBlockFillMode { get; }
+}

@@ -1,0 +1,178 @@
+using Vell.Engine;
+
+namespace Vell.Game.Square;
+
+/// <summary>
+/// Keeps the running game of the square, hex and falling-block boards as one document, edits it on every cell
+/// change, stores it per mode in the preference store, and keeps the two move snapshots that undo and revive
+/// restore. Lives for the whole run on a start-up element; a second copy removes itself.
+/// </summary>
+public sealed class GameDataManager : Component
+{
+    public const string GameDataKey = "NewGameData";
+    public const string LastMoveDataKey = "NewLastMoveData";
+    public const string LastSquareModeKey = "hasblockVellClassicData";
+    public const float ShowContentDelay = 0.15f;
+
+    public static GameDataManager? instance { get; private set; }
+
+    /// <summary>The square, hex and falling-block play screens set themselves here while they exist.</summary>
+    public static ISavedGameScreen? SquareScreen;
+    public static ISavedGameScreen? HexScreen;
+    public static ISavedGameScreen? FallingScreen;
+
+    /// <summary>The home screen's daily rate and more-games popups; <see cref="ShowContent"/> runs it.</summary>
+    public static Action? DailyPopups;
+
+    /// <summary>The current game; never absent.</summary>
+    public GameDocument GameDoc = GameDocument.CreateFresh();
+    /// <summary>1 while the square-board tutorial runs.</summary>
+    public int isHelpRunning;
+    /// <summary>The document came from storage and the tray is still to be restored from it.</summary>
+    public bool PlayFromLastStatus;
+    /// <summary>The document's text at the latest save point; empty when none.</summary>
+    public string currentMoveData = "";
+    /// <summary>The save point before it; empty when none.</summary>
+    public string lastMoveData = "";
+
+    static GameDataManager() => StaticState.OnReset(() =>
+    {
+        instance = null;
+        SquareScreen = HexScreen = FallingScreen = null;
+        DailyPopups = null;
+    });
+
+    private static string ModeName => GameController.gamePlayMode.ToString();
+
+    /// <summary>The stored game of the current mode ("NewGameData" + mode name).</summary>
+    public string GameData
+    {
+        get => PlayerPrefs.GetString(GameDataKey + ModeName, "");
+        set => PlayerPrefs.SetString(GameDataKey + ModeName, value);
+    }
+
+    /// <summary>The stored older snapshot of the current mode ("NewLastMoveData" + mode name).</summary>
+    public string LastMoveData
+    {
+        get => PlayerPrefs.GetString(LastMoveDataKey + ModeName, "");
+        set => PlayerPrefs.SetString(LastMoveDataKey + ModeName, value);
+    }
+
+    /// <summary>The square-board mode last launched from the mode choice or retried; "classic" when never set.</summary>
+    public string HasblockVellClassicData
+    {
+        get => PlayerPrefs.HasKey(LastSquareModeKey) ? PlayerPrefs.GetString(LastSquareModeKey, "") : GameMode.classic.ToString();
+        set => PlayerPrefs.SetString(LastSquareModeKey, value);
+    }
+
+    public override void Awake()
+    {
+        if (instance != null && instance != this && !instance.element.IsDestroyed)
+        {
+            element.RemoveComponent(this);
+            return;
+        }
+        instance = this;
+        GameDoc = GameDocument.CreateFresh();
+        ShellHooks.ResetSavedGame = ResetGameData;
+    }
+
+    public override void OnDestroy()
+    {
+        if (instance != this) return;
+        instance = null;
+        ShellHooks.ResetSavedGame = null;
+    }
+
+    /// <summary>Loads the stored game of the current mode, or starts a fresh one when nothing (readable) is stored.</summary>
+    public void CheckForLastStatus()
+    {
+        var text = GameData;
+        if (string.IsNullOrEmpty(text))
+        {
+            ResetGameData();
+            return;
+        }
+        if (!GameDocument.TryParse(text, out var document, out var error))
+        {
+            Log.Error("[GameData] stored game of " + ModeName + " is not readable (" + error + "); starting a fresh one");
+            ResetGameData();
+            return;
+        }
+        GameDoc = document;
+        PlayFromLastStatus = true;
+        lastMoveData = LastMoveData;
+        if (lastMoveData.Length > 0 && !GameDocument.TryParse(lastMoveData, out _, out error))
+        {
+            Log.Error("[GameData] stored last move of " + ModeName + " is not readable (" + error + "); dropped");
+            lastMoveData = "";
+        }
+        currentMoveData = GameDoc.ToText();
+    }
+
+    /// <summary>A fresh document and no snapshots.</summary>
+    public void ResetGameData()
+    {
+        GameDoc = GameDocument.CreateFresh();
+        lastMoveData = "";
+        currentMoveData = "";
+    }
+
+    /// <summary>The tray's restart: the restart document, whose cells the board then writes empty.</summary>
+    public void UseRestartDocument() => GameDoc = GameDocument.CreateRestart();
+
+    /// <summary>A save point: the older snapshot takes the latest, the latest takes the document as it is now.</summary>
+    public void SaveMoveSnapshot()
+    {
+        lastMoveData = currentMoveData;
+        currentMoveData = GameDoc.ToText();
+    }
+
+    /// <summary>Stores the document and the older snapshot of the current mode, with the best score, mode and countdown.</summary>
+    public void SaveData()
+    {
+        var mode = GameController.gamePlayMode;
+        if (mode == GameMode.pop) return;
+        if (SquareScreen == null && HexScreen == null && FallingScreen == null) return;
+
+        var scoreSource = mode switch
+        {
+            GameMode.hexa => HexScreen,
+            GameMode.tetris => FallingScreen,
+            _ => SquareScreen,
+        };
+        if (scoreSource != null) GameDoc.SetValue(GameDocument.TotalScore, GameDocument.ScoreAttribute, scoreSource.BestScore);
+        GameDoc.SetValue(GameDocument.CurrentMode, GameDocument.ModeAttribute, (int)mode);
+        if (mode == GameMode.timer && SquareScreen != null)
+            GameDoc.SetValue(GameDocument.TimerValue, GameDocument.TimeAttribute, SquareScreen.TimerValue);
+
+        if (mode == GameMode.tetris) lastMoveData = "";
+        else LastMoveData = lastMoveData;
+        GameData = GameDoc.ToText();
+    }
+
+    // ---------- cell elements ----------
+
+    public void createBlockElement(int row, int column, Color colour) => GameDoc.SetBlock(row, column, colour);
+    public void createBombElement(int row, int column, int countdown) => GameDoc.SetBomb(row, column, countdown);
+    public void createItemElement(int row, int column, int coins) => GameDoc.SetItem(row, column, coins);
+    public void createClassicBlockElement(int row, int column, int value) => GameDoc.SetClassicBlock(row, column, value);
+    public void removeBombNode(int row, int column) => GameDoc.RemoveCells(GameDocument.BombElement, row, column);
+    public void removeItemNode(int row, int column) => GameDoc.RemoveCells(GameDocument.ItemElement, row, column);
+
+    // ---------- home screen and focus ----------
+
+    /// <summary>Runs the home screen's daily popups 0.15 s from now.</summary>
+    public void ShowContent() => Invoke(() => DailyPopups?.Invoke(), ShowContentDelay);
+
+    public override void OnApplicationFocus(bool hasFocus)
+    {
+        bool countdown = GameController.gamePlayMode == GameMode.timer && isHelpRunning != 1 && SquareScreen != null;
+        if (!hasFocus)
+        {
+            if (countdown) SquareScreen!.TogglePauseGame(true);
+            SaveData();
+        }
+        else if (countdown) SquareScreen!.TogglePauseGame(false);
+    }
+}

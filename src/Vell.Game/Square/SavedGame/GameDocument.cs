@@ -1,0 +1,268 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using System.Xml;
+using System.Xml.Linq;
+using Vell.Engine;
+
+namespace Vell.Game.Square;
+
+/// <summary>
+/// The saved-game document of the square, hex and falling-block boards: a root "resources" holding the fixed
+/// elements (scores, countdown, mode, lines, the three tray names) and then the cell elements ("block",
+/// "bomb", "item", "classicblock") in the order they were first written.
+/// </summary>
+public sealed class GameDocument
+{
+    public const string RootName = "resources";
+
+    public const string TotalScore = "totalScore";
+    public const string CurrentScore = "currentScore";
+    public const string TimerValue = "timerValue";
+    public const string CurrentMode = "currentMode";
+    public const string LinesValue = "linesValue";
+
+    public const string ScoreAttribute = "score";
+    public const string TimeAttribute = "time";
+    public const string ModeAttribute = "modeId";
+    public const string LinesAttribute = "lines";
+    public const string ObjectNameAttribute = "objectName";
+
+    public const string BlockElement = "block";
+    public const string BombElement = "bomb";
+    public const string ItemElement = "item";
+    public const string ClassicBlockElement = "classicblock";
+    public const string ColorElement = "color";
+
+    public const string RowAttribute = "row";
+    public const string ColumnAttribute = "col";
+    public const string NumberAttribute = "number";
+    public const string ValueAttribute = "val";
+
+    /// <summary>The fixed elements in document order, with their attribute.</summary>
+    private static readonly (string element, string attribute)[] Fixed =
+    {
+        (TotalScore, ScoreAttribute), (CurrentScore, ScoreAttribute), (TimerValue, TimeAttribute), (CurrentMode, ModeAttribute),
+        (LinesValue, LinesAttribute), (SuggestedObject(0), ObjectNameAttribute), (SuggestedObject(1), ObjectNameAttribute),
+        (SuggestedObject(2), ObjectNameAttribute),
+    };
+
+    private static readonly XmlReaderSettings ReaderSettings = new()
+    {
+        DtdProcessing = DtdProcessing.Prohibit,
+        XmlResolver = null,
+        IgnoreComments = true,
+    };
+
+    public XDocument Xml { get; }
+    public XElement Root => Xml.Root!;
+
+    private GameDocument(XDocument xml)
+    {
+        Xml = xml;
+        Xml.Declaration = NewDeclaration();
+    }
+
+    private static XDeclaration NewDeclaration() => new("1.0", "UTF-16", "no");
+
+    /// <summary>"suggestedObject1" to "suggestedObject3" for tray slots 0 to 2.</summary>
+    public static string SuggestedObject(int slot) => "suggestedObject" + (slot + 1).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A new game: scores 0, 120 seconds, mode 0, lines 0, no tray.</summary>
+    public static GameDocument CreateFresh() => Create(totalScore: "0", mode: "0", withLines: true);
+
+    /// <summary>The document of a restart: no best score, no mode and no line count.</summary>
+    public static GameDocument CreateRestart() => Create(totalScore: "", mode: "", withLines: false);
+
+    private static GameDocument Create(string totalScore, string mode, bool withLines)
+    {
+        var root = new XElement(RootName,
+            new XElement(TotalScore, new XAttribute(ScoreAttribute, totalScore)),
+            new XElement(CurrentScore, new XAttribute(ScoreAttribute, "0")),
+            new XElement(TimerValue, new XAttribute(TimeAttribute, "120")),
+            new XElement(CurrentMode, new XAttribute(ModeAttribute, mode)));
+        if (withLines) root.Add(new XElement(LinesValue, new XAttribute(LinesAttribute, "0")));
+        for (int slot = 0; slot < 3; slot++) root.Add(new XElement(SuggestedObject(slot), new XAttribute(ObjectNameAttribute, "")));
+        return new GameDocument(new XDocument(root));
+    }
+
+    /// <summary>
+    /// Reads a document written by <see cref="ToText"/> (with or without its declaration). Text that is not XML,
+    /// or XML without the root and the fixed elements every reader relies on, is refused with a reason.
+    /// </summary>
+    public static bool TryParse(string? text, [NotNullWhen(true)] out GameDocument? document, out string error)
+    {
+        document = null;
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            error = "empty text";
+            return false;
+        }
+        XDocument xml;
+        try
+        {
+            using var reader = XmlReader.Create(new StringReader(text), ReaderSettings);
+            xml = XDocument.Load(reader);
+        }
+        catch (XmlException ex)
+        {
+            error = ex.Message;
+            return false;
+        }
+        if (xml.Root?.Name.LocalName != RootName)
+        {
+            error = "the root is not '" + RootName + "'";
+            return false;
+        }
+        foreach (var (element, attribute) in Fixed)
+        {
+            if (element == LinesValue) continue;
+            if (xml.Root.Element(element)?.Attribute(attribute) == null)
+            {
+                error = "no '" + element + "' element with '" + attribute + "'";
+                return false;
+            }
+        }
+        document = new GameDocument(xml);
+        error = "";
+        return true;
+    }
+
+    /// <summary>The document's text without the declaration: the stored form and the move snapshots.</summary>
+    public string ToText() => Root.ToString(SaveOptions.DisableFormatting);
+
+    /// <summary>The text with its declaration.</summary>
+    public string ToFullText() => Xml.Declaration + ToText();
+
+    public override string ToString() => ToText();
+
+    // ---------- fixed elements ----------
+
+    /// <summary>The attribute of the first root child of that name, or empty text when there is none.</summary>
+    public string GetValue(string element, string attribute) => Root.Element(element)?.Attribute(attribute)?.Value ?? "";
+
+    public bool HasValue(string element, string attribute) => Root.Element(element)?.Attribute(attribute) != null;
+
+    /// <summary>The value as a whole number; null when absent or not a number.</summary>
+    public int? GetInt(string element, string attribute) =>
+        int.TryParse(GetValue(element, attribute), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : null;
+
+    /// <summary>Sets a fixed value; a missing fixed element is put back in its place among the others.</summary>
+    public void SetValue(string element, string attribute, string value)
+    {
+        var e = Root.Element(element);
+        if (e == null)
+        {
+            e = new XElement(element);
+            InsertFixed(e);
+        }
+        e.SetAttributeValue(attribute, value);
+    }
+
+    public void SetValue(string element, string attribute, int value) => SetValue(element, attribute, Number(value));
+
+    private void InsertFixed(XElement e)
+    {
+        int order = Array.FindIndex(Fixed, f => f.element == e.Name.LocalName);
+        XElement? before = null;
+        foreach (var child in Root.Elements())
+        {
+            int o = Array.FindIndex(Fixed, f => f.element == child.Name.LocalName);
+            if (o < 0 || (order >= 0 && o > order)) { before = child; break; }
+        }
+        if (before != null) before.AddBeforeSelf(e);
+        else Root.Add(e);
+    }
+
+    public string GetSuggestedObjectName(int slot) => GetValue(SuggestedObject(slot), ObjectNameAttribute);
+
+    public void SetSuggestedObjectName(int slot, string name) => SetValue(SuggestedObject(slot), ObjectNameAttribute, name);
+
+    // ---------- cells ----------
+
+    /// <summary>The first root child of that name whose "row" and "col" are the given numbers in decimal.</summary>
+    public XElement? FindCell(string elementName, int row, int column)
+    {
+        string r = Number(row), c = Number(column);
+        foreach (var e in Root.Elements())
+            if (e.Name.LocalName == elementName && (string?)e.Attribute(RowAttribute) == r && (string?)e.Attribute(ColumnAttribute) == c)
+                return e;
+        return null;
+    }
+
+    /// <summary>Writes a cell's colour (alpha is not stored).</summary>
+    public void SetBlock(int row, int column, Color colour)
+    {
+        var block = FindCell(BlockElement, row, column);
+        if (block == null)
+        {
+            Root.Add(NewCell(BlockElement, row, column, new XElement(ColorElement,
+                new XAttribute("r", ColourText(colour.r)), new XAttribute("g", ColourText(colour.g)), new XAttribute("b", ColourText(colour.b)))));
+            return;
+        }
+        var colourElement = block.Element(ColorElement);
+        if (colourElement == null) block.Add(colourElement = new XElement(ColorElement));
+        colourElement.SetAttributeValue("r", ColourText(colour.r));
+        colourElement.SetAttributeValue("g", ColourText(colour.g));
+        colourElement.SetAttributeValue("b", ColourText(colour.b));
+    }
+
+    public void SetBomb(int row, int column, int number) => SetValued(BombElement, NumberAttribute, row, column, number);
+
+    public void SetItem(int row, int column, int number) => SetValued(ItemElement, NumberAttribute, row, column, number);
+
+    public void SetClassicBlock(int row, int column, int value) => SetValued(ClassicBlockElement, ValueAttribute, row, column, value);
+
+    private void SetValued(string elementName, string attribute, int row, int column, int value)
+    {
+        var e = FindCell(elementName, row, column);
+        if (e == null) Root.Add(NewCell(elementName, row, column, new XAttribute(attribute, Number(value))));
+        else e.SetAttributeValue(attribute, Number(value));
+    }
+
+    private static XElement NewCell(string elementName, int row, int column, XObject value) =>
+        new(elementName, new XAttribute(RowAttribute, Number(row)), new XAttribute(ColumnAttribute, Number(column)), value);
+
+    /// <summary>Removes every root child of that name at the position.</summary>
+    public void RemoveCells(string elementName, int row, int column)
+    {
+        string r = Number(row), c = Number(column);
+        Root.Elements(elementName)
+            .Where(e => (string?)e.Attribute(RowAttribute) == r && (string?)e.Attribute(ColumnAttribute) == c)
+            .ToList()
+            .ForEach(e => e.Remove());
+    }
+
+    /// <summary>Removes every element of that name anywhere in the document; returns how many.</summary>
+    public int RemoveAll(string elementName)
+    {
+        var all = Root.Descendants(elementName).ToList();
+        foreach (var e in all) e.Remove();
+        return all.Count;
+    }
+
+    /// <summary>The colour of a "block" element (alpha 1); false when its "color" child is missing or not numbers.</summary>
+    public static bool TryReadBlockColor(XElement block, out Color colour)
+    {
+        colour = default;
+        var c = block.Element(ColorElement);
+        if (c == null || !TryFloat(c, "r", out var r) || !TryFloat(c, "g", out var g) || !TryFloat(c, "b", out var b)) return false;
+        colour = new Color(r, g, b, 1f);
+        return true;
+    }
+
+    /// <summary>The "number" of a "bomb" or "item" element as stored, and parsed (null when it is not a number).</summary>
+    public static (string text, int? value) ReadNumber(XElement cell)
+    {
+        var text = (string?)cell.Attribute(NumberAttribute) ?? "";
+        return (text, int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : null);
+    }
+
+    private static bool TryFloat(XElement e, string attribute, out float value) =>
+        float.TryParse((string?)e.Attribute(attribute), NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+
+    /// <summary>Whole numbers in plain decimal.</summary>
+    public static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A colour component as the float's general format (at most 7 significant digits) with a point.</summary>
+    public static string ColourText(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
+}
