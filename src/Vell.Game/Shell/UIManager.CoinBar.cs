@@ -49,6 +49,7 @@ public sealed partial class UIManager
 
     private bool coinBarMeasured;
     private Tween? countUp;
+    private int countUpEnd;
 
     public override void OnEnable()
     {
@@ -78,8 +79,16 @@ public sealed partial class UIManager
     /// <summary>Writes the coin total into the bar and fits the background to it.</summary>
     public void SetTotalCoinUI()
     {
-        // A running count-up ends on the total itself; writing it now would flash the end value first.
-        if (TotalCoin != null && countUp is not { IsActive: true }) TotalCoin.text = PlayerInfo.Instance.Coin.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        int coins = PlayerInfo.Instance.Coin;
+        // A count-up toward this very total shows it at its end; writing it now would flash the end value first.
+        if (countUp is { IsActive: true } && countUpEnd == coins)
+        {
+            SetTotalCoinUIBg();
+            return;
+        }
+        countUp?.Kill();
+        countUp = null;
+        if (TotalCoin != null) TotalCoin.text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
         SetTotalCoinUIBg();
     }
 
@@ -89,6 +98,7 @@ public sealed partial class UIManager
         countUp?.Kill();
         if (TotalCoin == null) return;
         var label = TotalCoin;
+        countUpEnd = (int)MathF.Round(NewCoin);
         countUp = Tweens.Value(OldCoin, NewCoin, CountUpSeconds, v => label.text = ((int)MathF.Round(v)).ToString(System.Globalization.CultureInfo.InvariantCulture), label)
             .SetDelay(CountUpDelay)
             .SetEase(Ease.Linear)
