@@ -1,0 +1,160 @@
+using System.Globalization;
+using Vell.Engine;
+
+namespace Vell.Desktop;
+
+/// <summary>What the command line asks of the executable.</summary>
+public sealed class DesktopOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    private const int MinWindowSide = 64;
+    private const int MaxWindowSide = 16384;
+
+    public string? DataDir { get; private set; }
+    public SystemLanguage? Language { get; private set; }
+    public int? Seed { get; private set; }
+    public int Width { get; private set; } = DefaultWidth;
+    public int Height { get; private set; } = DefaultHeight;
+    /// <summary>Seconds of running time before quitting; 0 quits right after the first drawn frame.</summary>
+    public double? ExitAfter { get; private set; }
+    public string? Screenshot { get; private set; }
+    public bool Stats { get; private set; }
+    public bool Help { get; private set; }
+    /// <summary>Hidden: a fixed screen of 400 sprites and 50 texts, for measuring the renderer.</summary>
+    public bool Stress { get; private set; }
+    /// <summary>Hidden: present every frame even at rest, for measuring a screen that does not move.</summary>
+    public bool AlwaysDraw { get; private set; }
+
+    public const string Usage =
+        """
+        Usage: vell-block-puzzle [options]
+
+          --data-dir DIR       where the profile and saved games live
+                               (default: $XDG_DATA_HOME/vell-block-puzzle, i.e. ~/.local/share/vell-block-puzzle)
+          --lang LANG          text language: en, zh-Hans or zh-Hant (default: from the system locale)
+          --seed N             seed for the game's random choices
+          --window WxH         initial window size in pixels (default: 540x960)
+          --exit-after SEC     quit after SEC seconds of running time; 0 quits after the first drawn frame
+          --screenshot PATH    write the last drawn frame to PATH as a PNG before quitting
+          --stats              print frame and memory figures at exit
+          --help               show this text
+
+        Controls: the mouse is the finger; Esc is the back key.
+        """;
+
+    /// <summary>Reads the arguments; on a mistake returns false with a message for the user.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
+    {
+        options = new DesktopOptions();
+        error = "";
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+
+            string? Value()
+            {
+                if (inlineValue != null) return inlineValue;
+                if (i + 1 < args.Count) return args[++i];
+                return null;
+            }
+
+            switch (name)
+            {
+                case "--help" or "-h":
+                    options.Help = true;
+                    break;
+                case "--stats":
+                    options.Stats = true;
+                    break;
+                case "--stress":
+                    options.Stress = true;
+                    break;
+                case "--always-draw":
+                    options.AlwaysDraw = true;
+                    break;
+                case "--data-dir":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail("--data-dir needs a folder", out error);
+                        options.DataDir = v;
+                        break;
+                    }
+                case "--screenshot":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail("--screenshot needs a file path", out error);
+                        options.Screenshot = v;
+                        break;
+                    }
+                case "--lang":
+                    {
+                        var lang = ParseLanguage(Value());
+                        if (lang == null) return Fail("--lang must be en, zh-Hans or zh-Hant", out error);
+                        options.Language = lang;
+                        break;
+                    }
+                case "--seed":
+                    {
+                        if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
+                            return Fail("--seed needs a whole number", out error);
+                        options.Seed = seed;
+                        break;
+                    }
+                case "--window":
+                    {
+                        if (!TryParseSize(Value(), out int w, out int h))
+                            return Fail($"--window needs WIDTHxHEIGHT, each {MinWindowSide} to {MaxWindowSide} (e.g. 540x960)", out error);
+                        options.Width = w;
+                        options.Height = h;
+                        break;
+                    }
+                case "--exit-after":
+                    {
+                        if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out double s)
+                            || !double.IsFinite(s) || s < 0)
+                            return Fail("--exit-after needs a number of seconds, 0 or more", out error);
+                        options.ExitAfter = s;
+                        break;
+                    }
+                default:
+                    return Fail($"unknown option '{arg}'", out error);
+            }
+        }
+        return true;
+    }
+
+    private static bool Fail(string message, out string error)
+    {
+        error = message;
+        return false;
+    }
+
+    private static SystemLanguage? ParseLanguage(string? value) => value?.ToLowerInvariant() switch
+    {
+        "en" => SystemLanguage.English,
+        "zh-hans" => SystemLanguage.ChineseSimplified,
+        "zh-hant" => SystemLanguage.ChineseTraditional,
+        _ => null,
+    };
+
+    private static bool TryParseSize(string? value, out int width, out int height)
+    {
+        width = height = 0;
+        if (value == null) return false;
+        var parts = value.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= MinWindowSide and <= MaxWindowSide
+            && height is >= MinWindowSide and <= MaxWindowSide;
+    }
+}

@@ -1,0 +1,139 @@
+using System.Runtime.InteropServices;
+using Vell.Engine;
+using Vell.Game;
+
+namespace Vell.Desktop;
+
+/// <summary>Puts the executable together: options, data folder and prefs, window, fonts, audio, the game, the loop.</summary>
+public static class DesktopApp
+{
+    private const string ProgramName = "vell-block-puzzle";
+
+    public static int Run(string[] args)
+    {
+        if (!DesktopOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"{ProgramName}: {error}");
+            Console.Error.WriteLine($"Run '{ProgramName} --help' for the options.");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.Out.Write(DesktopOptions.Usage);
+            return 0;
+        }
+        if (!GameWindow.DisplayAvailable())
+        {
+            Console.Error.WriteLine($"{ProgramName}: no display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set).");
+            return 1;
+        }
+
+        try
+        {
+            return RunWindow(options);
+        }
+        catch (Exception ex)
+        {
+            Console.Error.WriteLine($"{ProgramName}: stopped by an error: {ex}");
+            return 1;
+        }
+    }
+
+    private static int RunWindow(DesktopOptions options)
+    {
+        var stats = new FrameStats();
+        var dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
+        PrepareFolder(dataDir);
+        Application.persistentDataPath = dataDir;
+        Application.LanguageOverride = options.Language;
+        using var prefs = new SqlitePrefStore(Path.Combine(dataDir, SqlitePrefStore.DefaultFileName));
+        PlayerPrefs.Store = prefs;
+
+        NativeLogging.Install();
+        // Glyphs rasterise on worker threads while the window and its GL context come up.
+        var fontLoad = FontLibrary.StartLoading(GameApp.AllTexts().Concat(StressScreen.Texts));
+        using var window = new GameWindow();
+        if (!window.Open(options.Width, options.Height))
+        {
+            Console.Error.WriteLine($"{ProgramName}: the window could not be opened.");
+            return 1;
+        }
+        using var renderer = new Renderer(fontLoad.Finish());
+        TextMetrics.Measurer = renderer.Text.Measure;
+        using var audio = new AudioOutput();
+
+        FrameLoop? loop = null;
+        Application.Platform = new DesktopPlatform(renderer, stats, () => loop?.RequestQuit());
+        Boot(options);
+        loop = new FrameLoop(window, renderer, new InputPoller(), audio, stats, options);
+        using var signals = QuitOnSignals(loop);
+        audio.OpenInBackground();
+
+        loop.Run();
+
+        int exitCode = 0;
+        if (options.Screenshot != null && !Application.CaptureScreenshot(options.Screenshot))
+        {
+            Console.Error.WriteLine($"{ProgramName}: the screenshot could not be written to {options.Screenshot}");
+            exitCode = 1;
+        }
+        // Closing is the desktop's way of leaving the app: the game saves as it does when focus goes.
+        World.SetFocus(false);
+        if (options.Stats) stats.Print(Console.Out);
+        return exitCode;
+    }
+
+    private static void Boot(DesktopOptions options)
+    {
+        if (options.Stress)
+        {
+            if (options.Seed is int seed) Vell.Engine.Random.Seed(seed);
+            Log.IsEnable = true;
+            StressScreen.Build(World.Canvas);
+            return;
+        }
+        GameApp.Boot(new GameOptions { Seed = options.Seed });
+    }
+
+    private static void PrepareFolder(string dataDir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The prefs store then keeps values for this run only and says so.
+            Log.Error($"Data folder {dataDir} could not be created: {ex.Message}");
+        }
+    }
+
+    /// <summary>Ctrl+C and SIGTERM end the loop normally, so the game saves and the prefs close.</summary>
+    private static IDisposable QuitOnSignals(FrameLoop loop)
+    {
+        var registrations = new List<PosixSignalRegistration>();
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        {
+            try
+            {
+                registrations.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    context.Cancel = true;
+                    loop.RequestQuit();
+                }));
+            }
+            catch (PlatformNotSupportedException)
+            {
+            }
+        }
+        return new Registrations(registrations);
+    }
+
+    private sealed class Registrations(List<PosixSignalRegistration> all) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var r in all) r.Dispose();
+        }
+    }
+}

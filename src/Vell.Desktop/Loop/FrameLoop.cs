@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Vell.Engine;
+
+namespace Vell.Desktop;
+
+/// <summary>
+/// The main loop. While something moves, waits or is touched it ticks the world, draws and presents at the
+/// target frame rate. When nothing needs a frame it stops presenting: it polls window events about 60
+/// times a second, sleeps in between, and wakes for input, a resize, a focus change or the next due call.
+/// </summary>
+internal sealed class FrameLoop(GameWindow window, Renderer renderer, InputPoller input, AudioOutput audio, FrameStats stats, DesktopOptions options)
+{
+    private const double IdlePollSeconds = 1.0 / 60.0;
+    /// <summary>While frames run back to back, a stall (a dragged window, a slow disk) advances time by at most this.</summary>
+    private const double MaxRunningDelta = 0.1;
+    private const int SweepEveryFrames = 600;
+
+    private readonly Stopwatch clock = new();
+    private volatile bool quitRequested;
+
+    public void RequestQuit() => quitRequested = true;
+
+    public void Run()
+    {
+        clock.Start();
+        double exitAt = options.ExitAfter ?? double.PositiveInfinity;
+        double lastTick = 0, nextFrame = 0;
+        bool running = false;
+
+        while (!quitRequested && !window.CloseRequested)
+        {
+            bool activity = input.Poll();
+            activity |= window.SyncCanvas();
+            double now = Seconds;
+            double sinceTick = now - lastTick;
+
+            if (stats.Frames == 0 || activity || options.AlwaysDraw || World.NeedsFrame || sinceTick >= World.SecondsUntilDue)
+            {
+                // Coming out of rest, the whole pause is real time that timed calls and tweens wait on.
+                double delta = running ? Math.Min(sinceTick, MaxRunningDelta) : sinceTick;
+                Frame((float)delta);
+                lastTick = now;
+                running = true;
+                if (options.ExitAfter == 0) break;
+                Pace(ref nextFrame);
+            }
+            else
+            {
+                running = false;
+                double wait = Math.Min(IdlePollSeconds, Math.Min(World.SecondsUntilDue - sinceTick, exitAt - now));
+                if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+                Raylib.PollInputEvents();
+                nextFrame = Seconds;
+            }
+
+            audio.Pump(Seconds);
+            if (Seconds >= exitAt) break;
+        }
+    }
+
+    private double Seconds => clock.Elapsed.TotalSeconds;
+
+    private void Frame(float delta)
+    {
+        stats.BeginFrame();
+        try
+        {
+            World.Tick(delta, input.Snapshot);
+        }
+        catch (Exception ex)
+        {
+            Log.Error("Frame tick failed: " + ex);
+        }
+        input.Consumed();
+
+        Raylib.BeginDrawing();
+        try
+        {
+            renderer.Render(World.BuildDrawList(), window.Width, window.Height);
+        }
+        catch (Exception ex)
+        {
+            Log.Error("Frame drawing failed: " + ex);
+        }
+        stats.EndWork();
+        Raylib.EndDrawing();
+        stats.FramePresented();
+
+        if (stats.Frames % SweepEveryFrames == 0) renderer.Textures.Sweep();
+    }
+
+    /// <summary>Sleeps to the next frame slot of the game's target frame rate (vsync may already have waited).</summary>
+    private void Pace(ref double nextFrame)
+    {
+        int fps = Time.targetFrameRate;
+        double now = Seconds;
+        if (fps <= 0)
+        {
+            nextFrame = now;
+            return;
+        }
+        double period = 1.0 / fps;
+        nextFrame += period;
+        // Fell more than a frame behind: start the schedule afresh rather than rush to catch up.
+        if (nextFrame < now - period) nextFrame = now;
+        double wait = nextFrame - now;
+        if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+    }
+}

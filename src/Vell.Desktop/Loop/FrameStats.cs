@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Vell.Desktop;
+
+/// <summary>
+/// Figures for --stats: time to the first frame, the main-thread time of each frame's tick plus draw
+/// submission, and managed allocation per frame once the screen has settled. Recording allocates nothing.
+/// </summary>
+internal sealed class FrameStats
+{
+    /// <summary>Frames left out of the allocation figure: first uses of textures and layouts allocate on purpose.</summary>
+    public const int WarmupFrames = 60;
+    private const int Capacity = 1 << 16;
+
+    private readonly float[] workMs = new float[Capacity];
+    private readonly DateTime processStartUtc;
+    private long samples;
+    private long workStart;
+    private long allocAtWarmup;
+    private long allocAtLastFrame;
+    private int framesAtLastFrame;
+    private bool warmupPassed;
+
+    public FrameStats()
+    {
+        using var self = Process.GetCurrentProcess();
+        processStartUtc = self.StartTime.ToUniversalTime();
+    }
+
+    public int Frames { get; private set; }
+    public double FirstFrameMs { get; private set; } = double.NaN;
+
+    public void BeginFrame()
+    {
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (Frames == WarmupFrames)
+        {
+            allocAtWarmup = allocated;
+            warmupPassed = true;
+        }
+        allocAtLastFrame = allocated;
+        framesAtLastFrame = Frames;
+        workStart = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>The tick and the draw calls are done; presenting is not counted.</summary>
+    public void EndWork()
+    {
+        workMs[samples % Capacity] = (float)Stopwatch.GetElapsedTime(workStart).TotalMilliseconds;
+        samples++;
+    }
+
+    public void FramePresented()
+    {
+        Frames++;
+        if (Frames == 1) FirstFrameMs = (DateTime.UtcNow - processStartUtc).TotalMilliseconds;
+    }
+
+    public void Print(TextWriter output)
+    {
+        var c = CultureInfo.InvariantCulture;
+        int count = (int)Math.Min(samples, Capacity);
+        var sorted = workMs.AsSpan(0, count).ToArray();
+        Array.Sort(sorted);
+        string allocPerFrame = warmupPassed && framesAtLastFrame > WarmupFrames
+            ? ((double)(allocAtLastFrame - allocAtWarmup) / (framesAtLastFrame - WarmupFrames)).ToString("0.0", c)
+            : "n/a";
+        using var self = Process.GetCurrentProcess();
+
+        output.WriteLine("first_frame_ms " + FirstFrameMs.ToString("0.0", c));
+        output.WriteLine("frames " + Frames.ToString(c));
+        output.WriteLine("frame_cpu_ms_median " + Percentile(sorted, 0.5).ToString("0.000", c));
+        output.WriteLine("frame_cpu_ms_p99 " + Percentile(sorted, 0.99).ToString("0.000", c));
+        output.WriteLine("alloc_bytes_per_frame " + allocPerFrame);
+        output.WriteLine("gc_collections " + GC.CollectionCount(0).ToString(c));
+        output.WriteLine("peak_rss_mib " + (self.PeakWorkingSet64 / (1024.0 * 1024.0)).ToString("0.0", c));
+    }
+
+    private static double Percentile(float[] sorted, double p)
+    {
+        if (sorted.Length == 0) return double.NaN;
+        int index = (int)Math.Ceiling(p * sorted.Length) - 1;
+        return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
+    }
+}

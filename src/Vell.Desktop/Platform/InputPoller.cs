@@ -1,0 +1,73 @@
+using System.Numerics;
+using Raylib_cs;
+using Vell.Engine;
+
+namespace Vell.Desktop;
+
+/// <summary>
+/// Copies raylib's mouse and key state into the engine's input snapshot: the left button is the finger,
+/// Esc the back key. Presses are kept until a tick has seen them, so none is lost between frames.
+/// </summary>
+internal sealed class InputPoller
+{
+    private static readonly (KeyboardKey Native, Key Key)[] KeyMap =
+    {
+        (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.Backspace, Key.Back),
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Z, Key.Z),
+        (KeyboardKey.X, Key.X),
+        (KeyboardKey.P, Key.P),
+        (KeyboardKey.F12, Key.F12),
+    };
+
+    private Vector2 lastPointer = new(float.NaN, float.NaN);
+    private bool focused = true;
+
+    public InputSnapshot Snapshot { get; } = new();
+
+    /// <summary>Reads the state raylib gathered at its last event poll; true when anything happened.</summary>
+    public bool Poll()
+    {
+        bool activity = false;
+        var s = Snapshot;
+
+        var pointer = Raylib.GetMousePosition();
+        if (pointer != lastPointer)
+        {
+            activity = true;
+            lastPointer = pointer;
+        }
+        s.pointerScreen = pointer;
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) { s.pointerPressed = true; activity = true; }
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) { s.pointerReleased = true; activity = true; }
+        s.pointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        activity |= s.pointerHeld;
+
+        s.keysHeld.Clear();
+        foreach (var (native, key) in KeyMap)
+        {
+            if (Raylib.IsKeyPressed(native)) { s.keysDown.Add(key); activity = true; }
+            if (Raylib.IsKeyDown(native)) s.keysHeld.Add(key);
+        }
+        activity |= s.keysHeld.Count > 0;
+
+        bool nowFocused = Raylib.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            World.SetFocus(nowFocused);
+            activity = true;
+        }
+        return activity;
+    }
+
+    /// <summary>After a tick: presses and key-downs have been delivered.</summary>
+    public void Consumed() => Snapshot.BeginFrame();
+}

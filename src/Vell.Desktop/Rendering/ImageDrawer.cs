@@ -1,0 +1,152 @@
+using Raylib_cs;
+using Vell.Engine;
+using RColor = Raylib_cs.Color;
+using Image = Vell.Engine.Image;
+
+namespace Vell.Desktop;
+
+/// <summary>Draws image commands: simple, 9-slice, tiled and filled (horizontal, vertical, radial).</summary>
+internal static class ImageDrawer
+{
+    /// <summary>Past this many tiles a tiled image is stretched instead, so a tiny sprite cannot flood the frame.</summary>
+    private const int MaxTiles = 4096;
+
+    public static void Draw(in QuadFrame frame, Image? image, Sprite? sprite, Texture2D texture, float contentScale, RColor tint)
+    {
+        var source = sprite == null
+            ? new Rectangle(0, 0, 1, 1)
+            : new Rectangle(0, 0, sprite.Width, sprite.Height);
+        var type = image?.type ?? ImageType.Simple;
+        bool hasBorder = sprite != null && !sprite.Border.IsNone;
+        // Sprite pixels to screen pixels for borders and tiles.
+        float pixelScale = contentScale * Space.Scale;
+
+        switch (type)
+        {
+            case ImageType.Sliced when hasBorder:
+                Sliced(frame, texture, source, sprite!.Border, pixelScale, tint, tileCentre: false);
+                break;
+            case ImageType.Tiled when sprite != null && hasBorder:
+                Sliced(frame, texture, source, sprite.Border, pixelScale, tint, tileCentre: true);
+                break;
+            case ImageType.Tiled when sprite != null:
+                Tiled(frame, texture, source, 0, 0, frame.Width, frame.Height, sprite.Width * pixelScale, sprite.Height * pixelScale, tint);
+                break;
+            case ImageType.Filled:
+                Filled(frame, image!, texture, source, Fit(frame, image!, sprite), tint);
+                break;
+            default:
+                {
+                    var box = Fit(frame, image, sprite);
+                    frame.Part(texture, source, box.X, box.Y, box.Width, box.Height, tint);
+                    break;
+                }
+        }
+    }
+
+    /// <summary>The part of the frame the picture covers: all of it, or its aspect centred when asked to keep it.</summary>
+    private static Rectangle Fit(in QuadFrame frame, Image? image, Sprite? sprite)
+    {
+        if (image is not { preserveAspect: true } || sprite == null || frame.Width <= 0 || frame.Height <= 0)
+            return new Rectangle(0, 0, frame.Width, frame.Height);
+        float aspect = (float)sprite.Width / sprite.Height;
+        if (frame.Width / frame.Height > aspect)
+        {
+            float w = frame.Height * aspect;
+            return new Rectangle((frame.Width - w) / 2, 0, w, frame.Height);
+        }
+        float h = frame.Width / aspect;
+        return new Rectangle(0, (frame.Height - h) / 2, frame.Width, h);
+    }
+
+    private static void Sliced(in QuadFrame frame, Texture2D texture, Rectangle source, SpriteBorder border, float pixelScale, RColor tint, bool tileCentre)
+    {
+        float left = border.Left * pixelScale, right = border.Right * pixelScale;
+        float top = border.Top * pixelScale, bottom = border.Bottom * pixelScale;
+        // Borders wider than the frame shrink together, as the frame would otherwise turn inside out.
+        if (left + right > frame.Width && left + right > 0)
+        {
+            float f = frame.Width / (left + right);
+            left *= f;
+            right *= f;
+        }
+        if (top + bottom > frame.Height && top + bottom > 0)
+        {
+            float f = frame.Height / (top + bottom);
+            top *= f;
+            bottom *= f;
+        }
+
+        Span<float> dx = stackalloc float[] { 0, left, frame.Width - right, frame.Width };
+        Span<float> dy = stackalloc float[] { 0, top, frame.Height - bottom, frame.Height };
+        Span<float> sx = stackalloc float[] { 0, border.Left, source.Width - border.Right, source.Width };
+        Span<float> sy = stackalloc float[] { 0, border.Top, source.Height - border.Bottom, source.Height };
+        for (int row = 0; row < 3; row++)
+        {
+            for (int col = 0; col < 3; col++)
+            {
+                var part = new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
+                if (part.Width <= 0 || part.Height <= 0) continue;
+                float x = dx[col], y = dy[row], w = dx[col + 1] - dx[col], h = dy[row + 1] - dy[row];
+                if (tileCentre && row == 1 && col == 1)
+                    Tiled(frame, texture, part, x, y, w, h, part.Width * pixelScale, part.Height * pixelScale, tint);
+                else
+                    frame.Part(texture, part, x, y, w, h, tint);
+            }
+        }
+    }
+
+    /// <summary>Repeats the source over the area from its bottom-left corner; the last row and column are cut.</summary>
+    private static void Tiled(in QuadFrame frame, Texture2D texture, Rectangle source, float x, float y, float width, float height,
+        float tileWidth, float tileHeight, RColor tint)
+    {
+        if (width <= 0 || height <= 0) return;
+        if (tileWidth < 0.5f || tileHeight < 0.5f || MathF.Ceiling(width / tileWidth) * MathF.Ceiling(height / tileHeight) > MaxTiles)
+        {
+            frame.Part(texture, source, x, y, width, height, tint);
+            return;
+        }
+        for (float up = 0; up < height; up += tileHeight)
+        {
+            float h = MathF.Min(tileHeight, height - up);
+            float cutH = source.Height * h / tileHeight;
+            for (float across = 0; across < width; across += tileWidth)
+            {
+                float w = MathF.Min(tileWidth, width - across);
+                var part = new Rectangle(source.X, source.Y + source.Height - cutH, source.Width * w / tileWidth, cutH);
+                frame.Part(texture, part, x + across, y + height - up - h, w, h, tint);
+            }
+        }
+    }
+
+    private static void Filled(in QuadFrame frame, Image image, Texture2D texture, Rectangle source, Rectangle box, RColor tint)
+    {
+        float amount = Math.Clamp(image.fillAmount, 0f, 1f);
+        if (amount <= 0) return;
+        switch (image.fillMethod)
+        {
+            case FillMethod.Horizontal:
+                {
+                    float w = box.Width * amount, sw = source.Width * amount;
+                    if (image.fillOrigin == 1)
+                        frame.Part(texture, new Rectangle(source.X + source.Width - sw, source.Y, sw, source.Height), box.X + box.Width - w, box.Y, w, box.Height, tint);
+                    else
+                        frame.Part(texture, new Rectangle(source.X, source.Y, sw, source.Height), box.X, box.Y, w, box.Height, tint);
+                    break;
+                }
+            case FillMethod.Vertical:
+                {
+                    float h = box.Height * amount, sh = source.Height * amount;
+                    if (image.fillOrigin == 1)
+                        frame.Part(texture, new Rectangle(source.X, source.Y, source.Width, sh), box.X, box.Y, box.Width, h, tint);
+                    else
+                        frame.Part(texture, new Rectangle(source.X, source.Y + source.Height - sh, source.Width, sh), box.X, box.Y + box.Height - h, box.Width, h, tint);
+                    break;
+                }
+            case FillMethod.Radial360:
+                if (amount >= 1f) frame.Part(texture, source, box.X, box.Y, box.Width, box.Height, tint);
+                else RadialFill.Draw(frame, texture, source, box, amount, image.fillOrigin, image.fillClockwise, tint);
+                break;
+        }
+    }
+}

@@ -1,0 +1,124 @@
+using Raylib_cs;
+using Vell.Engine;
+using RColor = Raylib_cs.Color;
+
+namespace Vell.Desktop;
+
+/// <summary>
+/// Draws the engine's draw list with raylib: the letterboxed canvas on a dark bar colour, every image and
+/// text command, and nested clip rectangles as scissor boxes. Allocates nothing per frame once the
+/// textures and text layouts of a screen exist.
+/// </summary>
+internal sealed class Renderer : IDisposable
+{
+    public static readonly RColor BarColor = new(12, 13, 18, 255);
+    public static readonly RColor CanvasColor = new(0, 0, 0, 255);
+
+    private const int MaxClipDepth = 64;
+
+    private readonly TextureCache textures = new();
+    private readonly TextDrawer text;
+    private readonly Rectangle[] clips = new Rectangle[MaxClipDepth];
+    private int clipDepth;
+
+    public Renderer(FontLibrary fonts) => text = new TextDrawer(fonts);
+
+    public TextDrawer Text => text;
+    public TextureCache Textures => textures;
+    /// <summary>Commands drawn in the last frame, after clip culling.</summary>
+    public int LastDrawn { get; private set; }
+
+    /// <summary>Draws a whole frame into the current target (window or capture texture).</summary>
+    public void Render(DrawList list, int targetWidth, int targetHeight)
+    {
+        // The last frame left its canvas scissor on (see below); clearing must reach the bars too.
+        Rlgl.DisableScissorTest();
+        Raylib.ClearBackground(BarColor);
+
+        // Everything is clipped to the canvas so the bars stay clean. The scissor goes on before anything is
+        // queued: changing it flushes the batch, and a flush waits for the previous one to be rasterised.
+        clipDepth = 0;
+        var canvas = CanvasRect();
+        clips[0] = Intersect(canvas, new Rectangle(0, 0, targetWidth, targetHeight));
+        Apply(clips[0]);
+        Raylib.DrawRectangleRec(canvas, CanvasColor);
+
+        int drawn = 0;
+        var commands = list.AsSpan();
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var command = ref commands[i];
+            switch (command.Kind)
+            {
+                case DrawKind.Image:
+                    if (DrawImage(command)) drawn++;
+                    break;
+                case DrawKind.Text:
+                    if (command.Text != null && text.Draw(command, clips[clipDepth])) drawn++;
+                    break;
+                case DrawKind.PushClip:
+                    PushClip(command);
+                    break;
+                case DrawKind.PopClip:
+                    if (clipDepth > 0) clipDepth--;
+                    Apply(clips[clipDepth]);
+                    break;
+            }
+        }
+        // The scissor stays on: ending it here would flush the batch, while leaving it lets presenting flush
+        // once. The next frame (and a capture) switches it off before drawing anything else.
+        LastDrawn = drawn;
+    }
+
+    private bool DrawImage(in DrawCommand command)
+    {
+        var frame = QuadFrame.From(command.Position, command.Size, command.Pivot, command.Rotation);
+        if (frame.Width <= 0 || frame.Height <= 0) return false;
+        if (!Overlaps(frame.ScreenBounds(0, 0, frame.Width, frame.Height), clips[clipDepth])) return false;
+        var texture = command.Sprite != null ? textures.Get(command.Sprite) : textures.White;
+        ImageDrawer.Draw(frame, command.Image, command.Sprite, texture, command.ContentScale, ToRaylib(command.Color, 1f));
+        return true;
+    }
+
+    private void PushClip(in DrawCommand command)
+    {
+        // Clip is (min x, min y, max x, max y) in layout units, y up.
+        var topLeft = Space.LayoutToScreen(new System.Numerics.Vector2(command.Clip.X, command.Clip.W));
+        var bottomRight = Space.LayoutToScreen(new System.Numerics.Vector2(command.Clip.Z, command.Clip.Y));
+        var rect = new Rectangle(topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y);
+        var inner = Intersect(clips[clipDepth], rect);
+        // Past the depth limit the innermost box is narrowed in place, which still clips correctly.
+        if (clipDepth < MaxClipDepth - 1) clipDepth++;
+        clips[clipDepth] = inner;
+        Apply(inner);
+    }
+
+    private static void Apply(Rectangle r)
+    {
+        int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y);
+        int x1 = (int)MathF.Ceiling(r.X + r.Width), y1 = (int)MathF.Ceiling(r.Y + r.Height);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    public static Rectangle CanvasRect() =>
+        new(Space.Offset.X, Space.Offset.Y, Space.CanvasWidth * Space.Scale, Space.CanvasHeight * Space.Scale);
+
+    public static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.X + a.Width, b.X + b.Width), y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    public static bool Overlaps(Rectangle a, Rectangle b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    public static RColor ToRaylib(Vell.Engine.Color c, float alphaScale) =>
+        new(c.R8, c.G8, c.B8, (byte)Math.Clamp((int)MathF.Round(c.a * alphaScale * 255f), 0, 255));
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        text.Fonts.Dispose();
+    }
+}

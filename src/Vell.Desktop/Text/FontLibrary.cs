@@ -1,0 +1,94 @@
+using System.Text;
+using Raylib_cs;
+using Vell.Engine;
+
+namespace Vell.Desktop;
+
+/// <summary>
+/// The two faces the game draws with: the Latin display face and the CJK face, each holding exactly the
+/// characters the game's texts use. A glyph one face lacks is taken from the other.
+/// </summary>
+public sealed class FontLibrary : IDisposable
+{
+    /// <summary>Base sizes in pixels: about the largest the default window shows, so glyphs are mostly drawn smaller.</summary>
+    public const int LatinBaseSize = 64;
+    public const int CjkBaseSize = 56;
+
+    private readonly FontFace? latin;
+    private readonly FontFace? cjk;
+    private readonly FontFace fallback;
+
+    private FontLibrary(FontFace? latin, FontFace? cjk)
+    {
+        this.latin = latin;
+        this.cjk = cjk;
+        var loaded = latin ?? cjk;
+        if (loaded == null) Log.Error("No font could be loaded; texts use the built-in bitmap font.");
+        fallback = loaded ?? FontFace.FromBuiltIn();
+    }
+
+    /// <summary>A pending load: rasterising runs on worker threads; <see cref="Finish"/> uploads on the main thread.</summary>
+    public sealed class Pending(Task<FontRaster?> latin, Task<FontRaster?> cjk)
+    {
+        public FontLibrary Finish() => new(Upload(latin), Upload(cjk));
+
+        private static FontFace? Upload(Task<FontRaster?> task)
+        {
+            try
+            {
+                return task.Result is { } raster ? FontFace.Upload(raster) : null;
+            }
+            catch (AggregateException ex)
+            {
+                Log.Error("Font not loaded: " + ex.InnerException?.Message);
+                return null;
+            }
+        }
+    }
+
+    /// <summary>Starts rasterising the characters of these texts (plus printable ASCII) in both faces.</summary>
+    public static Pending StartLoading(IEnumerable<string> texts)
+    {
+        var all = new List<int>();
+        foreach (var rune in FontSet.CodepointsOf(texts).EnumerateRunes()) all.Add(rune.Value);
+        var latinSet = all.Where(c => !IsCjk(c)).ToArray();
+        var latinPath = FontSet.Resolve(FontSet.LatinPath);
+        var cjkPath = FontSet.Resolve(FontSet.CjkPath);
+        return new Pending(
+            Task.Run(() => FontRaster.Make(FontNames.Latin, latinPath, LatinBaseSize, latinSet)),
+            Task.Run(() => FontRaster.Make(FontNames.Cjk, cjkPath, CjkBaseSize, all)));
+    }
+
+    /// <summary>The face whose metrics set the lines of a text in this font.</summary>
+    public FontFace Primary(string fontKey) =>
+        fontKey == FontNames.Cjk ? cjk ?? latin ?? fallback : latin ?? cjk ?? fallback;
+
+    /// <summary>Finds a face holding the character: the text's own face first, the CJK face for CJK characters.</summary>
+    public bool TryResolve(int codepoint, string fontKey, out FontFace face, out Glyph glyph)
+    {
+        bool preferCjk = fontKey == FontNames.Cjk || IsCjk(codepoint);
+        var first = preferCjk ? cjk : latin;
+        var second = preferCjk ? latin : cjk;
+        if (first != null && first.TryGetGlyph(codepoint, out glyph)) { face = first; return true; }
+        if (second != null && second.TryGetGlyph(codepoint, out glyph)) { face = second; return true; }
+        if (fallback.TryGetGlyph(codepoint, out glyph)) { face = fallback; return true; }
+        face = fallback;
+        return false;
+    }
+
+    public string Describe() =>
+        $"latin: {latin?.GlyphCount.ToString() ?? "missing"} glyphs, cjk: {cjk?.GlyphCount.ToString() ?? "missing"} glyphs";
+
+    public static bool IsCjk(int c) =>
+        c is >= 0x2E80 and <= 0x9FFF
+          or >= 0xF900 and <= 0xFAFF
+          or >= 0xFE30 and <= 0xFE4F
+          or >= 0xFF00 and <= 0xFFEF
+          or >= 0x20000 and <= 0x3FFFF;
+
+    public void Dispose()
+    {
+        latin?.Dispose();
+        cjk?.Dispose();
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Vell.Engine;
+using RColor = Raylib_cs.Color;
+
+namespace Vell.Desktop;
+
+/// <summary>Draws text commands from cached layouts, with shadow and outline passes under the face.</summary>
+internal sealed class TextDrawer(FontLibrary fonts)
+{
+    private static readonly Vector2[] OutlineDirections =
+    {
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    };
+
+    // Layouts live as long as their text component and no longer.
+    private readonly ConditionalWeakTable<Text, TextLayout> layouts = new();
+
+    public FontLibrary Fonts => fonts;
+
+    public TextLayout LayoutOf(Text text)
+    {
+        var element = text.element;
+        float width = element.Width, height = element.Height;
+        if (!layouts.TryGetValue(text, out var layout))
+        {
+            layout = new TextLayout();
+            layouts.Add(text, layout);
+            layout.Build(text, width, height, fonts);
+        }
+        else if (!layout.IsFor(text, width, height))
+        {
+            layout.Build(text, width, height, fonts);
+        }
+        return layout;
+    }
+
+    /// <summary>Draws one text command; returns false when it was entirely outside the clip.</summary>
+    public bool Draw(in DrawCommand command, Rectangle clip)
+    {
+        var text = command.Text!;
+        var layout = LayoutOf(text);
+        if (layout.Count == 0) return false;
+
+        var element = text.element;
+        float boxWidth = element.Width, boxHeight = element.Height;
+        // Screen pixels per layout unit of the box, from the on-screen size when the box has one.
+        float fallback = command.ContentScale * Space.Scale;
+        float scaleX = boxWidth > 0 ? MathF.Abs(command.Size.X) / boxWidth * Space.Scale : fallback;
+        float scaleY = boxHeight > 0 ? MathF.Abs(command.Size.Y) / boxHeight * Space.Scale : fallback;
+        if (scaleX <= 0 || scaleY <= 0) return false;
+
+        var frame = QuadFrame.From(command.Position, command.Size, command.Pivot, command.Rotation);
+        if (boxWidth <= 0 || boxHeight <= 0)
+        {
+            // A box with no area: the glyphs hang off the pivot point.
+            frame.PivotX = 0;
+            frame.PivotY = 0;
+        }
+
+        var bounds = layout.Bounds;
+        float pad = MathF.Max(0, text.outlineWidth) + MathF.Max(MathF.Abs(text.shadowOffset.X), MathF.Abs(text.shadowOffset.Y));
+        var screen = frame.ScreenBounds((bounds.X - pad) * scaleX, (bounds.Y - pad) * scaleY, (bounds.Z + pad) * scaleX, (bounds.W + pad) * scaleY);
+        if (!Renderer.Overlaps(screen, clip)) return false;
+
+        // The command's alpha carries the group alpha; shadow and outline fade with it.
+        float groupAlpha = text.color.a > 0 ? command.Color.a / text.color.a : 1f;
+        if (text.shadowColor.a > 0)
+        {
+            var shadow = Renderer.ToRaylib(text.shadowColor, groupAlpha);
+            Glyphs(frame, layout, text.shadowOffset.X * scaleX, -text.shadowOffset.Y * scaleY, scaleX, scaleY, shadow);
+        }
+        if (text.outlineColor.a > 0 && text.outlineWidth > 0)
+        {
+            var outline = Renderer.ToRaylib(text.outlineColor, groupAlpha);
+            foreach (var d in OutlineDirections)
+                Glyphs(frame, layout, d.X * text.outlineWidth * scaleX, d.Y * text.outlineWidth * scaleY, scaleX, scaleY, outline);
+        }
+        Glyphs(frame, layout, 0, 0, scaleX, scaleY, Renderer.ToRaylib(command.Color, 1f));
+        return true;
+    }
+
+    private static void Glyphs(in QuadFrame frame, TextLayout layout, float offsetX, float offsetY, float scaleX, float scaleY, RColor tint)
+    {
+        foreach (ref readonly var g in layout.Glyphs)
+            frame.Part(g.Atlas, g.Source, g.X * scaleX + offsetX, g.Y * scaleY + offsetY, g.Width * scaleX, g.Height * scaleY, tint);
+    }
+
+    /// <summary>Text size for the engine's measurements, from the same metrics the drawing uses.</summary>
+    public Vector2 Measure(string value, string fontKey, float size) => TextLayout.Measure(value, fontKey, size, fonts);
+}
