@@ -288,6 +288,7 @@ public sealed partial class BlockTrayManager : Component
     /// <summary>Moves a shape into a slot where it is on screen, then slides it to the slot's centre.</summary>
     public void swapObject(Element slot, Element shape)
     {
+        Tweens.Kill(shape);
         shape.SetParent(slot, true);
         Tweens.MoveX(shape, 0f, blockTransitionTime);
     }

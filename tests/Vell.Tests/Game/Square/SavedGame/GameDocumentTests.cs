@@ -1,0 +1,141 @@
+using System.Globalization;
+using Vell.Engine;
+using Vell.Game.Square;
+
+namespace Vell.Tests.Game.Square;
+
+/// <summary>The saved-game document's exact layout, its number and colour formats, cell writes and reading back.</summary>
+public class GameDocumentTests
+{
+    private const string FreshText =
+        "<resources><totalScore score=\"0\" /><currentScore score=\"0\" /><timerValue time=\"120\" /><currentMode modeId=\"0\" />" +
+        "<linesValue lines=\"0\" /><suggestedObject1 objectName=\"\" /><suggestedObject2 objectName=\"\" /><suggestedObject3 objectName=\"\" /></resources>";
+
+    [Fact]
+    public void A_fresh_document_has_the_declaration_root_and_fixed_elements_in_order()
+    {
+        var doc = GameDocument.CreateFresh();
+        Assert.Equal(FreshText, doc.ToText());
+        Assert.Equal("<?xml version=\"1.0\" encoding=\"UTF-16\" standalone=\"no\"?>" + FreshText, doc.ToFullText());
+    }
+
+    [Fact]
+    public void The_restart_document_has_no_line_count_and_empty_best_score_and_mode()
+    {
+        var doc = GameDocument.CreateRestart();
+        Assert.Equal(
+            "<resources><totalScore score=\"\" /><currentScore score=\"0\" /><timerValue time=\"120\" /><currentMode modeId=\"\" />" +
+            "<suggestedObject1 objectName=\"\" /><suggestedObject2 objectName=\"\" /><suggestedObject3 objectName=\"\" /></resources>",
+            doc.ToText());
+    }
+
+    [Fact]
+    public void Cells_follow_the_fixed_elements_in_first_written_order_and_a_second_write_updates_in_place()
+    {
+        var doc = GameDocument.CreateFresh();
+        doc.SetBlock(0, 3, new Color(0.9f, 0.3f, 0.2f));
+        doc.SetBomb(0, 3, 7);
+        doc.SetItem(12, 10, 2);
+        doc.SetClassicBlock(4, 1, 3);
+        doc.SetBlock(0, 3, new Color(0.1f, 0.2f, 1f));
+        doc.SetBomb(0, 3, 6);
+        doc.SetItem(12, 10, 4);
+        doc.SetClassicBlock(4, 1, 0);
+
+        Assert.Equal(FreshText.Replace("</resources>",
+            "<block row=\"0\" col=\"3\"><color r=\"0.1\" g=\"0.2\" b=\"1\" /></block>" +
+            "<bomb row=\"0\" col=\"3\" number=\"6\" />" +
+            "<item row=\"12\" col=\"10\" number=\"4\" />" +
+            "<classicblock row=\"4\" col=\"1\" val=\"0\" /></resources>"), doc.ToText());
+    }
+
+    [Theory]
+    [InlineData(0.9f, "0.9")]
+    [InlineData(0.3f, "0.3")]
+    [InlineData(1f, "1")]
+    [InlineData(0f, "0")]
+    [InlineData(0.77f, "0.77")]
+    [InlineData(1f / 3f, "0.3333333")]
+    [InlineData(0.123456789f, "0.1234568")]
+    public void Colour_components_are_the_floats_general_format_with_a_point_in_any_culture(float value, string text)
+    {
+        var before = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+            Assert.Equal(text, GameDocument.ColourText(value));
+            var doc = GameDocument.CreateFresh();
+            doc.SetBlock(1, 1, new Color(value, value, value));
+            Assert.Contains("r=\"" + text + "\"", doc.ToText());
+            Assert.True(GameDocument.TryReadBlockColor(doc.FindCell(GameDocument.BlockElement, 1, 1)!, out var read));
+            Assert.True(BlockColorCompare.Same(new Color(value, value, value), read));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    [Fact]
+    public void A_document_reads_back_to_the_same_text_with_or_without_its_declaration()
+    {
+        var doc = GameDocument.CreateFresh();
+        doc.SetBlock(2, 2, new Color(0.25f, 0.5f, 0.75f));
+        doc.SetItem(2, 2, 3);
+        doc.SetSuggestedObjectName(1, "Bar3H(Clone)");
+
+        foreach (var text in new[] { doc.ToText(), doc.ToFullText() })
+        {
+            Assert.True(GameDocument.TryParse(text, out var read, out _));
+            Assert.Equal(doc.ToText(), read.ToText());
+            Assert.Equal(doc.ToFullText(), read.ToFullText());
+            Assert.Equal("Bar3H(Clone)", read.GetSuggestedObjectName(1));
+        }
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("not a document")]
+    [InlineData("<resources><totalScore score=\"0\" />")]
+    [InlineData("<other />")]
+    [InlineData("<resources />")]
+    [InlineData("<resources><totalScore score=\"0\" /><currentScore score=\"0\" /><timerValue time=\"120\" /><currentMode /></resources>")]
+    [InlineData("<!DOCTYPE r [<!ENTITY a \"aaaaaaaaaa\"><!ENTITY b \"&a;&a;&a;&a;&a;&a;\">]><resources>&b;</resources>")]
+    public void Text_that_is_not_a_readable_document_is_refused(string text)
+    {
+        Assert.False(GameDocument.TryParse(text, out var doc, out var error));
+        Assert.Null(doc);
+        Assert.NotEmpty(error);
+    }
+
+    [Fact]
+    public void Removing_takes_every_match_of_a_position_and_nothing_else()
+    {
+        var doc = GameDocument.CreateFresh();
+        doc.SetBomb(1, 2, 6);
+        doc.SetBomb(2, 1, 7);
+        doc.Root.Add(System.Xml.Linq.XElement.Parse("<bomb row=\"1\" col=\"2\" number=\"9\" />"));
+        doc.SetItem(1, 2, 3);
+
+        doc.RemoveCells(GameDocument.BombElement, 1, 2);
+        Assert.Null(doc.FindCell(GameDocument.BombElement, 1, 2));
+        Assert.NotNull(doc.FindCell(GameDocument.BombElement, 2, 1));
+        Assert.NotNull(doc.FindCell(GameDocument.ItemElement, 1, 2));
+
+        Assert.Equal(1, doc.RemoveAll(GameDocument.BombElement));
+        Assert.NotNull(doc.FindCell(GameDocument.ItemElement, 1, 2));
+    }
+
+    [Fact]
+    public void A_fixed_value_written_into_the_restart_document_goes_back_among_the_fixed_elements()
+    {
+        var doc = GameDocument.CreateRestart();
+        doc.SetBlock(0, 0, Color.white);
+        doc.SetValue(GameDocument.LinesValue, GameDocument.LinesAttribute, 12);
+
+        var names = doc.Root.Elements().Select(e => e.Name.LocalName).ToList();
+        Assert.Equal(new[] { "totalScore", "currentScore", "timerValue", "currentMode", "linesValue", "suggestedObject1", "suggestedObject2", "suggestedObject3", "block" }, names);
+        Assert.Equal(12, doc.GetInt(GameDocument.LinesValue, GameDocument.LinesAttribute));
+        Assert.Null(doc.GetInt(GameDocument.TotalScore, GameDocument.ScoreAttribute));
+    }
+}
