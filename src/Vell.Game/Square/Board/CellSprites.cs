@@ -30,7 +30,7 @@ public sealed class CellSprites
         {
             () => Named("cell/empty", Painter.RoundedPanel(Size, Radius, Color.white)),
             () => Named("cell/block", Painter.BevelCell(Size, Radius, Color.white)),
-            () => WithIcon("cell/bomb", Color.FromHex("#3B4257"), IconKind.Bomb, Color.FromHex("#FF7A59")),
+            () => WithIcon("cell/bomb", Color.FromHex("#FFD9C7"), IconKind.Bomb, Color.FromHex("#2E3140")),
             () => WithIcon("cell/coin", Color.FromHex("#FFC93D"), IconKind.Coin, Color.FromHex("#B9770E")),
         });
         return new CellSprites { blockTrayImage = sprites[0], blockImage = sprites[1], dynamiteImage = sprites[2], coinImage = sprites[3] };

@@ -65,6 +65,14 @@ public sealed class GameDataManager : Component
         set => PlayerPrefs.SetString(LastSquareModeKey, value);
     }
 
+    /// <summary>Puts a manager on a new element named "GameDataManager" under <paramref name="parent"/>.</summary>
+    public static GameDataManager Create(Element parent)
+    {
+        var host = new Element("GameDataManager");
+        host.SetParent(parent, false);
+        return host.AddComponent<GameDataManager>();
+    }
+
     public override void Awake()
     {
         if (instance != null && instance != this && !instance.element.IsDestroyed)

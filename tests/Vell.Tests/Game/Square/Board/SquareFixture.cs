@@ -48,9 +48,7 @@ internal sealed class SquareFixture : IDisposable
         StaticState.ResetAll();
         GameController.gamePlayMode = mode;
 
-        var dataHost = new Element("GameData");
-        dataHost.SetParent(Host.Canvas, false);
-        Data = dataHost.AddComponent<GameDataManager>();
+        Data = GameDataManager.Create(Host.Canvas);
         Data.isHelpRunning = helpRunning;
 
         Label = CounterLabel.CreateTemplate();

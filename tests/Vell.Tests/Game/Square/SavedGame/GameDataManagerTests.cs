@@ -15,9 +15,7 @@ public sealed class GameDataManagerTests : IDisposable
     public GameDataManagerTests()
     {
         StaticState.ResetAll();
-        var e = new Element("GameData");
-        e.SetParent(host.Canvas, false);
-        data = e.AddComponent<GameDataManager>();
+        data = GameDataManager.Create(host.Canvas);
         GameDataManager.SquareScreen = square;
     }
 
