@@ -57,7 +57,7 @@ public static class ClipFactory
 
     /// <summary>
     /// All clips by path, building them on first use (in parallel, on the calling thread and the thread pool).
-    /// <paramref name="progress"/> receives the finished share in 0..1 from worker threads; it reaches 1 exactly once.
+    /// <paramref name="progress"/> receives the finished share in 0..1 from worker threads, ending with 1.
     /// </summary>
     public static IReadOnlyDictionary<string, AudioClip> BuildAll(Action<float>? progress = null)
     {
@@ -94,7 +94,7 @@ public static class ClipFactory
 
     /// <summary>
     /// Builds <paramref name="recipes"/> in parallel without caching, heaviest first so a long track does not finish last alone.
-    /// Progress is reported in increasing order.
+    /// Progress is reported in increasing order, once per clip, the last time as exactly 1.
     /// </summary>
     public static IReadOnlyDictionary<string, AudioClip> Build(IReadOnlyList<ClipRecipe> recipes, Action<float>? progress = null)
     {
@@ -105,6 +105,7 @@ public static class ClipFactory
         }
         double total = recipes.Sum(r => Math.Max(r.Weight, double.Epsilon));
         double done = 0;
+        int finished = 0;
         var clips = new ConcurrentDictionary<string, AudioClip>(StringComparer.Ordinal);
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
         var ordered = recipes.OrderByDescending(r => r.Weight).ToArray();
@@ -114,7 +115,8 @@ public static class ClipFactory
             lock (clips)
             {
                 done += Math.Max(recipe.Weight, double.Epsilon);
-                progress?.Invoke((float)Math.Min(1, done / total));
+                finished++;
+                progress?.Invoke(finished == recipes.Count ? 1f : (float)Math.Min(1, done / total));
             }
         });
         return new Dictionary<string, AudioClip>(clips, StringComparer.Ordinal);

@@ -80,12 +80,8 @@ public sealed class ThemeManager : Component
     }
 
     /// <summary>The look now shown: the manager's switch, or the stored look when there is no manager.</summary>
-    internal static bool CurrentIsDark => instance?.isDarkTheme ?? StoredIsDark;
+    public static bool CurrentIsDark => instance?.isDarkTheme ?? StoredIsDark;
 
-    private static ThemeManager? FindLoaded()
-    {
-        var found = new List<ThemeManager>();
-        World.Canvas.GetComponentsInChildren(found);
-        return found.FirstOrDefault(m => !m.element.IsDestroyed);
-    }
+    // Removed elements leave the tree, so whatever is found here is live.
+    private static ThemeManager? FindLoaded() => World.Canvas.GetComponentInChildren<ThemeManager>();
 }

@@ -79,7 +79,7 @@ public sealed class ClipFactoryTests
         Assert.Equal(recipes.Count, clips.Count);
         Assert.Equal(recipes.Count, reports.Count);
         Assert.Equal(reports.Order(), reports);
-        Assert.Equal(1f, reports[^1], 5);
+        Assert.Equal(1f, reports[^1]);
         Assert.All(reports, p => Assert.InRange(p, 0f, 1f));
     }
 
