@@ -25,6 +25,8 @@ public static class GameApp
         WindowLayouts.RegisterAll();
         var persistent = new Element(PersistentRootName).Sized(0, 0);
         persistent.SetParent(World.Canvas, false);
+        PlatformServices.Install(persistent);
+        ThemeManager.Create(persistent);
         // Made on the frame thread, before the loading work reads the table through it.
         _ = LocalizationManager.Instance;
         LoadingScreen.Show(World.Canvas, persistent);

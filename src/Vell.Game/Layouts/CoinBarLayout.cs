@@ -22,9 +22,8 @@ public static class CoinBarLayout
         const float width = 250, height = 76;
         var root = Ui.Node(RootName, width, height).TopRight(20, 22);
 
-        var pill = Ui.Panel(BackgroundName, PillWidth, PillHeight, KitColors.Chip, PillHeight / 2).Anchored(1f, 0.5f);
-        var total = Ui.Label(TotalName, "0", 34, KitColors.Ink).Fill(40, 0, 62, 0);
-        total.GetComponent<Text>()!.outlineColor = new Color(0, 0, 0, 0.25f);
+        var pill = Ui.Panel(BackgroundName, PillWidth, PillHeight, KitColors.Chip, PillHeight / 2).Anchored(1f, 0.5f).Themed(l => l.Board);
+        var total = Ui.Label(TotalName, "0", 34, KitColors.CardInk).Fill(40, 0, 62, 0).Themed(l => l.Text);
         var buy = Ui.IconButton(BuyName, IconKind.Plus, 48, KitColors.Success, KitColors.Ink).Anchored(1f, 0.5f, -6, 1)
             .OnClick(() => UIManager.Instance?.BuyCoinOnclick());
         pill.With(total, buy);

@@ -15,17 +15,16 @@ public static class LoadingScreen
     public static Element Show(Element canvas, Element persistentRoot)
     {
         var root = new Element(RootName).Fill();
-        root.With(Ui.Background(KitColors.Background));
+        root.With(Ui.Background(KitColors.Background).Themed(l => l.Background));
 
         var logo = Logo().At(0, 250);
-        var title = Ui.Label("Title", "", KitMetrics.TitleSize, KitColors.Ink, 660, 100).At(0, 40);
-        title.GetComponent<Text>()!.shadowColor = new Color(0, 0, 0, 0.3f);
+        var title = Ui.Label("Title", "", KitMetrics.TitleSize, KitColors.CardInk, 660, 100).At(0, 40).Themed(l => l.Text);
 
-        var bar = ProgressBar.Build("ProgressBar", 520, 44, KitColors.Track, KitColors.Accent).At(0, -330);
-        var percent = Ui.Label("Percent", "0%", KitMetrics.BodySize, KitColors.Ink, 300, 50).At(0, -395);
-        var loading = Ui.Label("LoadingText", "", KitMetrics.SmallSize, KitColors.InkMuted, 520, 40).At(0, -270);
-        var tip = Ui.Panel("Tip", 600, 110, KitColors.Chip, KitMetrics.SmallRadius).At(0, -520).Hidden();
-        var tipText = Ui.Label("TipText", "", KitMetrics.SmallSize, KitColors.InkMuted, 560, 96);
+        var bar = ProgressBar.Build("ProgressBar", 520, 44, KitColors.Track, KitColors.Accent).At(0, -330).Themed(l => l.Board);
+        var percent = Ui.Label("Percent", "0%", KitMetrics.BodySize, KitColors.CardInk, 300, 50).At(0, -395).Themed(l => l.Text);
+        var loading = Ui.Label("LoadingText", "", KitMetrics.SmallSize, KitColors.CardInkMuted, 520, 40).At(0, -270).Themed(l => l.MutedText);
+        var tip = Ui.Panel("Tip", 600, 110, KitColors.Card, KitMetrics.SmallRadius).At(0, -520).Themed(l => l.Panel).Hidden();
+        var tipText = Ui.Label("TipText", "", KitMetrics.SmallSize, KitColors.CardInkMuted, 560, 96).Themed(l => l.MutedText);
         tip.With(tipText);
 
         root.With(logo, title, loading, bar, percent, tip);

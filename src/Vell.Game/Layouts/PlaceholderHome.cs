@@ -13,10 +13,10 @@ public static class PlaceholderHome
     {
         var root = Ui.Window<PlaceholderHomeUI>("MainScreenUI");
         root.With(
-            Ui.Background(KitColors.Background),
-            Ui.Text("Title", "Game.Title", KitMetrics.TitleSize, KitColors.Ink, 660, 100).At(0, 300),
-            Ui.Text("Subtitle", "MainScreen.ChooseGame", KitMetrics.HeadingSize, KitColors.InkMuted, 600, 70).At(0, 180),
-            Ui.Label("Note", "The home screen is on its way.", KitMetrics.BodySize, KitColors.InkMuted, 600, 60).At(0, 0));
+            Ui.Background(KitColors.Background).Themed(l => l.Background),
+            Ui.Text("Title", "Game.Title", KitMetrics.TitleSize, KitColors.CardInk, 660, 100).At(0, 300).Themed(l => l.Text),
+            Ui.Text("Subtitle", "MainScreen.ChooseGame", KitMetrics.HeadingSize, KitColors.Accent, 600, 70).At(0, 180).Themed(l => l.Accent),
+            Ui.Label("Note", "The home screen is on its way.", KitMetrics.BodySize, KitColors.CardInkMuted, 600, 60).At(0, 0).Themed(l => l.MutedText));
         return root;
     }
 }

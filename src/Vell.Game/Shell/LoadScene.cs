@@ -29,9 +29,12 @@ public sealed class LoadScene : Component
 
     private StartupWork? work;
     private float shown;
-    private bool activated;
 
+    /// <summary>The bar's shown share, 0..1.</summary>
     public float Shown => shown;
+
+    /// <summary>True once the start-up work is done and the bar runs to its end.</summary>
+    public bool Ready { get; private set; }
 
     public override void Start()
     {
@@ -45,28 +48,30 @@ public sealed class LoadScene : Component
     private IEnumerator Loading()
     {
         var w = work!;
-        bool textsShown = false, workFinished = false;
-        while (!activated)
+        bool textsShown = false;
+        while (true)
         {
             if (!textsShown && w.TableReady)
             {
                 ShowTexts();
                 textsShown = true;
             }
-            if (!workFinished && w.IsDone)
+            if (!Ready && w.IsDone)
             {
                 w.Finish();
                 if (persistentRoot != null && AudioManager.Instance == null) AudioManager.Create(persistentRoot);
-                workFinished = true;
+                Ready = true;
             }
-            float progress = workFinished ? ReadyProgress : Math.Min(w.Progress * ReadyProgress, ReadyProgress - 0.001f);
+            float progress = Ready ? ReadyProgress : Math.Min(w.Progress * ReadyProgress, ReadyProgress - 0.001f);
             float target = progress >= ReadyProgress ? 1f : progress;
             float next = shown + (target - shown) * Math.Min(1f, Time.deltaTime * BarSpeed);
             if (Math.Abs(target - next) < SnapDistance) next = target;
             SetBar(next);
-            if (Percent(shown) == 100) Activate();
-            else yield return null;
+            if (Percent(shown) == 100) break;
+            yield return null;
         }
+        // Removing this scene stops its routines, so the switch runs just after this step rather than inside it.
+        Scheduler.Delay(0f, Activate, realTime: true);
     }
 
     private void ShowTexts()
@@ -103,7 +108,7 @@ public sealed class LoadScene : Component
 
     private void Activate()
     {
-        activated = true;
+        if (element.IsDestroyed) return;
         MainScene.Build(World.Canvas);
         EventManager.DataReport("loading_end", "", "");
         element.Destroy();

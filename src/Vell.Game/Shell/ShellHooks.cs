@@ -12,10 +12,11 @@ public static class ShellHooks
     /// <summary>Starts the ads service; the loading screen calls it once.</summary>
     public static Action? AdsInit;
 
+    /// <summary>Shows the banner advert.</summary>
+    public static Action? ShowBanner;
+
     /// <summary>Starts the social manager (sign-in and ranking); the main scene calls it once.</summary>
     public static Action? SocialInit;
-
-    public static Action? ShowBanner;
 
     /// <summary>Replaces the saved game by a fresh document.</summary>
     public static Action? ResetSavedGame;

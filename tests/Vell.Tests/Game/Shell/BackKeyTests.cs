@@ -17,7 +17,6 @@ public sealed class BackKeyTests : IDisposable
         ShellHooks.PopStarPause = () => hooks.Add("pop pause");
         ShellHooks.ResumeSquareTimer = () => hooks.Add("timer");
         ShellHooks.ResumeFallingGame = () => hooks.Add("falling resume");
-        ShellHooks.ShowBanner = () => hooks.Add("banner");
     }
 
     public void Dispose() => scene.Dispose();
@@ -29,6 +28,7 @@ public sealed class BackKeyTests : IDisposable
         foreach (var popup in popups) scene.UI.PushPopup(popup);
         scene.Host.Mixer.ClearPlayed();
         hooks.Clear();
+        scene.Sdk.Calls.Clear();
     }
 
     private void Back()
@@ -93,6 +93,7 @@ public sealed class BackKeyTests : IDisposable
         Assert.Equal(refreshes, dialog.Updates);
         Assert.Equal(new[] { UIID.GameOverNewUI }, scene.Behind());
         Assert.Empty(hooks);
+        Assert.Empty(scene.Sdk.Calls);
         Assert.Single(scene.Host.Mixer.Played);
     }
 
@@ -149,7 +150,7 @@ public sealed class BackKeyTests : IDisposable
         Back();
 
         Assert.Equal(expected, scene.UI.CurrentScreen?.ID);
-        Assert.Equal(new[] { "banner" }, hooks);
+        Assert.Equal(new[] { "banner" }, scene.Sdk.Calls);
     }
 
     [Fact]

@@ -94,12 +94,9 @@ public sealed class GameControllerTests : IDisposable
     [Fact]
     public void Data_reports_write_their_log_line_and_reach_the_sdk()
     {
-        var sent = new List<string>();
-        ShellHooks.SdkDataReport = (a, p1, p2) => sent.Add(a + "|" + p1 + "|" + p2);
-
         EventManager.DataReport("home_ui", "", "x");
 
         Assert.True(scene.Host.Log.Contains("[DataReport] action:home_ui/param1:/param2:x"));
-        Assert.Equal(new[] { "home_ui||x" }, sent);
+        Assert.Equal(new[] { "report home_ui||x" }, scene.Sdk.Calls);
     }
 }

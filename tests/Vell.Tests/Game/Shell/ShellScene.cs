@@ -17,6 +17,15 @@ public class ProbeWindow : BaseUI
     }
 }
 
+/// <summary>The native SDK bridge as the shell sees it: the calls it received, in order.</summary>
+public sealed class SdkProbe : QuilletSdkManager
+{
+    public readonly List<string> Calls = new();
+    public override void DataReport(string action, string param1, string param2) => Calls.Add("report " + action + "|" + param1 + "|" + param2);
+    public override void ShowBanner() => Calls.Add("banner");
+    public override void AdInit() => Calls.Add("ads");
+}
+
 /// <summary>
 /// The main scene on a headless engine with a fresh game state and the synthesised clips, where every window id
 /// is a <see cref="ProbeWindow"/> (so each test sees windows it can count), unless a test registers its own.
@@ -25,12 +34,15 @@ public class ShellScene : IDisposable
 {
     public TestHost Host { get; }
     public Element Main { get; private set; } = null!;
+    public SdkProbe Sdk { get; } = new();
 
     public ShellScene(bool probeWindows = true)
     {
         Host = new TestHost();
         StaticState.ResetAll();
         ClipFactory.RegisterAll(ClipFactory.BuildAll());
+        QuilletSdkManager.Use(Sdk);
+        PlatformServices.Install(Host.Canvas);
         if (probeWindows)
             foreach (var id in Enum.GetValues<UIID>())
                 if (id != UIID.NONEUI) RegisterProbe(id);
