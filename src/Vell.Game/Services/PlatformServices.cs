@@ -1,0 +1,21 @@
+using Vell.Engine;
+
+namespace Vell.Game;
+
+/// <summary>Brings up the native SDK side of the game: its callback receiver, and the shell's calls into the SDK and the ads front.</summary>
+public static class PlatformServices
+{
+    /// <summary>
+    /// Makes the SDK receiver under <paramref name="persistentRoot"/> (the elements that outlive the loading screen)
+    /// unless one is alive, and connects the shell's analytics, ads start-up and banner calls and the leaderboard
+    /// hand-over. The calls look the bridge up each time, so a bridge put in place later is the one used.
+    /// </summary>
+    public static void Install(Element persistentRoot)
+    {
+        if (QuilletSdkController.Instance is not { element.IsDestroyed: false }) QuilletSdkController.Create(persistentRoot);
+        ShellHooks.SdkDataReport = (action, param1, param2) => QuilletSdkManager.Instance.DataReport(action, param1, param2);
+        ShellHooks.AdsInit = () => AdsManager.Instance.Init();
+        ShellHooks.ShowBanner = () => AdsManager.Instance.ShowBanner();
+        SocialManager.Instance.PlatformPost = (leaderboardID, score) => QuilletSdkManager.Instance.PostScoreToLeaderboard(leaderboardID, score);
+    }
+}
