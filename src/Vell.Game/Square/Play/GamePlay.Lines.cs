@@ -1,0 +1,198 @@
+using System.Collections;
+using System.Numerics;
+using Vell.Engine;
+
+namespace Vell.Game.Square;
+
+/// <summary>Finding and clearing full columns and rows, with bombs defused and pickups paid on the cleared cells.</summary>
+public sealed partial class GamePlay
+{
+    public const float CellClearSeconds = 0.01f;
+    public const int SecondsPerLine = 5;
+    public const float ComboVolume = 0.5f;
+    /// <summary>Where pickup coins fly to, under <see cref="tipParent"/>.</summary>
+    public static readonly Vector2 CoinTarget = new(300f, 520f);
+    public const float CoinFlightSeconds = 0.8f;
+
+    private static readonly WaitForSeconds CellClearWait = new(CellClearSeconds);
+
+    /// <summary>Points for n lines that defused b bombs: (50·n + 50)·n, times 2·b when b ≥ 1.</summary>
+    public static int LinePoints(int lines, int defusedBombs)
+    {
+        int points = (50 * lines + 50) * lines;
+        return defusedBombs >= 1 ? points * 2 * defusedBombs : points;
+    }
+
+    /// <summary>
+    /// Clears every full column, then every full row, cell by cell (colour matches instead in <c>color</c> mode),
+    /// and scores the lines.
+    /// </summary>
+    public IEnumerator CheckForRowColumn()
+    {
+        if (Mode == GameMode.color)
+        {
+            yield return ClearColourMatches();
+            yield break;
+        }
+
+        var lines = FindFullLines();
+        int n = lines.Count;
+        int defused = 0;
+        if (n > 0)
+        {
+            PlayLineSound(n);
+            foreach (var line in lines)
+                foreach (var cell in line)
+                {
+                    if (ClearLineCell(cell)) defused++;
+                    yield return CellClearWait;
+                }
+            Line += n;
+            StartRoutine(UpdateScore(LinePoints(n, defused), true));
+        }
+    }
+
+    /// <summary>
+    /// The full lines on the board as it is now, columns (top to bottom) before rows (left to right); a cell on a
+    /// full row and a full column is in both. Each full column or row is reported to the tutorial and adds its
+    /// seconds to the countdown. In <c>hexa</c> mode the configured line walks instead.
+    /// </summary>
+    public List<List<BlockData>> FindFullLines()
+    {
+        var lines = new List<List<BlockData>>();
+        var board = Board;
+        if (board == null) return lines;
+        if (Mode == GameMode.hexa)
+        {
+            AddFullWalks(column1List, lines);
+            AddFullWalks(column2List, lines);
+            return lines;
+        }
+        for (int c = 0; c < board.TotalColumns; c++)
+            if (FullLine(board.BlockList, column: c) is { } line)
+            {
+                lines.Add(line);
+                if (IsTutorial) tutorial?.OnColumnComplete();
+                SetTimer(SecondsPerLine);
+            }
+        for (int r = 0; r < board.TotalRows; r++)
+            if (FullLine(board.BlockList, row: r) is { } line)
+            {
+                lines.Add(line);
+                if (IsTutorial) tutorial?.OnRowComplete();
+                SetTimer(SecondsPerLine);
+            }
+        return lines;
+    }
+
+    /// <summary>The cells of one column or row in board order when there is at least one and none is empty; else null.</summary>
+    private static List<BlockData>? FullLine(List<BlockData> cells, int row = -1, int column = -1)
+    {
+        List<BlockData>? line = null;
+        foreach (var cell in cells)
+        {
+            if (row >= 0 ? cell.rowId != row : cell.columnId != column) continue;
+            if (!cell.isFilled) return null;
+            (line ??= new List<BlockData>()).Add(cell);
+        }
+        return line;
+    }
+
+    /// <summary>Walks whose existing cells are all filled; positions without a cell are skipped, a walk without any cell is no line.</summary>
+    private void AddFullWalks(List<RowColumnData> walks, List<List<BlockData>> lines)
+    {
+        foreach (var walk in walks)
+        {
+            var line = new List<BlockData>();
+            bool full = true;
+            foreach (var (row, column) in walk.Walk())
+            {
+                if (GetBlockData(row, column) is not { } cell) continue;
+                if (!cell.isFilled) { full = false; break; }
+                line.Add(cell);
+            }
+            if (full && line.Count > 0) lines.Add(line);
+        }
+    }
+
+    private static void PlayLineSound(int lines)
+    {
+        if (lines == 1) Play(AudioType.singleLine);
+        else if (lines == 2)
+        {
+            Play(AudioType.doubleLine);
+            Play(AudioType.combo_5_good, ComboVolume);
+        }
+        else
+        {
+            Play(AudioType.multiLine);
+            Play(AudioType.combo_7_excellent, ComboVolume);
+        }
+    }
+
+    /// <summary>Empties one cell of a cleared line; returns true when that defused a bomb.</summary>
+    private bool ClearLineCell(BlockData cell)
+    {
+        var image = cell.block;
+        if (image.sprite?.Name.Contains("coin", StringComparison.Ordinal) != true) SpawnEffect(sampleBlock, image);
+        EmptyCell(cell);
+        Data?.createBlockElement(cell.rowId, cell.columnId, blockColor);
+
+        bool defused = false;
+        if (Mode == GameMode.bomb && IndexOfBomb(cell.rowId, cell.columnId) is int b and >= 0)
+        {
+            if (CounterLabel.Has(image.element))
+            {
+                ShowEmptyWithoutLabel(image);
+                defused = true;
+            }
+            bombPlacingDetails.RemoveAt(b);
+            Data?.removeBombNode(cell.rowId, cell.columnId);
+        }
+        if (IndexOfItem(cell.rowId, cell.columnId) is int i and >= 0)
+        {
+            var item = itemPlacingDetails[i];
+            if (CounterLabel.Has(image.element))
+            {
+                ShowEmptyWithoutLabel(image);
+                TipCoin(item.counter, image.element.localPosition, CoinTarget, tipParent ?? element, CoinFlightSeconds);
+            }
+            itemPlacingDetails.RemoveAt(i);
+            Data?.removeItemNode(cell.rowId, cell.columnId);
+        }
+        return defused;
+    }
+
+    private void ShowEmptyWithoutLabel(Image image)
+    {
+        image.sprite = cellSprites.blockTrayImage;
+        image.color = blockColor;
+        CounterLabel.Remove(image.element);
+    }
+
+    /// <summary>A shown copy of an effect template beside it, over the cell at scale 1 in the cell's tint.</summary>
+    private static Element? SpawnEffect(Element? template, Image cell)
+    {
+        if (template == null) return null;
+        var copy = template.Clone(template.Parent);
+        copy.localScale = Vector2.One;
+        copy.position = cell.element.position;
+        if (copy.GetComponentInChildren<Image>() is { } image) image.color = cell.color;
+        copy.SetActive(true);
+        return copy;
+    }
+
+    public int IndexOfBomb(int row, int column)
+    {
+        for (int i = 0; i < bombPlacingDetails.Count; i++)
+            if (bombPlacingDetails[i].block.rowId == row && bombPlacingDetails[i].block.columnId == column) return i;
+        return -1;
+    }
+
+    public int IndexOfItem(int row, int column)
+    {
+        for (int i = 0; i < itemPlacingDetails.Count; i++)
+            if (itemPlacingDetails[i].block.rowId == row && itemPlacingDetails[i].block.columnId == column) return i;
+        return -1;
+    }
+}

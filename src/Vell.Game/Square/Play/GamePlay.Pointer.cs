@@ -1,0 +1,119 @@
+using System.Numerics;
+using Vell.Engine;
+
+namespace Vell.Game.Square;
+
+/// <summary>Picking a shape up from a tray slot, dragging it over the board with the preview, and dropping or returning it.</summary>
+public sealed partial class GamePlay
+{
+    /// <summary>A held shape floats this far above the finger, in world units.</summary>
+    public const float PickUpRaise = 0.5f;
+    public const float HeldScale = 0.9f;
+
+    /// <summary>A shape is held.</summary>
+    public bool blockSelected;
+    /// <summary>The held shape copy.</summary>
+    public Element? SelectedObject;
+    /// <summary>(row, column, 0) of the anchor cell of the latest placement.</summary>
+    public Vector3 SelectPosisitionV3;
+    /// <summary>The board cell last found under the held shape's anchor.</summary>
+    public Element? LastCheckedBlock;
+
+    // Only a press this screen received moves the held shape: a drag that began on a button would otherwise
+    // carry the shape along and leave it floating, since the button takes the release.
+    private bool pressedHere;
+
+    /// <summary>The record of the held shape, or null when none is held (or it was removed, by a restart say).</summary>
+    public Block? HeldBlock =>
+        blockSelected && SelectedObject is { IsDestroyed: false } shape ? shape.GetComponent<Block>() : null;
+
+    public void OnPointerDown(PointerEventData e)
+    {
+        pressedHere = true;
+        Play(AudioType.blockTap);
+        var slot = SlotAt(e.rawPointerPress);
+        if (slot == null || slot.childCount == 0) return;
+
+        blockSelected = true;
+        SelectedObject = slot.GetChild(0);
+        if (SelectedObject.Find(Block.ContainerName) is { } container) container.localScale = Vector2.One;
+        SelectedObject.localScale = new Vector2(HeldScale, HeldScale);
+        FollowPointer(e);
+    }
+
+    public void OnPointerUp(PointerEventData e)
+    {
+        pressedHere = false;
+        ClearPreview();
+        if (HeldBlock is { } held)
+        {
+            var cell = ProbeUnderAnchor(held);
+            if (cell != null && IsCellName(cell) && CheckForEmptyBlocks(cell)) StartRoutine(PlaceObject(cell));
+            else SendBack(held);
+        }
+        if (GameController.EnableItem) ItemCleanBlock(GetStarByTouch(e.position));
+    }
+
+    public void OnDrag(PointerEventData e) => DragHeld(e, isDragEvent: true);
+
+    public void OnBeginDrag(PointerEventData e) => DragHeld(e, isDragEvent: false);
+
+    private void DragHeld(PointerEventData e, bool isDragEvent)
+    {
+        if (!pressedHere || HeldBlock is not { } held) return;
+        if (isDragEvent && IsTutorial) tutorial?.StophandAnimation();
+        FollowPointer(e);
+        var cell = ProbeUnderAnchor(held);
+        if (cell != null && IsCellName(cell))
+        {
+            if (cell == LastCheckedBlock) return;
+            LastCheckedBlock = cell;
+            CheckForHintBlocks(cell);
+        }
+        else ClearPreview();
+    }
+
+    /// <summary>
+    /// Clears the preview and forgets the cell under the anchor, so coming back to that cell shows the preview again.
+    /// </summary>
+    private void ClearPreview()
+    {
+        ResetBlockColor();
+        LastCheckedBlock = null;
+    }
+
+    /// <summary>The held shape sits over the touch point, raised by half a world unit.</summary>
+    private void FollowPointer(PointerEventData e)
+    {
+        if (SelectedObject == null) return;
+        SelectedObject.position = Space.ScreenToWorld(e.position) + new Vector2(0f, PickUpRaise);
+    }
+
+    /// <summary>The element with a collider under the held shape's anchor cell.</summary>
+    private static Element? ProbeUnderAnchor(Block held)
+    {
+        var anchor = held.ObjectDetails?.ColliderObject;
+        if (anchor == null) return null;
+        return Physics2D.OverlapPoint(anchor.element.position)?.element;
+    }
+
+    private static bool IsCellName(Element e) => e.name.Contains(CellName.Prefix, StringComparison.Ordinal);
+
+    /// <summary>The tray slot pressed: the touched element or the nearest one above it whose name marks a slot.</summary>
+    private Element? SlotAt(Element? touched)
+    {
+        for (var e = touched; e != null && e != element; e = e.Parent)
+            if (e.name.Contains(GamePlayNames.SlotMark, StringComparison.Ordinal)) return e;
+        return null;
+    }
+
+    /// <summary>Returns the shape to the centre of its slot at tray size. It stays the held shape.</summary>
+    private void SendBack(Block held)
+    {
+        var shape = held.element;
+        shape.localScale = BlockTrayManager.SlotScale;
+        held.ResetScaling();
+        shape.localPosition = Vector2.Zero;
+        Play(AudioType.blockBack);
+    }
+}

@@ -1,0 +1,93 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Vell.Engine;
+
+namespace Vell.Game.Square;
+
+/// <summary>Adding points with the count-up and the best score, the save point after each gain, the points tip and coin payments.</summary>
+public sealed partial class GamePlay
+{
+    public const float ScorePopScale = 1.1f;
+    public const float CountUpStepSeconds = 0.001f;
+    public const float TipDelay = 0.2f;
+    public const float TipRise = 30f;
+    public const float TipRiseSeconds = 0.8f;
+    public const float TipRiseDelay = 0.1f;
+
+    /// <summary>Where the points tip of cell (0, 0) appears; each row and column moves it by one cell pitch.</summary>
+    public Vector3 ininTipNumV3 = new(-238.6f, 279.84f, 0f);
+
+    private static readonly WaitForSeconds CountUpWait = new(CountUpStepSeconds);
+    private static readonly WaitForSeconds TipWait = new(TipDelay);
+
+    /// <summary>
+    /// Adds <paramref name="ScoreToUpdate"/> points at once, counts the display up to the score, keeps the best
+    /// score, and ends with a save point. Two gains of one move run side by side.
+    /// </summary>
+    public IEnumerator UpdateScore(int ScoreToUpdate, bool showTip)
+    {
+        int shown = Score;
+        Score += ScoreToUpdate;
+        Tray?.SetBlockProbabilityIndex(Score);
+        AchievementsManager.Instance.SetUnlockAchievements(Score);
+        PlayerPrefs.SetInt(LastScorePref + ModeName, Score);
+
+        if (showTip && txtTipNum != null) StartRoutine(ShowPointsTip(ScoreToUpdate));
+        var display = txtScore?.element;
+        if (display != null) display.localScale = new Vector2(ScorePopScale, ScorePopScale);
+
+        int step = ScoreToUpdate / 10;
+        ShowScore(shown);
+        while (true)
+        {
+            yield return CountUpWait;
+            if (step <= 0 || shown + step > Score) break;
+            shown += step;
+            ShowScore(shown);
+        }
+        ShowScore(Score);
+        if (display != null) display.localScale = Vector2.One;
+        if (Score > BestScore)
+        {
+            GameController.IsHighScore = true;
+            BestScore = Score;
+            PlayerPrefs.SetInt(BestScorePref + ModeName, BestScore);
+            SetText(txtBestScore, BestScore);
+        }
+        SaveBoardData();
+    }
+
+    /// <summary>A save point: the scores go into the document and the move snapshots rotate.</summary>
+    public void SaveBoardData()
+    {
+        if (Data is { } data)
+        {
+            data.GameDoc.SetValue(GameDocument.TotalScore, GameDocument.ScoreAttribute, BestScore);
+            data.GameDoc.SetValue(GameDocument.CurrentScore, GameDocument.ScoreAttribute, Score);
+            data.SaveMoveSnapshot();
+        }
+        if (Mode != GameMode.bomb) btnUndo?.element.SetActive(false);
+    }
+
+    /// <summary>The points rise over the cell of the latest placement and vanish.</summary>
+    private IEnumerator ShowPointsTip(int points)
+    {
+        yield return TipWait;
+        if (txtTipNum == null) yield break;
+        var tip = txtTipNum.element;
+        Tweens.Kill(tip);
+        txtTipNum.text = points.ToString(CultureInfo.InvariantCulture);
+        var at = new Vector2(ininTipNumV3.X + BoardCells.Pitch * SelectPosisitionV3.Y, ininTipNumV3.Y - BoardCells.Pitch * SelectPosisitionV3.X);
+        tip.localPosition = at;
+        tip.SetActive(true);
+        Tweens.MoveY(tip, at.Y + TipRise, TipRiseSeconds).SetDelay(TipRiseDelay).OnComplete(() => tip.SetActive(false));
+    }
+
+    /// <summary>Pays <paramref name="count"/> coins with one coin flight per coin from start to target under the parent.</summary>
+    public void TipCoin(int count, Vector2 startPos, Vector2 targetPos, Element parentTran, float useTime)
+    {
+        var flights = ItemManager.Ensure();
+        flights.TipCoin(count, startPos, targetPos, parentTran, useTime);
+    }
+}

@@ -1,0 +1,94 @@
+using System.Globalization;
+using Vell.Engine;
+
+namespace Vell.Game.Square;
+
+/// <summary>
+/// The bombs of <c>bomb</c> mode: each placement counts every bomb down by one and the first to reach zero ends
+/// the game; every fifth placement adds bombs on filled cells, up to ten on the board.
+/// </summary>
+public sealed partial class GamePlay
+{
+    public const int MaxBombs = 10;
+    public const int BombEveryMoves = 5;
+    /// <summary>A new bomb's countdown is drawn from 6 to 9.</summary>
+    public const int BombCountdownMin = 6;
+    public const int BombCountdownMax = 9;
+
+    /// <summary>
+    /// Counts the bombs down in order, stopping at the first that reaches zero. When one does, every bomb is
+    /// removed from the board and the game ends; returns true then.
+    /// </summary>
+    public bool BombCounter()
+    {
+        if (bombPlacingDetails.Count == 0) return false;
+        bool exploded = false;
+        foreach (var bomb in bombPlacingDetails)
+        {
+            bomb.counter -= 1;
+            var cell = bomb.block.block.element;
+            if (CounterLabel.Has(cell)) CounterLabel.SetNumber(cell, bomb.counter.ToString(CultureInfo.InvariantCulture));
+            if (bomb.counter <= 0)
+            {
+                exploded = true;
+                break;
+            }
+        }
+        if (!exploded) return false;
+
+        foreach (var bomb in bombPlacingDetails) DropCounter(bomb.block, cellSprites.blockImage);
+        bombPlacingDetails.Clear();
+        GameEnd?.Revive(Score, BestScore, OverReasonType.Bomb);
+        return true;
+    }
+
+    /// <summary>How many bombs this placement adds: every fifth move, 1 up to move 50, 2 up to 100, then 3, never past ten on the board.</summary>
+    public static int BombsToPlace(int totalMoves, int onBoard)
+    {
+        if (totalMoves % BombEveryMoves != 0 || onBoard >= MaxBombs) return 0;
+        int k = totalMoves <= 50 ? 1 : totalMoves <= 100 ? 2 : 3;
+        return Math.Min(k, MaxBombs - onBoard);
+    }
+
+    /// <summary>Puts the bombs of this placement on random filled cells that hold neither a bomb nor a pickup.</summary>
+    public void PlaceBomb()
+    {
+        int k = BombsToPlace(TotalMoves, bombPlacingDetails.Count);
+        for (int i = 0; i < k; i++)
+        {
+            if (RandomFreeFilledCell() is not { } cell) return;
+            int countdown = Vell.Engine.Random.Range(BombCountdownMin, BombCountdownMax + 1);
+            ShowCounterCell(cell, cellSprites.dynamiteImage, countdown);
+            bombPlacingDetails.Add(new BombModedetails(cell, countdown));
+            Data?.createBombElement(cell.rowId, cell.columnId, countdown);
+        }
+    }
+
+    /// <summary>A uniformly chosen filled cell without a bomb or a pickup, or null when there is none.</summary>
+    private BlockData? RandomFreeFilledCell()
+    {
+        var board = Board;
+        if (board == null) return null;
+        int free = 0;
+        foreach (var cell in board.BlockList)
+            if (IsFreeFilled(cell)) free++;
+        if (free == 0) return null;
+        int pick = Vell.Engine.Random.Range(0, free);
+        foreach (var cell in board.BlockList)
+            if (IsFreeFilled(cell) && pick-- == 0) return cell;
+        return null;
+    }
+
+    private bool IsFreeFilled(BlockData cell) =>
+        cell.isFilled && IndexOfBomb(cell.rowId, cell.columnId) < 0 && IndexOfItem(cell.rowId, cell.columnId) < 0;
+
+    /// <summary>Shows a bomb or coin cell: its sprite in white with a label holding the number.</summary>
+    private void ShowCounterCell(BlockData cell, Sprite sprite, int number)
+    {
+        cell.block.sprite = sprite;
+        cell.block.color = Color.white;
+        var template = Board?.labelTemplate;
+        if (template != null) CounterLabel.Attach(cell.block.element, template, number.ToString(CultureInfo.InvariantCulture));
+        else Log.Error("Play screen has no counter label template");
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Vell.Engine;
+
+namespace Vell.Game.Square;
+
+/// <summary>
+/// The hammer: bought through the hammer popup, it empties one filled cell without a bomb or a pickup at the
+/// next release on that cell. It writes nothing into the saved game and clears no lines.
+/// </summary>
+public sealed partial class GamePlay
+{
+    public const float HammerEmptySeconds = 0.8f;
+    /// <summary>The hammer button's background while hammers are left to buy.</summary>
+    public static readonly Color HammerAvailableTint = Color.FromRgb(183, 170, 236);
+
+    /// <summary>The hammer button's background.</summary>
+    public Image? Hammerbg;
+    /// <summary>The cell the hammer is emptying.</summary>
+    public BlockData? currentCleanBlock;
+
+    /// <summary>The hammer button: opens the hammer popup while hammers are left this game.</summary>
+    public void ItemUI()
+    {
+        if (GameController.EnabmeItemTimes >= GameController.EnabmeItemMaxTimes) return;
+        Play(AudioType.ButtonClick2);
+        UIManager.Instance?.PushPopup(UIID.ItemPopup);
+        SetItemUI();
+    }
+
+    /// <summary>Tints the hammer button: lilac while hammers are left, white once all are used.</summary>
+    public void SetItemUI()
+    {
+        if (Hammerbg != null)
+            Hammerbg.color = GameController.EnabmeItemTimes < GameController.EnabmeItemMaxTimes ? HammerAvailableTint : Color.white;
+    }
+
+    /// <summary>The element with a collider under a screen point.</summary>
+    public Element? GetStarByTouch(Vector2 screenPoint) => Physics2D.OverlapPoint(Space.ScreenToWorld(screenPoint))?.element;
+
+    /// <summary>
+    /// Applies the armed hammer to a touched element: only a filled board cell without a label is emptied;
+    /// anything else leaves the hammer armed.
+    /// </summary>
+    public void ItemCleanBlock(Element? touched)
+    {
+        if (touched == null || !IsCellName(touched) || CounterLabel.Has(touched)) return;
+        if (!CellName.TryParse(touched.name, out int r, out int c) || GetBlockData(r, c) is not { isFilled: true } cell) return;
+
+        GameController.EnableItem = false;
+        SetItemUI();
+        SpawnEffect(cleanBlock, cell.block);
+        currentCleanBlock = cell;
+        Invoke(SetBlockData, HammerEmptySeconds);
+    }
+
+    /// <summary>Empties the hammered cell on screen.</summary>
+    public void SetBlockData()
+    {
+        if (currentCleanBlock != null) EmptyCell(currentCleanBlock);
+    }
+}

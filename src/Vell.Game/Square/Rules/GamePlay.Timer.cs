@@ -1,0 +1,75 @@
+using Vell.Engine;
+
+namespace Vell.Game.Square;
+
+/// <summary>
+/// The countdown of <c>timer</c> mode: a bar 555 units wide when full that shrinks to nothing over the seconds
+/// left, with the default (exponential ease-out) curve. The seconds left are always read off the bar.
+/// </summary>
+public sealed partial class GamePlay
+{
+    public const float FullBarWidth = 555f;
+    /// <summary>The bar turns red at this width or below.</summary>
+    public const float RedBarWidth = 150f;
+    public static readonly Color BarRed = new(218 / 255f, 46 / 255f, 46 / 255f);
+    public static readonly Color BarGreen = new(60 / 255f, 156 / 255f, 15 / 255f);
+
+    public int TotalTimerValue = 120;
+    /// <summary>Seconds left on the countdown.</summary>
+    public int TimerValue { get; set; } = 120;
+    /// <summary>The countdown bar.</summary>
+    public Element? Timer;
+    public bool isGamePaused;
+
+    private Tween? timerTween;
+
+    public bool IsTimerRunning => timerTween is { IsActive: true };
+
+    /// <summary>Adds seconds (capped at the full countdown) and runs the bar down from there; nothing outside <c>timer</c> mode.</summary>
+    public void SetTimer(int timerToIncrease)
+    {
+        if (Mode != GameMode.timer) return;
+        timerTween?.Kill();
+        TimerValue = Math.Clamp(TimerValue + timerToIncrease, 0, TotalTimerValue);
+        if (Timer == null) return;
+        var bar = Timer;
+        bar.SetSize(FullBarWidth * TimerValue / TotalTimerValue, bar.Height);
+        timerTween = Tweens.Width(bar, 0f, TimerValue)
+            .SetLink(this)
+            .OnUpdate(() => BarProgress(bar.Width))
+            .OnComplete(OnBarCompelete);
+    }
+
+    /// <summary>Each step of the bar: red at 150 units or below, green above; the seconds left follow the width.</summary>
+    public void BarProgress(float progress)
+    {
+        if (Timer == null) return;
+        if (Timer.GetComponent<Image>() is { } image) image.color = progress <= RedBarWidth ? BarRed : BarGreen;
+        Timer.SetSize(progress, Timer.Height);
+        TimerValue = (int)(TotalTimerValue * progress / FullBarWidth);
+    }
+
+    /// <summary>The bar ran out: the game ends for lack of time.</summary>
+    public void OnBarCompelete()
+    {
+        timerTween = null;
+        GameEnd?.Revive(Score, BestScore, OverReasonType.TimeOut);
+    }
+
+    /// <summary>Starts the countdown afresh with <paramref name="timerValue"/> seconds (outside <c>timer</c> mode only the value is set).</summary>
+    public void RestartTimer(int timerValue)
+    {
+        timerTween?.Kill();
+        TimerValue = timerValue;
+        SetTimer(0);
+    }
+
+    /// <summary>Pauses or resumes the game; in <c>timer</c> mode the bar stops or runs on.</summary>
+    public void TogglePauseGame(bool paused)
+    {
+        isGamePaused = paused;
+        if (Mode != GameMode.timer || timerTween == null) return;
+        if (paused) timerTween.Pause();
+        else timerTween.Play();
+    }
+}
