@@ -22,11 +22,13 @@ public static class GameApp
         StaticState.ResetAll();
         if (options.Seed is int seed) Vell.Engine.Random.Seed(seed);
         Log.IsEnable = true;
+        PlayerInfo.CurrentPlayMode = () => GameController.gamePlayMode;
         WindowLayouts.RegisterAll();
         var persistent = new Element(PersistentRootName).Sized(0, 0);
         persistent.SetParent(World.Canvas, false);
         PlatformServices.Install(persistent);
         ThemeManager.Create(persistent);
+        Square.GameDataManager.Create(persistent);
         // Made on the frame thread, before the loading work reads the table through it.
         _ = LocalizationManager.Instance;
         LoadingScreen.Show(World.Canvas, persistent);

@@ -158,6 +158,8 @@ public static class Scheduler
                 End(r);
                 return;
             }
+            // The step itself may have removed the routine's element, which ends the routine.
+            if (r.IsDone) return;
             if (!moved)
             {
                 r.stack.Pop();

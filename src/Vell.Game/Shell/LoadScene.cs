@@ -39,7 +39,6 @@ public sealed class LoadScene : Component
     public override void Start()
     {
         SetBar(0);
-        work = StartupWork.Start(LocalizationManager.Instance);
         ShellHooks.AdsInit?.Invoke();
         EventManager.DataReport("loading_begin", "", "");
         StartRoutine(Loading());
@@ -47,7 +46,9 @@ public sealed class LoadScene : Component
 
     private IEnumerator Loading()
     {
-        var w = work!;
+        // Let the first frame reach the screen before the worker threads take the cores.
+        yield return null;
+        var w = work = StartupWork.Start(LocalizationManager.Instance);
         bool textsShown = false;
         while (true)
         {

@@ -129,6 +129,23 @@ public class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void A_routine_that_removes_its_own_element_ends_quietly()
+    {
+        IEnumerator SelfRemoving()
+        {
+            yield return null;
+            probe.element.Destroy();
+            yield return null;
+            probe.log.Add("never");
+        }
+        probe.StartRoutine(SelfRemoving());
+        host.Frame(3);
+        Assert.Empty(probe.log);
+        Assert.DoesNotContain(host.Log.Lines, l => l.Contains("[error]"));
+        Assert.Equal(0, Scheduler.RoutineCount);
+    }
+
+    [Fact]
     public void Timed_calls_run_on_time_and_can_be_cancelled()
     {
         var calls = new List<string>();
