@@ -58,7 +58,8 @@ public static class DesktopApp
             Console.Error.WriteLine($"{ProgramName}: the window could not be opened.");
             return 1;
         }
-        using var renderer = new Renderer(fontLoad.Finish());
+        var atlas = new TextureAtlas();
+        using var renderer = new Renderer(atlas, fontLoad.Finish(atlas));
         TextMetrics.Measurer = renderer.Text.Measure;
         using var audio = new AudioOutput();
 

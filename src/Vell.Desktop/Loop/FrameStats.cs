@@ -10,7 +10,7 @@ namespace Vell.Desktop;
 internal sealed class FrameStats
 {
     /// <summary>Frames left out of the allocation figure: first uses of textures and layouts allocate on purpose.</summary>
-    public const int WarmupFrames = 60;
+    public const int WarmupFrames = 120;
     private const int Capacity = 1 << 16;
 
     private readonly float[] workMs = new float[Capacity];

@@ -11,11 +11,10 @@ internal static class ImageDrawer
     /// <summary>Past this many tiles a tiled image is stretched instead, so a tiny sprite cannot flood the frame.</summary>
     private const int MaxTiles = 4096;
 
-    public static void Draw(in QuadFrame frame, Image? image, Sprite? sprite, Texture2D texture, float contentScale, RColor tint)
+    public static void Draw(in QuadFrame frame, Image? image, Sprite? sprite, TextureRegion region, float contentScale, RColor tint)
     {
-        var source = sprite == null
-            ? new Rectangle(0, 0, 1, 1)
-            : new Rectangle(0, 0, sprite.Width, sprite.Height);
+        var texture = region.Texture;
+        var source = region.Source;
         var type = image?.type ?? ImageType.Simple;
         bool hasBorder = sprite != null && !sprite.Border.IsNone;
         // Sprite pixels to screen pixels for borders and tiles.
@@ -79,8 +78,8 @@ internal static class ImageDrawer
 
         Span<float> dx = stackalloc float[] { 0, left, frame.Width - right, frame.Width };
         Span<float> dy = stackalloc float[] { 0, top, frame.Height - bottom, frame.Height };
-        Span<float> sx = stackalloc float[] { 0, border.Left, source.Width - border.Right, source.Width };
-        Span<float> sy = stackalloc float[] { 0, border.Top, source.Height - border.Bottom, source.Height };
+        Span<float> sx = stackalloc float[] { source.X, source.X + border.Left, source.X + source.Width - border.Right, source.X + source.Width };
+        Span<float> sy = stackalloc float[] { source.Y, source.Y + border.Top, source.Y + source.Height - border.Bottom, source.Y + source.Height };
         for (int row = 0; row < 3; row++)
         {
             for (int col = 0; col < 3; col++)

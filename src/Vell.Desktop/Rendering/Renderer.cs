@@ -16,15 +16,22 @@ internal sealed class Renderer : IDisposable
 
     private const int MaxClipDepth = 64;
 
-    private readonly TextureCache textures = new();
+    private readonly TextureAtlas atlas;
+    private readonly SpriteTextures textures;
     private readonly TextDrawer text;
     private readonly Rectangle[] clips = new Rectangle[MaxClipDepth];
     private int clipDepth;
 
-    public Renderer(FontLibrary fonts) => text = new TextDrawer(fonts);
+    /// <summary>Takes over the atlas the fonts were packed into; sprites join it as they are first drawn.</summary>
+    public Renderer(TextureAtlas atlas, FontLibrary fonts)
+    {
+        this.atlas = atlas;
+        textures = new SpriteTextures(atlas);
+        text = new TextDrawer(fonts);
+    }
 
     public TextDrawer Text => text;
-    public TextureCache Textures => textures;
+    public SpriteTextures Textures => textures;
     /// <summary>Commands drawn in the last frame, after clip culling.</summary>
     public int LastDrawn { get; private set; }
 
@@ -75,8 +82,8 @@ internal sealed class Renderer : IDisposable
         var frame = QuadFrame.From(command.Position, command.Size, command.Pivot, command.Rotation);
         if (frame.Width <= 0 || frame.Height <= 0) return false;
         if (!Overlaps(frame.ScreenBounds(0, 0, frame.Width, frame.Height), clips[clipDepth])) return false;
-        var texture = command.Sprite != null ? textures.Get(command.Sprite) : textures.White;
-        ImageDrawer.Draw(frame, command.Image, command.Sprite, texture, command.ContentScale, ToRaylib(command.Color, 1f));
+        var region = command.Sprite != null ? textures.Get(command.Sprite) : textures.White;
+        ImageDrawer.Draw(frame, command.Image, command.Sprite, region, command.ContentScale, ToRaylib(command.Color, 1f));
         return true;
     }
 
@@ -119,6 +126,6 @@ internal sealed class Renderer : IDisposable
     public void Dispose()
     {
         textures.Dispose();
-        text.Fonts.Dispose();
+        atlas.Dispose();
     }
 }

@@ -1,34 +1,33 @@
 using Raylib_cs;
-using RImage = Raylib_cs.Image;
 
 namespace Vell.Desktop;
 
-/// <summary>Where a glyph sits in its atlas and how it is placed, in the face's base pixels.</summary>
-public readonly record struct Glyph(Rectangle Source, float OffsetX, float Top, float Advance);
+/// <summary>Where a glyph's picture is and how it is placed, in the face's base pixels (top from the baseline, y down).</summary>
+internal readonly record struct Glyph(TextureRegion Region, float OffsetX, float Top, float Advance)
+{
+    public bool HasPicture => Region.Source.Width > 0 && Region.Source.Height > 0;
+}
 
 /// <summary>
-/// The CPU half of loading a face: the glyphs rasterised at the base size and packed into one atlas image.
-/// Pure computation, so it runs on a worker thread while the window opens.
+/// The CPU half of loading a face: the needed glyphs rasterised at the base size, as white pictures with
+/// coverage in alpha. Pure computation, so it runs on a worker thread while the window opens.
 /// </summary>
-public sealed unsafe class FontRaster
+internal sealed unsafe class FontRaster
 {
-    private const int Padding = 4;
-    private const int SkylinePacking = 1;
+    public readonly record struct Bitmap(int Codepoint, int Width, int Height, byte[] Rgba, float OffsetX, float Top, float Advance);
 
-    private FontRaster(string name, int baseSize, FontMetrics metrics, RImage atlas, Dictionary<int, Glyph> glyphs)
+    private FontRaster(string name, int baseSize, FontMetrics metrics, List<Bitmap> glyphs)
     {
         Name = name;
         BaseSize = baseSize;
         Metrics = metrics;
-        Atlas = atlas;
         Glyphs = glyphs;
     }
 
     public string Name { get; }
     public int BaseSize { get; }
     public FontMetrics Metrics { get; }
-    public RImage Atlas { get; }
-    public Dictionary<int, Glyph> Glyphs { get; }
+    public List<Bitmap> Glyphs { get; }
 
     /// <summary>Rasterises the given code points; those the file lacks are left out. Null when the file is unusable.</summary>
     public static FontRaster? Make(string name, string path, int baseSize, IReadOnlyList<int> codepoints)
@@ -56,54 +55,58 @@ public sealed unsafe class FontRaster
         }
         try
         {
-            // The rasteriser leaves a glyph the file lacks with no advance and no picture; pack only the real ones.
-            var present = new List<GlyphInfo>(wanted.Length);
+            // The rasteriser's glyph tops are measured from the ascender line; keep them from the baseline.
+            int ascentPixels = (int)(metrics.Ascender * ((float)baseSize / (metrics.Ascender - metrics.Descender)));
+            var glyphs = new List<Bitmap>(wanted.Length);
             for (int i = 0; i < wanted.Length; i++)
-                if (loaded[i].AdvanceX > 0 || loaded[i].Image.Data != null) present.Add(loaded[i]);
-            if (present.Count == 0)
+            {
+                var g = loaded[i];
+                // A glyph the file lacks comes back with no advance and no picture.
+                if (g.AdvanceX <= 0 && g.Image.Data == null) continue;
+                int w = g.Image.Data == null ? 0 : g.Image.Width, h = g.Image.Data == null ? 0 : g.Image.Height;
+                glyphs.Add(new Bitmap(wanted[i], w, h, ToWhiteRgba(g.Image, w, h), g.OffsetX, g.OffsetY - ascentPixels, g.AdvanceX));
+            }
+            if (glyphs.Count == 0)
             {
                 Vell.Engine.Log.Error($"Font '{name}' holds none of the needed characters: {path}");
                 return null;
             }
-
-            var infos = present.ToArray();
-            Rectangle* recs = null;
-            RImage atlas;
-            fixed (GlyphInfo* p = infos)
-                atlas = Raylib.GenImageFontAtlas(p, &recs, infos.Length, baseSize, Padding, SkylinePacking);
-
-            int ascentPixels = (int)(metrics.Ascender * ((float)baseSize / (metrics.Ascender - metrics.Descender)));
-            var glyphs = new Dictionary<int, Glyph>(infos.Length);
-            for (int i = 0; i < infos.Length; i++)
-                glyphs[infos[i].Value] = new Glyph(recs[i], infos[i].OffsetX, infos[i].OffsetY - ascentPixels, infos[i].AdvanceX);
-            Raylib.MemFree(recs);
-            return new FontRaster(name, baseSize, metrics, atlas, glyphs);
+            return new FontRaster(name, baseSize, metrics, glyphs);
         }
         finally
         {
             Raylib.UnloadFontData(loaded, wanted.Length);
         }
     }
+
+    private static byte[] ToWhiteRgba(Raylib_cs.Image image, int w, int h)
+    {
+        var rgba = new byte[w * h * 4];
+        if (w == 0 || h == 0 || image.Format != PixelFormat.UncompressedGrayscale) return rgba;
+        var coverage = new ReadOnlySpan<byte>(image.Data, w * h);
+        for (int i = 0; i < coverage.Length; i++)
+        {
+            rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = 255;
+            rgba[i * 4 + 3] = coverage[i];
+        }
+        return rgba;
+    }
 }
 
-/// <summary>A loaded face: its atlas texture and glyph table.</summary>
-public sealed class FontFace : IDisposable
+/// <summary>A loaded face: its glyphs packed into the shared atlas, and its metrics.</summary>
+internal sealed class FontFace
 {
     private readonly Dictionary<int, Glyph> glyphs;
-    private readonly bool ownsAtlas;
 
-    private FontFace(string name, Texture2D atlas, int baseSize, FontMetrics metrics, Dictionary<int, Glyph> glyphs, bool ownsAtlas = true)
+    private FontFace(string name, int baseSize, FontMetrics metrics, Dictionary<int, Glyph> glyphs)
     {
-        this.ownsAtlas = ownsAtlas;
         Name = name;
-        Atlas = atlas;
         BaseSize = baseSize;
         Metrics = metrics;
         this.glyphs = glyphs;
     }
 
     public string Name { get; }
-    public Texture2D Atlas { get; }
     public int BaseSize { get; }
     public FontMetrics Metrics { get; }
     public int GlyphCount => glyphs.Count;
@@ -113,14 +116,23 @@ public sealed class FontFace : IDisposable
 
     public bool TryGetGlyph(int codepoint, out Glyph glyph) => glyphs.TryGetValue(codepoint, out glyph);
 
-    /// <summary>Uploads a raster's atlas (main thread). Mipmaps keep small text smooth when drawn well under the base size.</summary>
-    public static FontFace Upload(FontRaster raster)
+    /// <summary>Packs a raster's glyph pictures into the atlas (main thread).</summary>
+    public static FontFace Upload(FontRaster raster, TextureAtlas atlas)
     {
-        var texture = Raylib.LoadTextureFromImage(raster.Atlas);
-        Raylib.UnloadImage(raster.Atlas);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        return new FontFace(raster.Name, texture, raster.BaseSize, raster.Metrics, raster.Glyphs);
+        var glyphs = new Dictionary<int, Glyph>(raster.Glyphs.Count);
+        int dropped = 0;
+        foreach (var b in raster.Glyphs)
+        {
+            var region = default(TextureRegion);
+            if (b.Width > 0 && b.Height > 0)
+            {
+                if (atlas.TryAdd(b.Rgba, b.Width, b.Height, TextureAtlas.Border.Transparent, out var slot)) region = atlas.RegionOf(slot);
+                else dropped++;
+            }
+            glyphs[b.Codepoint] = new Glyph(region, b.OffsetX, b.Top, b.Advance);
+        }
+        if (dropped > 0) Vell.Engine.Log.Error($"Font '{raster.Name}': the atlas is full, {dropped} glyphs are not drawn.");
+        return new FontFace(raster.Name, raster.BaseSize, raster.Metrics, glyphs);
     }
 
     /// <summary>Raylib's own small bitmap font (ASCII only), for when no font file could be loaded.</summary>
@@ -132,14 +144,8 @@ public sealed class FontFace : IDisposable
         {
             var g = font.Glyphs[i];
             int advance = g.AdvanceX > 0 ? g.AdvanceX : (int)font.Recs[i].Width;
-            glyphs[g.Value] = new Glyph(font.Recs[i], g.OffsetX, g.OffsetY - font.BaseSize * 0.8f, advance + 1);
+            glyphs[g.Value] = new Glyph(new TextureRegion(font.Texture, font.Recs[i]), g.OffsetX, g.OffsetY - font.BaseSize * 0.8f, advance + 1);
         }
-        var metrics = new FontMetrics(1000, 800, -200, 0);
-        return new FontFace("built-in", font.Texture, font.BaseSize, metrics, glyphs, ownsAtlas: false);
-    }
-
-    public void Dispose()
-    {
-        if (ownsAtlas) Raylib.UnloadTexture(Atlas);
+        return new FontFace("built-in", font.BaseSize, new FontMetrics(1000, 800, -200, 0), glyphs);
     }
 }

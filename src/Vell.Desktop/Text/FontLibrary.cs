@@ -8,7 +8,7 @@ namespace Vell.Desktop;
 /// The two faces the game draws with: the Latin display face and the CJK face, each holding exactly the
 /// characters the game's texts use. A glyph one face lacks is taken from the other.
 /// </summary>
-public sealed class FontLibrary : IDisposable
+internal sealed class FontLibrary
 {
     /// <summary>Base sizes in pixels: about the largest the default window shows, so glyphs are mostly drawn smaller.</summary>
     public const int LatinBaseSize = 64;
@@ -30,13 +30,13 @@ public sealed class FontLibrary : IDisposable
     /// <summary>A pending load: rasterising runs on worker threads; <see cref="Finish"/> uploads on the main thread.</summary>
     public sealed class Pending(Task<FontRaster?> latin, Task<FontRaster?> cjk)
     {
-        public FontLibrary Finish() => new(Upload(latin), Upload(cjk));
+        public FontLibrary Finish(TextureAtlas atlas) => new(Upload(latin, atlas), Upload(cjk, atlas));
 
-        private static FontFace? Upload(Task<FontRaster?> task)
+        private static FontFace? Upload(Task<FontRaster?> task, TextureAtlas atlas)
         {
             try
             {
-                return task.Result is { } raster ? FontFace.Upload(raster) : null;
+                return task.Result is { } raster ? FontFace.Upload(raster, atlas) : null;
             }
             catch (AggregateException ex)
             {
@@ -85,10 +85,4 @@ public sealed class FontLibrary : IDisposable
           or >= 0xFE30 and <= 0xFE4F
           or >= 0xFF00 and <= 0xFFEF
           or >= 0x20000 and <= 0x3FFFF;
-
-    public void Dispose()
-    {
-        latin?.Dispose();
-        cjk?.Dispose();
-    }
 }

@@ -232,17 +232,17 @@ internal sealed class TextLayout
             {
                 var face = faces[k];
                 var g = glyphs[k];
-                if (face != null && g.Source.Width > 0 && g.Source.Height > 0)
+                if (face != null && g.HasPicture)
                 {
                     float f = size / face.PixelsPerEm;
                     if (Count == placed.Length) Array.Resize(ref placed, Count * 2);
                     ref var p = ref placed[Count++];
-                    p.Atlas = face.Atlas;
-                    p.Source = g.Source;
+                    p.Atlas = g.Region.Texture;
+                    p.Source = g.Region.Source;
                     p.X = x + g.OffsetX * f;
                     p.Y = baseline + g.Top * f;
-                    p.Width = g.Source.Width * f;
-                    p.Height = g.Source.Height * f;
+                    p.Width = g.Region.Source.Width * f;
+                    p.Height = g.Region.Source.Height * f;
                     minX = Math.Min(minX, p.X);
                     minY = Math.Min(minY, p.Y);
                     maxX = Math.Max(maxX, p.X + p.Width);

@@ -1,0 +1,169 @@
+using Raylib_cs;
+using Vell.Engine;
+using RImage = Raylib_cs.Image;
+
+namespace Vell.Desktop;
+
+/// <summary>
+/// GPU copies of the engine's sprites, keyed by sprite id: packed into the shared atlas on first use
+/// (large ones get a texture of their own), written again when the pixel buffer's version moves, and
+/// given back some time after the sprite itself is gone.
+/// </summary>
+internal sealed class SpriteTextures(TextureAtlas atlas) : IDisposable
+{
+    /// <summary>Sprites larger than this on either side get their own texture rather than a quarter of a page.</summary>
+    private const int MaxAtlasSide = 256;
+
+    private sealed class Entry
+    {
+        public TextureRegion Region;
+        public AtlasSlot? Slot;
+        public int Version;
+        public required WeakReference<Sprite> Owner;
+    }
+
+    private static readonly byte[] WhitePixels = Enumerable.Repeat((byte)255, 4 * 4 * 4).ToArray();
+
+    private readonly Dictionary<int, Entry> entries = new();
+    private readonly List<int> dead = new();
+    private byte[] staging = Array.Empty<byte>();
+    private TextureRegion? white;
+
+    public int Count => entries.Count;
+
+    /// <summary>The middle of a small white square in the atlas: plain rectangles draw from it and batch with sprites.</summary>
+    public TextureRegion White => white ??= MakeWhite();
+
+    public TextureRegion Get(Sprite sprite)
+    {
+        var pixels = sprite.Pixels;
+        if (entries.TryGetValue(sprite.Id, out var entry))
+        {
+            if (entry.Version != pixels.Version)
+            {
+                Refresh(entry, pixels);
+                entry.Version = pixels.Version;
+            }
+            return entry.Region;
+        }
+        entry = Upload(sprite);
+        entries.Add(sprite.Id, entry);
+        return entry.Region;
+    }
+
+    /// <summary>Gives back the textures of sprites that no longer exist.</summary>
+    public void Sweep()
+    {
+        dead.Clear();
+        foreach (var (id, entry) in entries)
+            if (!entry.Owner.TryGetTarget(out _)) dead.Add(id);
+        foreach (var id in dead)
+        {
+            Free(entries[id]);
+            entries.Remove(id);
+        }
+    }
+
+    private TextureRegion MakeWhite()
+    {
+        if (atlas.TryAdd(WhitePixels, 4, 4, TextureAtlas.Border.CopyEdges, out var slot))
+        {
+            var region = atlas.RegionOf(slot);
+            return region with { Source = new Rectangle(slot.X + 1, slot.Y + 1, 2, 2) };
+        }
+        return new TextureRegion(OwnTexture(WhitePixels, 4, 4), new Rectangle(1, 1, 2, 2));
+    }
+
+    private Entry Upload(Sprite sprite)
+    {
+        var pixels = sprite.Pixels;
+        var rgba = Prepare(pixels);
+        var entry = new Entry { Version = pixels.Version, Owner = new WeakReference<Sprite>(sprite) };
+        if (pixels.Width <= MaxAtlasSide && pixels.Height <= MaxAtlasSide
+            && atlas.TryAdd(rgba, pixels.Width, pixels.Height, TextureAtlas.Border.CopyEdges, out var slot))
+        {
+            entry.Slot = slot;
+            entry.Region = atlas.RegionOf(slot);
+        }
+        else
+        {
+            entry.Region = new TextureRegion(OwnTexture(rgba, pixels.Width, pixels.Height), new Rectangle(0, 0, pixels.Width, pixels.Height));
+        }
+        return entry;
+    }
+
+    private unsafe void Refresh(Entry entry, PixelBuffer pixels)
+    {
+        var rgba = Prepare(pixels);
+        if (entry.Slot is { } slot)
+        {
+            atlas.Update(slot, rgba, TextureAtlas.Border.CopyEdges);
+            return;
+        }
+        fixed (byte* data = rgba) Raylib.UpdateTexture(entry.Region.Texture, data);
+    }
+
+    private void Free(Entry entry)
+    {
+        if (entry.Slot is { } slot) atlas.Release(slot);
+        else Raylib.UnloadTexture(entry.Region.Texture);
+    }
+
+    private static unsafe Texture2D OwnTexture(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        Texture2D texture;
+        fixed (byte* data = rgba)
+        {
+            var image = new RImage { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    /// <summary>
+    /// A copy of the pixels in which fully transparent pixels take the colour of their visible neighbours,
+    /// so bilinear filtering does not pull dark fringes into the edges of shapes.
+    /// </summary>
+    private ReadOnlySpan<byte> Prepare(PixelBuffer pixels)
+    {
+        int w = pixels.Width, h = pixels.Height;
+        int length = w * h * 4;
+        if (staging.Length < length) staging = new byte[length];
+        var src = pixels.Rgba;
+        Buffer.BlockCopy(src, 0, staging, 0, length);
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                int i = (y * w + x) * 4;
+                if (src[i + 3] != 0) continue;
+                int r = 0, g = 0, b = 0, n = 0;
+                for (int ny = Math.Max(0, y - 1); ny <= Math.Min(h - 1, y + 1); ny++)
+                {
+                    for (int nx = Math.Max(0, x - 1); nx <= Math.Min(w - 1, x + 1); nx++)
+                    {
+                        int j = (ny * w + nx) * 4;
+                        if (src[j + 3] == 0) continue;
+                        r += src[j];
+                        g += src[j + 1];
+                        b += src[j + 2];
+                        n++;
+                    }
+                }
+                if (n == 0) continue;
+                staging[i] = (byte)(r / n);
+                staging[i + 1] = (byte)(g / n);
+                staging[i + 2] = (byte)(b / n);
+            }
+        }
+        return staging.AsSpan(0, length);
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in entries.Values) Free(entry);
+        entries.Clear();
+    }
+}

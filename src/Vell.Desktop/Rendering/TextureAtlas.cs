@@ -1,0 +1,161 @@
+using Raylib_cs;
+
+namespace Vell.Desktop;
+
+/// <summary>A rectangle of a texture to draw from: an atlas slot, or a texture of its own.</summary>
+internal readonly record struct TextureRegion(Texture2D Texture, Rectangle Source);
+
+/// <summary>Where pixels were put: the page and the pixels' own rectangle (inside their one-pixel border).</summary>
+internal readonly record struct AtlasSlot(int Page, int X, int Y, int Width, int Height);
+
+/// <summary>
+/// Large shared textures that small pictures (sprites and glyphs) are packed into, so a frame draws from
+/// very few textures. Each texture change splits raylib's batch into another draw call, and on a software
+/// renderer every draw call costs tens of microseconds.
+/// Pictures are packed on shelves with a one-pixel border: copied edge pixels for sprites (as a texture of
+/// their own would clamp), transparent ones for glyphs, so bilinear filtering never reaches a neighbour.
+/// A page whose pictures are all released is packed afresh.
+/// </summary>
+internal sealed class TextureAtlas : IDisposable
+{
+    public const int PageSize = 1024;
+    public const int MaxPages = 8;
+
+    public enum Border { CopyEdges, Transparent }
+
+    private sealed class Page
+    {
+        public Texture2D Texture;
+        public readonly List<Shelf> Shelves = new();
+        public int NextShelfY;
+        public int Slots;
+    }
+
+    private struct Shelf
+    {
+        public int Y;
+        public int Height;
+        public int NextX;
+    }
+
+    private readonly List<Page> pages = new();
+    private byte[] scratch = Array.Empty<byte>();
+
+    public int PageCount => pages.Count;
+
+    public Texture2D TextureOf(AtlasSlot slot) => pages[slot.Page].Texture;
+
+    public TextureRegion RegionOf(AtlasSlot slot) =>
+        new(pages[slot.Page].Texture, new Rectangle(slot.X, slot.Y, slot.Width, slot.Height));
+
+    /// <summary>Packs width × height RGBA pixels (top row first); false when every page is full or the picture is too big.</summary>
+    public bool TryAdd(ReadOnlySpan<byte> rgba, int width, int height, Border border, out AtlasSlot slot)
+    {
+        slot = default;
+        int w = width + 2, h = height + 2;
+        if (w > PageSize || h > PageSize) return false;
+        for (int p = 0; p <= pages.Count && p < MaxPages; p++)
+        {
+            if (p == pages.Count) pages.Add(NewPage());
+            if (TryPlace(pages[p], w, h, out int x, out int y))
+            {
+                pages[p].Slots++;
+                slot = new AtlasSlot(p, x + 1, y + 1, width, height);
+                Write(slot, rgba, border);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Writes new pixels of the same size into a slot.</summary>
+    public void Update(AtlasSlot slot, ReadOnlySpan<byte> rgba, Border border) => Write(slot, rgba, border);
+
+    /// <summary>Gives a slot back; once a page holds none it is packed again from empty.</summary>
+    public void Release(AtlasSlot slot)
+    {
+        var page = pages[slot.Page];
+        if (--page.Slots > 0) return;
+        page.Shelves.Clear();
+        page.NextShelfY = 0;
+    }
+
+    private static bool TryPlace(Page page, int w, int h, out int x, out int y)
+    {
+        // The lowest shelf that takes the picture without wasting much height.
+        int best = -1;
+        for (int i = 0; i < page.Shelves.Count; i++)
+        {
+            var s = page.Shelves[i];
+            if (s.Height >= h && s.Height <= h + h / 4 + 4 && PageSize - s.NextX >= w
+                && (best < 0 || s.Height < page.Shelves[best].Height))
+                best = i;
+        }
+        if (best < 0 && page.NextShelfY + h <= PageSize)
+        {
+            page.Shelves.Add(new Shelf { Y = page.NextShelfY, Height = h });
+            page.NextShelfY += h;
+            best = page.Shelves.Count - 1;
+        }
+        if (best < 0)
+        {
+            x = y = 0;
+            return false;
+        }
+        var shelf = page.Shelves[best];
+        x = shelf.NextX;
+        y = shelf.Y;
+        shelf.NextX += w;
+        page.Shelves[best] = shelf;
+        return true;
+    }
+
+    private static Page NewPage()
+    {
+        var blank = Raylib.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(0, 0, 0, 0));
+        var texture = Raylib.LoadTextureFromImage(blank);
+        Raylib.UnloadImage(blank);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return new Page { Texture = texture };
+    }
+
+    private unsafe void Write(AtlasSlot slot, ReadOnlySpan<byte> rgba, Border border)
+    {
+        int w = slot.Width + 2, h = slot.Height + 2;
+        int length = w * h * 4;
+        if (scratch.Length < length) scratch = new byte[length];
+        var dst = scratch.AsSpan(0, length);
+        int srcStride = slot.Width * 4, dstStride = w * 4;
+        for (int y = 0; y < h; y++)
+        {
+            // Border rows and columns repeat the nearest edge pixel, then lose their alpha if transparent.
+            int sy = Math.Clamp(y - 1, 0, slot.Height - 1);
+            var srcRow = rgba.Slice(sy * srcStride, srcStride);
+            var dstRow = dst.Slice(y * dstStride, dstStride);
+            srcRow.CopyTo(dstRow[4..]);
+            srcRow[..4].CopyTo(dstRow);
+            srcRow[^4..].CopyTo(dstRow[^4..]);
+            if (border == Border.Transparent)
+            {
+                if (y == 0 || y == h - 1)
+                {
+                    for (int x = 3; x < dstStride; x += 4) dstRow[x] = 0;
+                }
+                else
+                {
+                    dstRow[3] = 0;
+                    dstRow[^1] = 0;
+                }
+            }
+        }
+        fixed (byte* data = scratch)
+            Raylib.UpdateTextureRec(pages[slot.Page].Texture, new Rectangle(slot.X - 1, slot.Y - 1, w, h), data);
+    }
+
+    public void Dispose()
+    {
+        foreach (var page in pages) Raylib.UnloadTexture(page.Texture);
+        pages.Clear();
+    }
+}
