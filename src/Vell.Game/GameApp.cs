@@ -28,6 +28,7 @@ public static class GameApp
         persistent.SetParent(World.Canvas, false);
         PlatformServices.Install(persistent);
         ThemeManager.Create(persistent);
+        ThemeCameraHandler.CreateBackdrop(World.Canvas);
         Square.GameDataManager.Create(persistent);
         // Made on the frame thread, before the loading work reads the table through it.
         _ = LocalizationManager.Instance;
