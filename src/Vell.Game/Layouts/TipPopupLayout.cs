@@ -1,0 +1,43 @@
+using Vell.Engine;
+
+namespace Vell.Game.Layouts;
+
+/// <summary>
+/// The tip: a card that drops in under the coin bar with an icon (the medal of an achievement's tier), a title and
+/// a line below it. It takes no presses, so play goes on under it, and leaves by itself.
+/// </summary>
+[WindowLayout(UIID.TipPopup)]
+public static class TipPopupLayout
+{
+    public const string CardName = "Card";
+
+    private const float CardWidth = 600, CardHeight = 168;
+
+    public static Element Build()
+    {
+        var root = Ui.Window<TipsPopup>("TipPopup");
+        var card = Popup.Card(CardName, CardWidth, CardHeight, KitColors.Card).Top(132);
+        card.Find("Surface")!.Themed(l => l.Panel).ClickThrough();
+
+        var icon = Ui.Node("Icon", 128, 128).Anchored(0f, 0.5f, 20, 0);
+        var iconImage = icon.AddComponent<Image>();
+        iconImage.preserveAspect = true;
+        iconImage.raycastTarget = false;
+
+        var title = Ui.Text("Title", "AchievementTips", 30, KitColors.Accent, 410, 44).Anchored(0f, 1f, 166, -30).Themed(l => l.Accent);
+        title.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
+        var subTitle = Ui.Label("SubTitle", "", 38, KitColors.CardInk, 410, 60).Anchored(0f, 0f, 166, 32).Themed(l => l.Text);
+        subTitle.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
+
+        card.With(icon, title, subTitle);
+        root.With(card);
+        root.AddComponent(new PopupSlide { panel = card, distance = -120, duration = 0.35f });
+
+        var tip = root.GetComponent<TipsPopup>()!;
+        tip.Tilte = title.GetComponent<Text>();
+        tip.subTitle = subTitle.GetComponent<Text>();
+        tip.icon = iconImage;
+        tip.medals = MedalArt.All();
+        return root;
+    }
+}
