@@ -76,17 +76,25 @@ public sealed class MoreGamesDialogTests : ServicesTestBase
         Assert.Equal(first.Length + 1, dialog.itemContainer!.childCount);
     }
 
-    [Fact]
-    public void The_close_button_goes_back_to_a_fresh_home_screen()
+    public enum Closing { CloseButton, OnCloseBtn, OnCloseButton }
+
+    [Theory]
+    [InlineData(Closing.CloseButton)]
+    [InlineData(Closing.OnCloseBtn)]
+    [InlineData(Closing.OnCloseButton)]
+    public void Closing_goes_back_to_the_home_screen_alone(Closing how)
     {
         StartScene("{}");
         var home = UI.CurrentScreen;
         var dialog = Open();
 
-        Host.Tap(dialog.element.FindDeep(MoreGamesDialogLayout.CloseName)!);
+        if (how == Closing.CloseButton) Host.Tap(dialog.element.FindDeep(MoreGamesDialogLayout.CloseName)!);
+        else if (how == Closing.OnCloseBtn) dialog.OnCloseBtn();
+        else dialog.OnCloseButton(null);
 
         Assert.Equal(UIID.MainScreenUI, UI.CurrentScreen?.ID);
         Assert.Same(home, UI.CurrentScreen);
+        Assert.True(home!.element.activeSelf);
         Assert.False(dialog.element.activeSelf);
         Assert.Empty(UI.mPreWindowStack);
     }
