@@ -39,7 +39,7 @@ public sealed class UnityEvent<T>
 /// <summary>A pressable control. While pressed it darkens its target graphic; when not interactable it greys it.</summary>
 public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerExitHandler, IPointerEnterHandler
 {
-    public readonly UnityEvent onClick = new();
+    public UnityEvent onClick { get; private set; } = new();
     public Graphic? targetGraphic;
     public Color normalColor = Color.white;
     public Color pressedColor = new(0.82f, 0.82f, 0.82f);
@@ -105,6 +105,17 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
         targetGraphic.color = baseColor.Value * tint;
     }
 
+    // A copy gets listeners and a graphic of its own; the original's stay with the original.
+    protected internal override Component CloneFor()
+    {
+        var copy = (Button)base.CloneFor();
+        copy.onClick = new UnityEvent();
+        copy.targetGraphic = null;
+        copy.baseColor = null;
+        copy.isPressed = copy.isHovered = false;
+        return copy;
+    }
+
     /// <summary>Changes the colour the tint is applied over (use this instead of setting the graphic's colour).</summary>
     public void SetBaseColor(Color c)
     {
@@ -116,7 +127,7 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
 /// <summary>An on/off switch; its graphic shows while on.</summary>
 public sealed class Toggle : Button
 {
-    public readonly UnityEvent<bool> onValueChanged = new();
+    public UnityEvent<bool> onValueChanged { get; private set; } = new();
     public Element? graphic;
     private bool on;
 
@@ -147,4 +158,11 @@ public sealed class Toggle : Button
     }
 
     private void Refresh() => graphic?.SetActive(on);
+
+    protected internal override Component CloneFor()
+    {
+        var copy = (Toggle)base.CloneFor();
+        copy.onValueChanged = new UnityEvent<bool>();
+        return copy;
+    }
 }

@@ -119,6 +119,21 @@ public class EventTests : IDisposable
     }
 
     [Fact]
+    public void A_cloned_button_has_its_own_listeners_and_graphic()
+    {
+        var e = Box("button", host.Canvas, new(-150, 0), new(200, 80));
+        int originalClicks = 0, copyClicks = 0;
+        e.AddComponent<Button>().onClick.AddListener(() => originalClicks++);
+        var copy = e.Clone(host.Canvas);
+        copy.name = "copy";
+        copy.localPosition = new Vector2(150, 0);
+        copy.GetComponent<Button>()!.onClick.AddListener(() => copyClicks++);
+        host.Tap("copy");
+        Assert.Equal((0, 1), (originalClicks, copyClicks));
+        Assert.Same(copy.GetComponent<Image>(), copy.GetComponent<Button>()!.targetGraphic);
+    }
+
+    [Fact]
     public void Point_probe_skips_disabled_colliders_and_hidden_elements()
     {
         var cell = new Element("Block_0_0") { localPosition = new Vector2(100, 100) };
