@@ -46,26 +46,38 @@ public static class DesktopApp
         PrepareFolder(dataDir);
         Application.persistentDataPath = dataDir;
         Application.LanguageOverride = options.Language;
-        using var prefs = new SqlitePrefStore(Path.Combine(dataDir, SqlitePrefStore.DefaultFileName));
-        PlayerPrefs.Store = prefs;
-
         NativeLogging.Install();
-        // Glyphs rasterise on worker threads while the window and its GL context come up.
+
+        // Opening the window and its GL context is the slowest step of start-up and needs the main thread;
+        // meanwhile workers open the prefs, rasterise the glyphs and then boot the game, which needs both
+        // (it measures texts) but no window.
+        var prefsOpening = Task.Run(() => new SqlitePrefStore(Path.Combine(dataDir, SqlitePrefStore.DefaultFileName)));
         var fontLoad = FontLibrary.StartLoading(GameApp.AllTexts().Concat(StressScreen.Texts));
+        var booting = Task.Run(() =>
+        {
+            var fonts = fontLoad.Finish();
+            TextMetrics.Measurer = (text, font, size) => TextLayout.Measure(text, font, size, fonts);
+            PlayerPrefs.Store = prefsOpening.Result;
+            Boot(options);
+            return fonts;
+        });
+
         using var window = new GameWindow();
-        if (!window.Open(options.Width, options.Height))
+        bool opened = window.Open(options.Width, options.Height);
+        using var prefs = Finish(prefsOpening);
+        var fontLibrary = Finish(booting);
+        if (!opened)
         {
             Console.Error.WriteLine($"{ProgramName}: the window could not be opened.");
             return 1;
         }
-        var atlas = new TextureAtlas();
-        using var renderer = new Renderer(atlas, fontLoad.Finish(atlas));
-        TextMetrics.Measurer = renderer.Text.Measure;
-        using var audio = new AudioOutput();
 
+        var atlas = new TextureAtlas();
+        fontLibrary.Upload(atlas);
+        using var renderer = new Renderer(atlas, fontLibrary);
+        using var audio = new AudioOutput();
         FrameLoop? loop = null;
         Application.Platform = new DesktopPlatform(renderer, stats, () => loop?.RequestQuit());
-        Boot(options);
         loop = new FrameLoop(window, renderer, new InputPoller(), audio, stats, options);
         using var signals = QuitOnSignals(loop);
         audio.OpenInBackground();
@@ -83,6 +95,9 @@ public static class DesktopApp
         if (options.Stats) stats.Print(Console.Out);
         return exitCode;
     }
+
+    /// <summary>Waits for a start-up task, passing on its own exception rather than a wrapper.</summary>
+    private static T Finish<T>(Task<T> task) => task.GetAwaiter().GetResult();
 
     private static void Boot(DesktopOptions options)
     {

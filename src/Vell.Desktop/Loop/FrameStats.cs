@@ -5,22 +5,24 @@ namespace Vell.Desktop;
 
 /// <summary>
 /// Figures for --stats: time to the first frame, the main-thread time of each frame's tick plus draw
-/// submission, and managed allocation per frame once the screen has settled. Recording allocates nothing.
+/// submission, and managed allocation per frame over the last 600 frames (leaving out the first 120,
+/// where textures and layouts are made). Recording allocates nothing.
 /// </summary>
 internal sealed class FrameStats
 {
-    /// <summary>Frames left out of the allocation figure: first uses of textures and layouts allocate on purpose.</summary>
+    /// <summary>Frames never counted in the allocation figure: first uses of textures and layouts allocate on purpose.</summary>
     public const int WarmupFrames = 120;
     private const int Capacity = 1 << 16;
 
+    /// <summary>Allocation is reported over the last this many frames, when the screen has usually settled.</summary>
+    public const int AllocationWindow = 600;
+
     private readonly float[] workMs = new float[Capacity];
+    // Main-thread allocation counter at the start of each of the last frames (a ring).
+    private readonly long[] allocAtFrameStart = new long[AllocationWindow + 1];
     private readonly DateTime processStartUtc;
     private long samples;
     private long workStart;
-    private long allocAtWarmup;
-    private long allocAtLastFrame;
-    private int framesAtLastFrame;
-    private bool warmupPassed;
 
     public FrameStats()
     {
@@ -33,14 +35,7 @@ internal sealed class FrameStats
 
     public void BeginFrame()
     {
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
-        if (Frames == WarmupFrames)
-        {
-            allocAtWarmup = allocated;
-            warmupPassed = true;
-        }
-        allocAtLastFrame = allocated;
-        framesAtLastFrame = Frames;
+        allocAtFrameStart[Frames % allocAtFrameStart.Length] = GC.GetAllocatedBytesForCurrentThread();
         workStart = Stopwatch.GetTimestamp();
     }
 
@@ -63,8 +58,11 @@ internal sealed class FrameStats
         int count = (int)Math.Min(samples, Capacity);
         var sorted = workMs.AsSpan(0, count).ToArray();
         Array.Sort(sorted);
-        string allocPerFrame = warmupPassed && framesAtLastFrame > WarmupFrames
-            ? ((double)(allocAtLastFrame - allocAtWarmup) / (framesAtLastFrame - WarmupFrames)).ToString("0.0", c)
+        // From the start of the oldest frame in the window to the start of the last frame.
+        int last = Frames - 1;
+        int window = Math.Min(AllocationWindow, last - WarmupFrames);
+        string allocPerFrame = window > 0
+            ? ((double)(allocAtFrameStart[last % allocAtFrameStart.Length] - allocAtFrameStart[(last - window) % allocAtFrameStart.Length]) / window).ToString("0.0", c)
             : "n/a";
         using var self = Process.GetCurrentProcess();
 

@@ -93,17 +93,22 @@ internal sealed unsafe class FontRaster
     }
 }
 
-/// <summary>A loaded face: its glyphs packed into the shared atlas, and its metrics.</summary>
+/// <summary>
+/// A loaded face: glyph metrics from the first moment (text can be measured on any thread), glyph
+/// pictures once <see cref="Upload"/> has packed them into the shared atlas on the main thread.
+/// </summary>
 internal sealed class FontFace
 {
     private readonly Dictionary<int, Glyph> glyphs;
+    private FontRaster? pending;
 
-    private FontFace(string name, int baseSize, FontMetrics metrics, Dictionary<int, Glyph> glyphs)
+    private FontFace(string name, int baseSize, FontMetrics metrics, Dictionary<int, Glyph> glyphs, FontRaster? pending)
     {
         Name = name;
         BaseSize = baseSize;
         Metrics = metrics;
         this.glyphs = glyphs;
+        this.pending = pending;
     }
 
     public string Name { get; }
@@ -116,26 +121,35 @@ internal sealed class FontFace
 
     public bool TryGetGlyph(int codepoint, out Glyph glyph) => glyphs.TryGetValue(codepoint, out glyph);
 
-    /// <summary>Packs a raster's glyph pictures into the atlas (main thread).</summary>
-    public static FontFace Upload(FontRaster raster, TextureAtlas atlas)
+    /// <summary>A face with the raster's metrics; its pictures wait for <see cref="Upload"/>.</summary>
+    public static FontFace FromRaster(FontRaster raster)
     {
         var glyphs = new Dictionary<int, Glyph>(raster.Glyphs.Count);
-        int dropped = 0;
-        foreach (var b in raster.Glyphs)
-        {
-            var region = default(TextureRegion);
-            if (b.Width > 0 && b.Height > 0)
-            {
-                if (atlas.TryAdd(b.Rgba, b.Width, b.Height, TextureAtlas.Border.Transparent, out var slot)) region = atlas.RegionOf(slot);
-                else dropped++;
-            }
-            glyphs[b.Codepoint] = new Glyph(region, b.OffsetX, b.Top, b.Advance);
-        }
-        if (dropped > 0) Vell.Engine.Log.Error($"Font '{raster.Name}': the atlas is full, {dropped} glyphs are not drawn.");
-        return new FontFace(raster.Name, raster.BaseSize, raster.Metrics, glyphs);
+        foreach (var b in raster.Glyphs) glyphs[b.Codepoint] = new Glyph(default, b.OffsetX, b.Top, b.Advance);
+        return new FontFace(raster.Name, raster.BaseSize, raster.Metrics, glyphs, raster);
     }
 
-    /// <summary>Raylib's own small bitmap font (ASCII only), for when no font file could be loaded.</summary>
+    /// <summary>Packs the glyph pictures into the atlas (main thread, once the window exists).</summary>
+    public void Upload(TextureAtlas atlas)
+    {
+        if (pending == null) return;
+        int dropped = 0;
+        foreach (var b in pending.Glyphs)
+        {
+            if (b.Width == 0 || b.Height == 0) continue;
+            if (atlas.TryAdd(b.Rgba, b.Width, b.Height, TextureAtlas.Border.Transparent, out var slot))
+                glyphs[b.Codepoint] = glyphs[b.Codepoint] with { Region = atlas.RegionOf(slot) };
+            else
+                dropped++;
+        }
+        pending = null;
+        if (dropped > 0) Vell.Engine.Log.Error($"Font '{Name}': the atlas is full, {dropped} glyphs are not drawn.");
+    }
+
+    /// <summary>A face with no glyphs, standing in until something better is loaded.</summary>
+    public static FontFace Empty() => new("none", 10, FontMetrics.Typical, new Dictionary<int, Glyph>(), null);
+
+    /// <summary>Raylib's own small bitmap font (ASCII only), for when no font file could be loaded (main thread).</summary>
     public static unsafe FontFace FromBuiltIn()
     {
         var font = Raylib.GetFontDefault();
@@ -146,6 +160,6 @@ internal sealed class FontFace
             int advance = g.AdvanceX > 0 ? g.AdvanceX : (int)font.Recs[i].Width;
             glyphs[g.Value] = new Glyph(new TextureRegion(font.Texture, font.Recs[i]), g.OffsetX, g.OffsetY - font.BaseSize * 0.8f, advance + 1);
         }
-        return new FontFace("built-in", font.BaseSize, new FontMetrics(1000, 800, -200, 0), glyphs);
+        return new FontFace("built-in", font.BaseSize, new FontMetrics(1000, 800, -200, 0), glyphs, null);
     }
 }

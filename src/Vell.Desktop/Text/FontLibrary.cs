@@ -1,5 +1,3 @@
-using System.Text;
-using Raylib_cs;
 using Vell.Engine;
 
 namespace Vell.Desktop;
@@ -16,33 +14,44 @@ internal sealed class FontLibrary
 
     private readonly FontFace? latin;
     private readonly FontFace? cjk;
-    private readonly FontFace fallback;
+    private FontFace fallback;
 
     private FontLibrary(FontFace? latin, FontFace? cjk)
     {
         this.latin = latin;
         this.cjk = cjk;
-        var loaded = latin ?? cjk;
-        if (loaded == null) Log.Error("No font could be loaded; texts use the built-in bitmap font.");
-        fallback = loaded ?? FontFace.FromBuiltIn();
+        fallback = latin ?? cjk ?? FontFace.Empty();
     }
 
-    /// <summary>A pending load: rasterising runs on worker threads; <see cref="Finish"/> uploads on the main thread.</summary>
+    /// <summary>A pending load: rasterising runs on worker threads; <see cref="Finish"/> waits for it.</summary>
     public sealed class Pending(Task<FontRaster?> latin, Task<FontRaster?> cjk)
     {
-        public FontLibrary Finish(TextureAtlas atlas) => new(Upload(latin, atlas), Upload(cjk, atlas));
+        /// <summary>The faces with their metrics, ready for measuring; call <see cref="Upload"/> before drawing.</summary>
+        public FontLibrary Finish() => new(Face(latin), Face(cjk));
 
-        private static FontFace? Upload(Task<FontRaster?> task, TextureAtlas atlas)
+        private static FontFace? Face(Task<FontRaster?> task)
         {
             try
             {
-                return task.Result is { } raster ? FontFace.Upload(raster, atlas) : null;
+                return task.Result is { } raster ? FontFace.FromRaster(raster) : null;
             }
             catch (AggregateException ex)
             {
                 Log.Error("Font not loaded: " + ex.InnerException?.Message);
                 return null;
             }
+        }
+    }
+
+    /// <summary>Packs the glyph pictures into the atlas (main thread, after the window opened).</summary>
+    public void Upload(TextureAtlas atlas)
+    {
+        latin?.Upload(atlas);
+        cjk?.Upload(atlas);
+        if (latin == null && cjk == null)
+        {
+            Log.Error("No font could be loaded; texts use the built-in bitmap font.");
+            fallback = FontFace.FromBuiltIn();
         }
     }
 
@@ -75,9 +84,6 @@ internal sealed class FontLibrary
         face = fallback;
         return false;
     }
-
-    public string Describe() =>
-        $"latin: {latin?.GlyphCount.ToString() ?? "missing"} glyphs, cjk: {cjk?.GlyphCount.ToString() ?? "missing"} glyphs";
 
     public static bool IsCjk(int c) =>
         c is >= 0x2E80 and <= 0x9FFF

@@ -18,8 +18,6 @@ internal sealed class TextDrawer(FontLibrary fonts)
     // Layouts live as long as their text component and no longer.
     private readonly ConditionalWeakTable<Text, TextLayout> layouts = new();
 
-    public FontLibrary Fonts => fonts;
-
     public TextLayout LayoutOf(Text text)
     {
         var element = text.element;
@@ -87,7 +85,4 @@ internal sealed class TextDrawer(FontLibrary fonts)
         foreach (ref readonly var g in layout.Glyphs)
             frame.Part(g.Atlas, g.Source, g.X * scaleX + offsetX, g.Y * scaleY + offsetY, g.Width * scaleX, g.Height * scaleY, tint);
     }
-
-    /// <summary>Text size for the engine's measurements, from the same metrics the drawing uses.</summary>
-    public Vector2 Measure(string value, string fontKey, float size) => TextLayout.Measure(value, fontKey, size, fonts);
 }
