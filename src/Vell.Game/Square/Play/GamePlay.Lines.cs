@@ -170,11 +170,11 @@ public sealed partial class GamePlay
         CounterLabel.Remove(image.element);
     }
 
-    /// <summary>A shown copy of an effect template beside it, over the cell at scale 1 in the cell's tint.</summary>
-    private static Element? SpawnEffect(Element? template, Image cell)
+    /// <summary>A shown copy of an effect template beside the clearing effect's template, over the cell at scale 1 in the cell's tint.</summary>
+    private Element? SpawnEffect(Element? template, Image cell)
     {
         if (template == null) return null;
-        var copy = template.Clone(template.Parent);
+        var copy = template.Clone(sampleBlock?.Parent ?? template.Parent);
         copy.localScale = Vector2.One;
         copy.position = cell.element.position;
         if (copy.GetComponentInChildren<Image>() is { } image) image.color = cell.color;
