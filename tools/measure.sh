@@ -33,8 +33,8 @@ for _ in 1 2 3 4 5; do run --exit-after 0 --stats | figure first_frame_ms; done 
 echo "== stress screen, 400 turning sprites + 50 texts, 10 s (target: median < 1.5 ms)"
 run --stress --exit-after 10 --stats
 
-echo "== start screen drawn every frame while at rest, 12 s (target: 0 bytes a frame)"
-run --always-draw --exit-after 12 --stats | grep -E "^(frames|frame_cpu|alloc|gc|peak)"
+echo "== start screen drawn every frame, 20 s; allocation over the last 600 frames, at rest (target: 0 bytes a frame)"
+run --always-draw --exit-after 20 --stats | grep -E "^(frames|frame_cpu|alloc|gc|peak)"
 
 echo "== start screen left alone: CPU over ${idle_seconds} s after 5 s of settling (target < 3 %)"
 "$exe" --data-dir "$work/data" --exit-after $((idle_seconds + 30)) --stats >"$work/idle.txt" 2>/dev/null &
