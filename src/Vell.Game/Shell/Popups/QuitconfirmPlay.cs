@@ -8,16 +8,24 @@ namespace Vell.Game;
 /// </summary>
 public sealed class QuitconfirmPlay : BaseUI
 {
-    public override void OnEnable()
-    {
-        base.OnEnable();
-        GameDataManager.SquareScreen?.TogglePauseGame(true);
-    }
+    private ISavedGameScreen? pausedBoard;
+
+    // Paused from the end of each opening rather than on every showing of the element: the window manager shows
+    // a new window for a moment while building it, and that must not resume a game paused for another reason.
+    public override void Awake() => OnOpen += PauseBoard;
 
     public override void OnDisable()
     {
         base.OnDisable();
-        GameDataManager.SquareScreen?.TogglePauseGame(false);
+        pausedBoard?.TogglePauseGame(false);
+        pausedBoard = null;
+    }
+
+    private void PauseBoard(BaseUI _)
+    {
+        if (pausedBoard != null) return;
+        pausedBoard = GameDataManager.SquareScreen;
+        pausedBoard?.TogglePauseGame(true);
     }
 
     public void OnOkButtonPressed() => UIManager.Instance?.PushScreen(UIID.MainScreenUI);
