@@ -67,7 +67,7 @@ public sealed partial class GamePlay
             data.GameDoc.SetValue(GameDocument.CurrentScore, GameDocument.ScoreAttribute, Score);
             data.SaveMoveSnapshot();
         }
-        if (Mode != GameMode.bomb) btnUndo?.element.SetActive(false);
+        if (Mode != GameMode.bomb) HideUndoButton();
     }
 
     /// <summary>The points rise over the cell of the latest placement and vanish.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vell.Engine;
 
 namespace Vell.Game.Square;
@@ -87,8 +86,15 @@ public sealed partial class GamePlay : BaseUI, ISquarePlayScreen, IPointerDownHa
     private static GameMode Mode => GameController.gamePlayMode;
     private static string ModeName => Mode.ToString();
     private static GameDataManager? Data => GameDataManager.instance;
-    private static BlockManager? Board => BlockManager.instance;
-    private static BlockTrayManager? Tray => BlockTrayManager.instance;
+
+    private BlockManager? ownBoard;
+    private BlockTrayManager? ownTray;
+
+    /// <summary>This screen's board (another play screen may hold the board singleton).</summary>
+    public BlockManager? Board => ownBoard != null && !ownBoard.element.IsDestroyed ? ownBoard : BlockManager.instance;
+
+    /// <summary>This screen's tray.</summary>
+    public BlockTrayManager? Tray => ownTray != null && !ownTray.element.IsDestroyed ? ownTray : BlockTrayManager.instance;
 
     /// <summary>The first-play tutorial is running.</summary>
     public static bool IsTutorial => GameDataManager.instance?.isHelpRunning == 1;
@@ -154,10 +160,10 @@ public sealed partial class GamePlay : BaseUI, ISquarePlayScreen, IPointerDownHa
 
         var label = element.Find(GamePlayNames.LabelTemplate);
         label?.SetActive(false);
-        var board = element.GetComponentInChildren<BlockManager>();
-        board?.Init(board.boardContainer ?? board.element, label, this);
-        var tray = element.GetComponentInChildren<BlockTrayManager>();
-        tray?.Init(tray.blockContainer ?? element.Find(GamePlayNames.Tray) ?? tray.element, this);
+        ownBoard = element.GetComponentInChildren<BlockManager>();
+        ownBoard?.Init(ownBoard.boardContainer ?? ownBoard.element, label, this);
+        ownTray = element.GetComponentInChildren<BlockTrayManager>();
+        ownTray?.Init(ownTray.blockContainer ?? element.Find(GamePlayNames.Tray) ?? ownTray.element, this);
     }
 
     private Element? Deep(string name) => element.FindDeep(name);
@@ -183,7 +189,7 @@ public sealed partial class GamePlay : BaseUI, ISquarePlayScreen, IPointerDownHa
         SetText(txtBestScore, BestScore);
 
         blockColor = EmptyColourFor(BoardLook.IsDark);
-        btnUndo?.element.SetActive(false);
+        HideUndoButton();
 
         Board?.InitializeBlocks();
 

@@ -16,7 +16,7 @@ public sealed partial class BlockManager
     public void ProcessUndo()
     {
         var data = Data;
-        var play = screen as GamePlay ?? GamePlay.instance;
+        var play = screen as GamePlay;
         BlockList = new List<BlockData>();
         screen?.bombPlacingDetails.Clear();
         screen?.itemPlacingDetails.Clear();
@@ -58,7 +58,7 @@ public sealed partial class BlockManager
         }
         if (GameController.gamePlayMode == GameMode.timer && doc.HasValue(GameDocument.TimerValue, GameDocument.TimeAttribute))
             play?.SetTimer(UndoTimerSeconds);
-        BlockTrayManager.instance?.SpawnSuggetedBlocks(true);
+        (play?.Tray ?? BlockTrayManager.instance)?.SpawnSuggetedBlocks(true);
     }
 
     /// <summary>No older save point: every cell empty on screen and in the document, no bombs or pickups, score and lines 0.</summary>

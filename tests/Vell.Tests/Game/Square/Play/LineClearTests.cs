@@ -190,4 +190,26 @@ public sealed class LineClearTests : IDisposable
             Assert.True(game.Board.IsEmptyColour(stored));
         }
     }
+
+    [Fact]
+    public void In_hexa_mode_the_configured_walks_are_the_lines_and_missing_positions_are_skipped()
+    {
+        UseMode(GameMode.hexa);
+        game.WriteBoard(".XXXXXXXX", "X", "X");
+        game.WriteTray("Single", "Single", "Single");
+        var play = game.Open();
+        Assert.Equal(9, game.Board.TotalRows);
+        // Row 0 walked to column 9, which a 9 by 9 board lacks; column 0 walked only to row 1; a walk off the board.
+        play.column1List.Add(new RowColumnData(0, 0, 0, 1, 0, 9));
+        play.column2List.Add(new RowColumnData(0, 1, 0, 0, 1, 0));
+        play.column2List.Add(new RowColumnData(12, 1, 12, 0, 14, 12));
+
+        game.DropAndSettle(0, 0, 0);
+
+        Assert.Equal(2, play.Line);
+        Assert.Equal(10 + 300, play.Score);
+        Assert.Equal(".........", game.Picture()[0]);
+        Assert.False(game.Cell(1, 0).isFilled);
+        Assert.True(game.Cell(2, 0).isFilled);
+    }
 }

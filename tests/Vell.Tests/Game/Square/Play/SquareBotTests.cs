@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using Vell.Game;
+using Vell.Game.Square;
+using Xunit.Abstractions;
+
+namespace Vell.Tests.Game.Square.Play;
+
+/// <summary>
+/// A bot plays every square mode through real drags: each move drops a tray shape where it fits (chosen at
+/// random among all fits), and a game that cannot go on (no fit, time out, explosion) is restarted.
+/// </summary>
+public sealed class SquareBotTests
+{
+    public const int Moves = 500;
+
+    private readonly ITestOutputHelper output;
+
+    public SquareBotTests(ITestOutputHelper output) => this.output = output;
+
+    [Theory]
+    [InlineData(GameMode.classic)]
+    [InlineData(GameMode.plus)]
+    [InlineData(GameMode.timer)]
+    [InlineData(GameMode.bomb)]
+    [InlineData(GameMode.color)]
+    public void A_bot_plays_500_moves_of_each_mode_from_seed_1_without_a_failure(GameMode mode)
+    {
+        using var game = new PlayFixture(mode, seed: 1);
+        var choice = new System.Random(1);
+        bool ended = false;
+        game.Ends.OnRevive = _ => ended = true;
+        var play = game.Open();
+
+        int moves = 0, restarts = 0, frames = 0;
+        long lines = 0, score = 0;
+        var watch = Stopwatch.StartNew();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        while (moves < Moves)
+        {
+            var fits = Fits(game, play);
+            if (ended || fits.Count == 0)
+            {
+                lines += play.Line;
+                score += play.Score;
+                game.Tray.ResetGame();
+                play.Open();
+                game.Host.Seconds(BlockTrayManager.StartDelay + 0.05f);
+                ended = false;
+                restarts++;
+                continue;
+            }
+            var (slot, row, column) = fits[choice.Next(fits.Count)];
+            var shape = game.Tray.ShapeIn(slot)!;
+            int before = play.TotalMoves;
+            game.Drop(slot, row, column, steps: 2);
+            frames += 4;
+            Assert.True(shape.IsDestroyed, $"move {moves}: the drop of {shape.name} on {row},{column} was refused");
+            while (play.TotalMoves == before)
+            {
+                game.Host.Frame();
+                frames++;
+            }
+            moves++;
+        }
+        watch.Stop();
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        lines += play.Line;
+        score += play.Score;
+
+        Assert.DoesNotContain(game.Host.Log.Lines, line => line.Contains("failed", StringComparison.OrdinalIgnoreCase));
+        Assert.DoesNotContain(game.Host.Log.Lines, line => line.Contains("Exception", StringComparison.Ordinal));
+        Assert.True(lines > 0 || mode == GameMode.color, "the bot never cleared a line");
+        output.WriteLine($"{mode}: {Moves} moves in {watch.Elapsed.TotalSeconds:F2} s = {Moves / watch.Elapsed.TotalSeconds:F0} moves/s, " +
+            $"{allocated / Moves / 1024.0:F1} KiB allocated per move, {frames / (double)Moves:F1} frames per move, " +
+            $"{restarts} restarts, {lines} lines, {score} points");
+    }
+
+    /// <summary>Every (slot, row, column) where the slot's shape fits with its anchor on the cell.</summary>
+    private static List<(int slot, int row, int column)> Fits(PlayFixture game, GamePlay play)
+    {
+        var fits = new List<(int, int, int)>();
+        for (int slot = 0; slot < BlockTrayManager.SlotCount; slot++)
+        {
+            if (game.Tray.ShapeIn(slot)?.GetComponent<Block>()?.ObjectDetails is not { } shape) continue;
+            foreach (var cell in game.Board.BlockList)
+                if (play.CanPlace(shape, cell.rowId, cell.columnId)) fits.Add((slot, cell.rowId, cell.columnId));
+        }
+        return fits;
+    }
+}
