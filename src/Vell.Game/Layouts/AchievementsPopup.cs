@@ -34,7 +34,7 @@ public static class AchievementsPopupLayout
 
     public static Element Build()
     {
-        var title = Ui.Text("Title", "Common.Achievements", KitMetrics.HeadingSize + 4, KitColors.CardInk, 440, 72)
+        var title = Ui.Text("Title", "Common.Achievements", KitMetrics.HeadingSize + 4, KitColors.CardInk, 400, 72)
             .At(0, CardHeight / 2 - 66).Themed(l => l.Text);
         var close = Ui.IconButton(CloseName, IconKind.Cross, 76, KitColors.Danger, KitColors.Ink)
             .At(CardWidth / 2 - 62, CardHeight / 2 - 62).Add<ButtonHelp>();
@@ -121,7 +121,9 @@ public static class AchievementsPopupLayout
             progressBar = bar.GetComponent<ProgressBar>(),
             background = row.GetComponent<Image>(),
             background_normal = look.Background,
-            background_claimable = Color.Lerp(look.Background, look.Accent, 0.28f),
+            background_claimable = Color.Lerp(look.Background, KitColors.Coin, 0.3f),
+            progressColor = KitColors.Primary,
+            progressDoneColor = KitColors.Success,
         });
         return row;
     }

@@ -30,8 +30,9 @@ public static class GiftDialogLayout
             Ui.Icon("Bulb", IconKind.Lightbulb, 160, KitColors.Coin).At(0, 6)).Hidden();
 
         var oneHint = Ui.Text(OneHintName, "LevelGift.tip1", 36, KitColors.CardInk, 480, 70).At(0, -90).Themed(l => l.Text).Hidden();
-        var count = Ui.Label("Count", "", 44, KitColors.Accent, 120, 64).Anchored(0f, 0.5f, 96, 0);
-        var bulb = Ui.Icon("Bulb", IconKind.Lightbulb, 56, KitColors.Coin).Anchored(0f, 0.5f, 220, 0);
+        var count = Ui.Label("Count", "", 44, KitColors.Accent, 120, 64).Anchored(0f, 0.5f, 112, 0);
+        count.GetComponent<Text>()!.alignment = TextAnchor.MiddleRight;
+        var bulb = Ui.Icon("Bulb", IconKind.Lightbulb, 56, KitColors.Coin).Anchored(0f, 0.5f, 244, 0);
         var several = Ui.Node(SeveralHintsName, 480, 130).At(0, -110).With(
             Ui.Node("CountRow", 480, 64).Top().With(count, bulb),
             Ui.Label("Text", "", 34, KitColors.CardInk, 480, 60).Bottom().Themed(l => l.Text)).Hidden();

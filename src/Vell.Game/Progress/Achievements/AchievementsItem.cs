@@ -20,6 +20,9 @@ public sealed class AchievementsItem : Component
     public Image? background;
     public Color background_normal = Color.white;
     public Color background_claimable = Color.white;
+    public Color progressColor = Color.white;
+    /// <summary>The bar's colour once the target is reached.</summary>
+    public Color progressDoneColor = Color.white;
 
     public override void Start() => getRewardButton?.onClick.AddListener(OnRewardButtonClick);
 
@@ -45,7 +48,11 @@ public sealed class AchievementsItem : Component
             // A medal not yet earned shows faded.
             itemBg.color = rate >= 100 ? Color.white : new Color(1f, 1f, 1f, 0.4f);
         }
-        if (progressBar != null) progressBar.Value = rate / 100f;
+        if (progressBar != null)
+        {
+            progressBar.Value = rate / 100f;
+            if (progressBar.fill?.GetComponent<Image>() is { } fill) fill.color = rate >= 100 ? progressDoneColor : progressColor;
+        }
         if (background != null) background.color = claimable ? background_claimable : background_normal;
     }
 
