@@ -182,4 +182,42 @@ public sealed class PlacementTests : IDisposable
         Assert.Equal("20", game.Doc.GetValue(GameDocument.CurrentScore, GameDocument.ScoreAttribute));
         Assert.Equal("20", game.Doc.GetValue(GameDocument.TotalScore, GameDocument.ScoreAttribute));
     }
+
+    [Fact]
+    public void A_returned_shape_stays_held_so_a_drag_from_the_board_moves_it_but_a_drag_from_a_button_does_not()
+    {
+        game.WriteTray("Single", "Bar2H", "Single");
+        var play = game.Open();
+        game.Host.Tap(game.SlotCentre(1));
+        var held = game.Tray.ShapeIn(1)!;
+        Assert.Same(held, play.SelectedObject);
+
+        game.Host.Drag(play.btnPause!.element.LayoutCenter, game.CellCentre(3, 3));
+        Assert.Equal(System.Numerics.Vector2.Zero, held.localPosition);
+        Assert.Equal(0, play.TotalMoves);
+        Assert.Null(game.Windows.GetByOpen(UIID.PauseNewPopup));
+
+        var target = game.DropPoint(1, 7, 2);
+        game.Host.Drag(game.CellCentre(9, 9), target);
+        game.Host.Seconds(0.5f);
+
+        Assert.True(held.IsDestroyed);
+        Assert.Equal("..XX......", game.Picture()[7]);
+        Assert.Equal(1, play.TotalMoves);
+    }
+
+    [Fact]
+    public void After_a_change_of_look_cleared_cells_take_the_new_empty_colour()
+    {
+        game.WriteBoard(".XXXXXXXXX");
+        game.WriteTray("Single", "Single", "Single");
+        var play = game.Open();
+
+        ThemeManager.instance!.ToggleThemeStatus(true);
+        game.DropAndSettle(0, 0, 0);
+
+        Assert.Equal(BoardPalette.EmptyCellDark, play.blockColor);
+        Assert.All(Enumerable.Range(0, 10), c => Assert.Equal(BoardPalette.EmptyCellDark, game.Cell(0, c).block.color));
+        Assert.Equal(BoardPalette.EmptyCellDark, game.Cell(5, 5).block.color);
+    }
 }
