@@ -18,13 +18,13 @@ public sealed class ModeLaunchAttribute(GameMode mode) : Attribute
 /// <summary>The launches of the modes: those marked in the game's code, and any a test registers.</summary>
 public static class ModeLaunches
 {
-    private static readonly Dictionary<GameMode, Action<MainScreen>> registered = new();
+    private static readonly Dictionary<GameMode, Action<MainScreen>?> registered = new();
     private static IReadOnlyDictionary<GameMode, Action<MainScreen>>? marked;
 
     static ModeLaunches() => StaticState.OnReset(registered.Clear);
 
-    /// <summary>Sets the launch of a mode for this run, over a marked one.</summary>
-    public static void Register(GameMode mode, Action<MainScreen> launch) => registered[mode] = launch;
+    /// <summary>Sets the launch of a mode for this run, over a marked one; nothing leaves the mode out of this run.</summary>
+    public static void Register(GameMode mode, Action<MainScreen>? launch) => registered[mode] = launch;
 
     public static bool Has(GameMode mode) => Find(mode) != null;
 

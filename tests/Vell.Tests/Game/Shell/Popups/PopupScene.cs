@@ -36,7 +36,8 @@ public sealed class PopupScene : IDisposable
     public List<string> Hooks { get; } = new();
 
     /// <param name="classicPlayedBefore">A returning player by default, so the home screen does not jump to the introduction.</param>
-    public PopupScene(int classicPlayedBefore = 1)
+    /// <param name="beforeStart">Sets up the profile, channel or launches before the home screen first opens.</param>
+    public PopupScene(int classicPlayedBefore = 1, Action<PopupScene>? beforeStart = null)
     {
         Shell = new ShellScene(probeWindows: false);
         Sdk = FakeSdk.Install();
@@ -45,6 +46,7 @@ public sealed class PopupScene : IDisposable
             if (id != UIID.NONEUI && !ShellWindows.Contains(id)) ShellScene.RegisterProbe(id);
         PlayerInfo.Instance.ClassicPlayedBefore = classicPlayedBefore;
         GameDataManager.Create(Host.Canvas);
+        beforeStart?.Invoke(this);
         Shell.Start();
         GameDataManager.SquareScreen = Board;
         ShellHooks.ResetSavedGame = () => Hooks.Add("saved game");
