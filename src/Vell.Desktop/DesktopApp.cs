@@ -24,7 +24,7 @@ public static class DesktopApp
         }
         if (!GameWindow.DisplayAvailable())
         {
-            Console.Error.WriteLine($"{ProgramName}: no display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set).");
+            Console.Error.WriteLine($"{ProgramName}: no display to open a window on: no X server answers at DISPLAY='{Environment.GetEnvironmentVariable("DISPLAY")}'.");
             return 1;
         }
 

@@ -25,7 +25,7 @@ internal sealed unsafe class AudioOutput : IDisposable
     /// <summary>Opening a device can take a while (probing sound servers); it happens off the main thread.</summary>
     public void OpenInBackground()
     {
-        opener = new Thread(Open) { IsBackground = true, Name = "audio-open" };
+        opener = new Thread(Open) { IsBackground = true, Name = "audio" };
         opener.Start();
     }
 

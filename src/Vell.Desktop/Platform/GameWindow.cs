@@ -12,11 +12,12 @@ internal sealed class GameWindow : IDisposable
 
     private bool open;
 
-    /// <summary>True when an X11 or Wayland display is there to open a window on (always on Windows and macOS).</summary>
+    /// <summary>
+    /// True when a window can be opened: on Linux and BSD an X server must answer (raylib's window layer
+    /// speaks X11, and it crashes the process when it cannot connect); elsewhere the desktop is taken as there.
+    /// </summary>
     public static bool DisplayAvailable() =>
-        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD() || X11.CanConnect();
 
     public bool Open(int width, int height)
     {

@@ -39,11 +39,12 @@ internal static class DesktopProcess
         return Run(info, timeout);
     }
 
-    /// <summary>Runs the program with no display at all (DISPLAY and WAYLAND_DISPLAY removed).</summary>
-    public static Result RunWithoutDisplay(TimeSpan timeout, params string[] args)
+    /// <summary>Runs the program with DISPLAY set to the given value (removed when null) and no Wayland display.</summary>
+    public static Result RunOnDisplay(string? display, TimeSpan timeout, params string[] args)
     {
         var info = Start(DotnetHost(), new[] { Program.Value }.Concat(args));
-        info.Environment.Remove("DISPLAY");
+        if (display == null) info.Environment.Remove("DISPLAY");
+        else info.Environment["DISPLAY"] = display;
         info.Environment.Remove("WAYLAND_DISPLAY");
         return Run(info, timeout);
     }
@@ -137,11 +138,11 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
     }
 }
 
-/// <summary>A test of Linux behaviour (X11 / Wayland display variables): skipped elsewhere.</summary>
-public sealed class LinuxFactAttribute : FactAttribute
+/// <summary>A test of Linux behaviour (what happens without a reachable X server): skipped elsewhere.</summary>
+public sealed class LinuxTheoryAttribute : TheoryAttribute
 {
-    public LinuxFactAttribute()
+    public LinuxTheoryAttribute()
     {
-        if (!OperatingSystem.IsLinux()) Skip = "needs Linux: it checks what happens without an X11 or Wayland display";
+        if (!OperatingSystem.IsLinux()) Skip = "needs Linux: it checks what happens without a reachable X server";
     }
 }

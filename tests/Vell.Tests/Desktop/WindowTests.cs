@@ -84,7 +84,7 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public void HelpListsTheOptionsWithoutOpeningAWindow()
     {
-        var result = DesktopProcess.RunWithoutDisplay(RunTimeout, "--help");
+        var result = DesktopProcess.RunOnDisplay(null, RunTimeout, "--help");
 
         Assert.True(result.ExitCode == 0, result.ToString());
         foreach (var option in new[] { "--data-dir", "--lang", "--seed", "--window", "--exit-after", "--screenshot", "--stats", "--help" })
@@ -101,16 +101,19 @@ public sealed class WindowTests : IDisposable
     [InlineData("--data-dir")]
     public void RejectsABadCommandLineWithAMessage(params string[] args)
     {
-        var result = DesktopProcess.RunWithoutDisplay(RunTimeout, args);
+        var result = DesktopProcess.RunOnDisplay(null, RunTimeout, args);
 
         Assert.True(result.ExitCode == 2, result.ToString());
         Assert.Contains(args[0], result.Stderr);
     }
 
-    [LinuxFact]
-    public void SaysSoWhenThereIsNoDisplay()
+    [LinuxTheory]
+    [InlineData(null)]
+    [InlineData(":917")]
+    public void SaysSoWhenThereIsNoDisplayInsteadOfCrashing(string? display)
     {
-        var result = DesktopProcess.RunWithoutDisplay(RunTimeout, "--data-dir", Path.Combine(folder, "data"), "--exit-after", "0");
+        // Raylib's window layer crashes the process when no X server answers; the program must check first.
+        var result = DesktopProcess.RunOnDisplay(display, RunTimeout, "--data-dir", Path.Combine(folder, "data"), "--exit-after", "0");
 
         Assert.True(result.ExitCode == 1, result.ToString());
         Assert.Contains("no display", result.Stderr);
