@@ -48,7 +48,9 @@ internal sealed class Renderer : IDisposable
         var canvas = CanvasRect();
         clips[0] = Intersect(canvas, new Rectangle(0, 0, targetWidth, targetHeight));
         Apply(clips[0]);
-        Raylib.DrawRectangleRec(canvas, CanvasColor);
+        // From the atlas's white square rather than raylib's shape texture: one texture fewer to switch to.
+        var white = textures.White;
+        Raylib.DrawTexturePro(white.Texture, white.Source, canvas, System.Numerics.Vector2.Zero, 0, CanvasColor);
 
         int drawn = 0;
         var commands = list.AsSpan();
