@@ -1,0 +1,14 @@
+using Vell.Engine;
+using Vell.Game.Square;
+
+namespace Vell.Game.Layouts;
+
+/// <summary>The timer mode's introduction: 120 seconds and five more for every line; the button starts the mode.</summary>
+[WindowLayout(UIID.timerModeIntroPopup)]
+public static class TimerModeIntroPopupLayout
+{
+    public static Element Build() =>
+        IntroPopupParts.Build("timerModeIntroPopup", IconKind.Restart, KitColors.Accent, "timer", "Intro.Timer",
+            IntroPopupParts.IconPicture(IconKind.Restart, KitColors.Accent),
+            new IntroPopupParts.IntroButton("OkBtn", "Intro.GotIt", KitColors.Success, s => s.OnTimerModeIntroScreen));
+}
