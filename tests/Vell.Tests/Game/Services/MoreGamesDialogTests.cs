@@ -9,6 +9,8 @@ public sealed class MoreGamesDialogTests : ServicesTestBase
 {
     private void StartScene(string channelConfig)
     {
+        // A returning player: the first run would leave the home screen for the classic introduction.
+        PlayerInfo.Instance.ClassicPlayedBefore = 1;
         ChannelFrom(Sdk, channelConfig);
         WindowLayouts.RegisterAll();
         ClipFactory.RegisterAll(ClipFactory.BuildAll());
