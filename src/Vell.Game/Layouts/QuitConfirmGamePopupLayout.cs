@@ -9,19 +9,19 @@ public static class QuitConfirmGamePopupLayout
     public const string OkName = "OkBtn";
     public const string CancelName = "CancelBtn";
 
-    private const float CardWidth = 600, CardHeight = 520;
+    private const float CardWidth = 600, CardHeight = 470;
 
     public static Element Build()
     {
         var root = PopupParts.Window<QuitconfirmGame>("QuitConfirmGamePopup", CardWidth, CardHeight,
             PopupParts.Title("QuitGame.Title", CardWidth, CardHeight),
-            PopupParts.Message("QuitGame.Message", 500, 120).At(0, 40));
+            PopupParts.Message("QuitGame.Message", 500, 120).At(0, 25));
         var quit = root.GetComponent<QuitconfirmGame>()!;
         root.Find(Popup.CardName)!.With(
             PopupParts.Close(CardWidth, CardHeight, quit.OnCloseButtonPressed),
             Stack.Row("Buttons", 30,
                 PopupParts.TextButton(CancelName, "Common.Cancel", 220, 96, KitColors.Primary, quit.OnCloseButtonPressed),
-                PopupParts.TextButton(OkName, "Common.OK", 220, 96, KitColors.Danger, quit.OnOkButtonPressed)).At(0, -150));
+                PopupParts.TextButton(OkName, "Common.OK", 220, 96, KitColors.Danger, quit.OnOkButtonPressed)).At(0, -125));
         return root;
     }
 }

@@ -9,18 +9,18 @@ public static class QuitConfirmPlayPopupLayout
     public const string OkName = "OkBtn";
     public const string NoName = "NoBtn";
 
-    private const float CardWidth = 600, CardHeight = 520;
+    private const float CardWidth = 600, CardHeight = 470;
 
     public static Element Build()
     {
         var root = PopupParts.Window<QuitconfirmPlay>("QuitConfirmPlayPopup", CardWidth, CardHeight,
             PopupParts.Title("QuitPlay.Title", CardWidth, CardHeight),
-            PopupParts.Message("QuitPlay.Message", 500, 120).At(0, 40));
+            PopupParts.Message("QuitPlay.Message", 500, 120).At(0, 25));
         var quit = root.GetComponent<QuitconfirmPlay>()!;
         root.Find(Popup.CardName)!.With(
             Stack.Row("Buttons", 30,
                 PopupParts.TextButton(NoName, "Common.No", 220, 96, KitColors.Primary, quit.OnNoButtonPressed, AudioSoundType.Button),
-                PopupParts.TextButton(OkName, "Common.Yes", 220, 96, KitColors.Danger, quit.OnOkButtonPressed, AudioSoundType.Button)).At(0, -150));
+                PopupParts.TextButton(OkName, "Common.Yes", 220, 96, KitColors.Danger, quit.OnOkButtonPressed, AudioSoundType.Button)).At(0, -125));
         return root;
     }
 }

@@ -60,7 +60,7 @@ public static class SettingsPopupLayout
             PopupParts.IconTextButton("RestartBtn", IconKind.Restart, "Common.Restart", 220, 96, KitColors.Accent, settings.OnRestartButtonPressed),
             PopupParts.IconTextButton("HomeBtn", IconKind.Home, "Common.Home", 220, 96, KitColors.Primary, settings.OnHomeButtonPressed),
             Ui.IconButton("CloseMenuBtn", IconKind.Cross, 96, KitColors.Danger, KitColors.Ink).OnClick(settings.CloseMenu).Guard(hover: 1.1f, pressed: 1.05f));
-        var menuButton = Ui.IconButton(MenuButtonName, IconKind.Menu, 96, KitColors.Primary, KitColors.Ink).TopLeft(24, 24)
+        var menuButton = Ui.IconButton(MenuButtonName, IconKind.Menu, 88, KitColors.Primary, KitColors.Ink).TopLeft(24, 16)
             .OnClick(settings.OnMenuButtonPressed).Guard(hover: 1.1f, pressed: 1.05f).Hidden();
 
         root.With(Popup.Backdrop(), card, homeMenu, playMenu, menuButton);
@@ -93,7 +93,7 @@ public static class SettingsPopupLayout
     // A strip at the top of the screen holding the menu's buttons side by side; hidden until the menu opens.
     private static Element MenuPanel(string name, params Element[] buttons)
     {
-        var panel = Ui.Panel(name, 680, 140, KitColors.Chip, KitMetrics.PanelRadius).Top(24).Themed(l => l.Board);
+        var panel = Ui.Panel(name, 680, 140, KitColors.Chip, KitMetrics.PanelRadius).Top(112).Themed(l => l.Board);
         panel.With(Stack.Row("Buttons", 20, buttons));
         return panel.Hidden();
     }

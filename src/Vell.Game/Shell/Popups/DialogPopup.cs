@@ -10,10 +10,17 @@ public sealed class DialogPopup : BaseUI
 {
     public Button? closeButton;
     public Button? freeReviveButton;
+    /// <summary>Says why there is no free button; shown in its place while no video is ready.</summary>
+    public Element? notReadyHint;
 
     private static AdsManager Ads => AdsManager.Instance;
 
-    public override void UpdateUI() => freeReviveButton?.element.SetActive(Ads.IsRewardVideoReady(VideoAdType.RewardCoin));
+    public override void UpdateUI()
+    {
+        bool ready = Ads.IsRewardVideoReady(VideoAdType.RewardCoin);
+        freeReviveButton?.element.SetActive(ready);
+        notReadyHint?.SetActive(!ready);
+    }
 
     public void OnfreeReviveButton(object? sender)
     {

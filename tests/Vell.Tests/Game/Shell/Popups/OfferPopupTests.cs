@@ -44,6 +44,7 @@ public sealed class OfferPopupTests : IDisposable
         var offer = Offer();
 
         Assert.Equal(ready, offer.freeReviveButton!.element.activeSelf);
+        Assert.Equal(!ready, offer.notReadyHint!.activeSelf);
     }
 
     [Fact]
