@@ -48,9 +48,8 @@ internal sealed class Renderer : IDisposable
         var canvas = CanvasRect();
         clips[0] = Intersect(canvas, new Rectangle(0, 0, targetWidth, targetHeight));
         Apply(clips[0]);
-        // From the atlas's white square rather than raylib's shape texture: one texture fewer to switch to.
-        var white = textures.White;
-        Raylib.DrawTexturePro(white.Texture, white.Source, canvas, System.Numerics.Vector2.Zero, 0, CanvasColor);
+        // A clear keeps to the scissor box; on a software renderer it costs far less than a filled rectangle.
+        Raylib.ClearBackground(CanvasColor);
 
         int drawn = 0;
         var commands = list.AsSpan();
