@@ -5,13 +5,14 @@ namespace Vell.Game.Layouts;
 
 /// <summary>
 /// The settings popup: a card that rises from below over a dimmed screen and sinks away again when closed. It
-/// holds the nickname with a change button, the leaderboard (with a red dot until first opened), sharing, the
+/// holds the nickname with a change button, the dark-look switch, the leaderboard (with a red dot until first opened), sharing, the
 /// privacy link and the version. Above it, hidden, the two panels of the older sliding menu.
 /// </summary>
 [WindowLayout(UIID.SettingsPopup)]
 public static class SettingsPopupLayout
 {
     public const string NickNameName = "NickName";
+    public const string DarkModeName = "DarkModeSwitch";
     public const string ChangeName = "ChangeBtn";
     public const string LeaderboardName = "LeaderboardBtn";
     public const string RedDotName = "RedDot";
@@ -20,7 +21,7 @@ public static class SettingsPopupLayout
     public const string VersionName = "Version";
     public const string MenuButtonName = "MenuBtn";
 
-    private const float CardWidth = 600, CardHeight = 800;
+    private const float CardWidth = 600, CardHeight = 880;
     private const int RowWidth = 520, RowHeight = 110;
 
     public static Element Build()
@@ -29,18 +30,19 @@ public static class SettingsPopupLayout
         var settings = root.GetComponent<Settings>()!;
         settings.hasCloseAnimation = true;
 
-        var nick = NickNameRow(settings).At(0, 200);
-        var leaderboard = PopupParts.IconTextButton(LeaderboardName, IconKind.Leaderboard, "Common.Leaderboard", RowWidth, RowHeight, KitColors.Primary, settings.OnLeaderBoardButtonPressed).At(0, 50);
+        var nick = NickNameRow(settings).At(0, 250);
+        var look = DarkModeRow().At(0, 125);
+        var leaderboard = PopupParts.IconTextButton(LeaderboardName, IconKind.Leaderboard, "Common.Leaderboard", RowWidth, RowHeight, KitColors.Primary, settings.OnLeaderBoardButtonPressed).At(0, 0);
         var dot = Ui.Dot(RedDotName, 30, KitColors.Danger).Anchored(1f, 1f, 8, 8).Hidden();
         leaderboard.With(dot);
-        var share = PopupParts.IconTextButton(ShareName, IconKind.Share, "Settings.ShareGame", RowWidth, RowHeight, KitColors.Success, settings.OnShareButtonPressed).At(0, -80);
-        var privacy = PopupParts.IconTextButton(PrivacyName, IconKind.Info, "Settings.Privacy", RowWidth, RowHeight, Color.FromHex("#8C96B4"), settings.OnPrivacyButtonPressed).At(0, -210);
-        var version = Ui.Label(VersionName, "", KitMetrics.SmallSize, KitColors.CardInkMuted, 300, 40).At(0, -330).Themed(l => l.MutedText);
+        var share = PopupParts.IconTextButton(ShareName, IconKind.Share, "Settings.ShareGame", RowWidth, RowHeight, KitColors.Success, settings.OnShareButtonPressed).At(0, -125);
+        var privacy = PopupParts.IconTextButton(PrivacyName, IconKind.Info, "Settings.Privacy", RowWidth, RowHeight, Color.FromHex("#8C96B4"), settings.OnPrivacyButtonPressed).At(0, -250);
+        var version = Ui.Label(VersionName, "", KitMetrics.SmallSize, KitColors.CardInkMuted, 300, 40).At(0, -372).Themed(l => l.MutedText);
 
         var card = Popup.Card(Popup.CardName, CardWidth, CardHeight, KitColors.Card).With(
             PopupParts.Title("Settings.Title", CardWidth, CardHeight),
             PopupParts.Close(CardWidth, CardHeight, settings.ClosePopup, AudioSoundType.Button),
-            nick, leaderboard, share, privacy, version);
+            nick, look, leaderboard, share, privacy, version);
         card.Find("Surface")!.Themed(l => l.Panel);
         card.Find(PopupParts.TitleName)!.Themed(l => l.Text);
         card.AddComponent(new UIScreenPosition
@@ -88,6 +90,17 @@ public static class SettingsPopupLayout
         var change = Ui.Button(ChangeName, 180, 72, KitColors.Primary).WithText("Settings.ChangeNickname", KitColors.Ink, KitMetrics.SmallSize)
             .OnClick(settings.ChangeNicknamePopup).Guard(AudioSoundType.Button).Anchored(1f, 0.5f, -20, 0);
         return row.With(caption, name, change);
+    }
+
+    // The dark-look switch beside its caption, on a soft panel like the nickname's.
+    private static Element DarkModeRow()
+    {
+        var row = Ui.Panel("DarkModeRow", RowWidth, 100, KitColors.Background, KitMetrics.SmallRadius + 8).Themed(l => l.Background);
+        var caption = Ui.Text("Caption", "Settings.DarkMode", KitMetrics.BodySize, KitColors.CardInk, 320, 60).Anchored(0f, 0.5f, 28, 0).Themed(l => l.Text);
+        caption.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
+        row.With(caption);
+        ThemeButton.Create(row, DarkModeName, 120, 64).element.Anchored(1f, 0.5f, -28, 0);
+        return row;
     }
 
     // A strip at the top of the screen holding the menu's buttons side by side; hidden until the menu opens.

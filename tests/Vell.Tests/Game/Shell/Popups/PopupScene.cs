@@ -46,6 +46,7 @@ public sealed class PopupScene : IDisposable
             if (id != UIID.NONEUI && !ShellWindows.Contains(id)) ShellScene.RegisterProbe(id);
         PlayerInfo.Instance.ClassicPlayedBefore = classicPlayedBefore;
         GameDataManager.Create(Host.Canvas);
+        ThemeManager.Create(Host.Canvas);
         beforeStart?.Invoke(this);
         Shell.Start();
         GameDataManager.SquareScreen = Board;

@@ -123,6 +123,20 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void The_dark_mode_switch_changes_the_look_and_the_card_follows()
+    {
+        var settings = Open();
+        var surface = settings.element.Find(Popup.CardName + "/Surface")!.GetComponent<Image>()!;
+        Assert.False(ThemeManager.CurrentIsDark);
+        Assert.Equal(LookPalette.Light.Panel, surface.color);
+
+        scene.Host.Tap(Part(settings, SettingsPopupLayout.DarkModeName));
+
+        Assert.True(ThemeManager.CurrentIsDark);
+        Assert.Equal(LookPalette.Dark.Panel, surface.color);
+    }
+
+    [Fact]
     public void About_and_achievements_only_click_and_log()
     {
         var settings = Open();
