@@ -52,7 +52,8 @@ public static class DesktopApp
         // meanwhile workers open the prefs, rasterise the glyphs and then boot the game, which needs both
         // (it measures texts) but no window.
         var prefsOpening = Task.Run(() => new SqlitePrefStore(Path.Combine(dataDir, SqlitePrefStore.DefaultFileName)));
-        var fontLoad = FontLibrary.StartLoading(GameApp.AllTexts().Concat(StressScreen.Texts));
+        float canvasScale = Math.Min(options.Width / Space.CanvasWidth, options.Height / Space.CanvasHeight);
+        var fontLoad = FontLibrary.StartLoading(GameApp.AllTexts().Concat(StressScreen.Texts), canvasScale);
         var booting = Task.Run(() =>
         {
             var fonts = fontLoad.Finish();

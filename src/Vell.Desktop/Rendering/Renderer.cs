@@ -14,12 +14,10 @@ internal sealed class Renderer : IDisposable
     public static readonly RColor BarColor = new(12, 13, 18, 255);
     public static readonly RColor CanvasColor = new(0, 0, 0, 255);
 
-    private const int MaxClipDepth = 64;
-
     private readonly TextureAtlas atlas;
     private readonly SpriteTextures textures;
     private readonly TextDrawer text;
-    private readonly Rectangle[] clips = new Rectangle[MaxClipDepth];
+    private Rectangle[] clips = new Rectangle[16];
     private int clipDepth;
 
     /// <summary>Takes over the atlas the fonts were packed into; sprites join it as they are first drawn.</summary>
@@ -30,10 +28,7 @@ internal sealed class Renderer : IDisposable
         text = new TextDrawer(fonts);
     }
 
-    public TextDrawer Text => text;
     public SpriteTextures Textures => textures;
-    /// <summary>Commands drawn in the last frame, after clip culling.</summary>
-    public int LastDrawn { get; private set; }
 
     /// <summary>Draws a whole frame into the current target (window or capture texture).</summary>
     public void Render(DrawList list, int targetWidth, int targetHeight)
@@ -51,7 +46,6 @@ internal sealed class Renderer : IDisposable
         // A clear keeps to the scissor box; on a software renderer it costs far less than a filled rectangle.
         Raylib.ClearBackground(CanvasColor);
 
-        int drawn = 0;
         var commands = list.AsSpan();
         for (int i = 0; i < commands.Length; i++)
         {
@@ -59,10 +53,10 @@ internal sealed class Renderer : IDisposable
             switch (command.Kind)
             {
                 case DrawKind.Image:
-                    if (DrawImage(command)) drawn++;
+                    DrawImage(command);
                     break;
                 case DrawKind.Text:
-                    if (command.Text != null && text.Draw(command, clips[clipDepth])) drawn++;
+                    if (command.Text != null) text.Draw(command, clips[clipDepth]);
                     break;
                 case DrawKind.PushClip:
                     PushClip(command);
@@ -75,17 +69,15 @@ internal sealed class Renderer : IDisposable
         }
         // The scissor stays on: ending it here would flush the batch, while leaving it lets presenting flush
         // once. The next frame (and a capture) switches it off before drawing anything else.
-        LastDrawn = drawn;
     }
 
-    private bool DrawImage(in DrawCommand command)
+    private void DrawImage(in DrawCommand command)
     {
         var frame = QuadFrame.From(command.Position, command.Size, command.Pivot, command.Rotation);
-        if (frame.Width <= 0 || frame.Height <= 0) return false;
-        if (!Overlaps(frame.ScreenBounds(0, 0, frame.Width, frame.Height), clips[clipDepth])) return false;
+        if (frame.Width <= 0 || frame.Height <= 0) return;
+        if (!Overlaps(frame.ScreenBounds(0, 0, frame.Width, frame.Height), clips[clipDepth])) return;
         var region = command.Sprite != null ? textures.Get(command.Sprite) : textures.White;
         ImageDrawer.Draw(frame, command.Image, command.Sprite, region, command.ContentScale, ToRaylib(command.Color, 1f));
-        return true;
     }
 
     private void PushClip(in DrawCommand command)
@@ -95,8 +87,7 @@ internal sealed class Renderer : IDisposable
         var bottomRight = Space.LayoutToScreen(new System.Numerics.Vector2(command.Clip.Z, command.Clip.Y));
         var rect = new Rectangle(topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y);
         var inner = Intersect(clips[clipDepth], rect);
-        // Past the depth limit the innermost box is narrowed in place, which still clips correctly.
-        if (clipDepth < MaxClipDepth - 1) clipDepth++;
+        if (++clipDepth == clips.Length) Array.Resize(ref clips, clips.Length * 2);
         clips[clipDepth] = inner;
         Apply(inner);
     }

@@ -29,8 +29,6 @@ internal sealed class SpriteTextures(TextureAtlas atlas) : IDisposable
     private byte[] staging = Array.Empty<byte>();
     private TextureRegion? white;
 
-    public int Count => entries.Count;
-
     /// <summary>The middle of a small white square in the atlas: plain rectangles draw from it and batch with sprites.</summary>
     public TextureRegion White => white ??= MakeWhite();
 

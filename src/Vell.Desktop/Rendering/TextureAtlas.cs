@@ -41,10 +41,6 @@ internal sealed class TextureAtlas : IDisposable
     private readonly List<Page> pages = new();
     private byte[] scratch = Array.Empty<byte>();
 
-    public int PageCount => pages.Count;
-
-    public Texture2D TextureOf(AtlasSlot slot) => pages[slot.Page].Texture;
-
     public TextureRegion RegionOf(AtlasSlot slot) =>
         new(pages[slot.Page].Texture, new Rectangle(slot.X, slot.Y, slot.Width, slot.Height));
 

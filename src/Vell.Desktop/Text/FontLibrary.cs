@@ -8,9 +8,13 @@ namespace Vell.Desktop;
 /// </summary>
 internal sealed class FontLibrary
 {
-    /// <summary>Base sizes in pixels: about the largest the default window shows, so glyphs are mostly drawn smaller.</summary>
+    /// <summary>
+    /// Base sizes in pixels for the default window (canvas scale 0.75): about the largest text it shows, so
+    /// glyphs are mostly drawn smaller. Other window sizes scale them, within a factor of two.
+    /// </summary>
     public const int LatinBaseSize = 64;
     public const int CjkBaseSize = 56;
+    private const float DefaultCanvasScale = 0.75f;
 
     private readonly FontFace? latin;
     private readonly FontFace? cjk;
@@ -56,16 +60,18 @@ internal sealed class FontLibrary
     }
 
     /// <summary>Starts rasterising the characters of these texts (plus printable ASCII) in both faces.</summary>
-    public static Pending StartLoading(IEnumerable<string> texts)
+    public static Pending StartLoading(IEnumerable<string> texts, float canvasScale)
     {
+        float factor = Math.Clamp(canvasScale / DefaultCanvasScale, 0.5f, 2f);
+        int latinSize = (int)MathF.Round(LatinBaseSize * factor), cjkSize = (int)MathF.Round(CjkBaseSize * factor);
         var all = new List<int>();
         foreach (var rune in FontSet.CodepointsOf(texts).EnumerateRunes()) all.Add(rune.Value);
         var latinSet = all.Where(c => !IsCjk(c)).ToArray();
         var latinPath = FontSet.Resolve(FontSet.LatinPath);
         var cjkPath = FontSet.Resolve(FontSet.CjkPath);
         return new Pending(
-            Task.Run(() => FontRaster.Make(FontNames.Latin, latinPath, LatinBaseSize, latinSet)),
-            Task.Run(() => FontRaster.Make(FontNames.Cjk, cjkPath, CjkBaseSize, all)));
+            Task.Run(() => FontRaster.Make(FontNames.Latin, latinPath, latinSize, latinSet)),
+            Task.Run(() => FontRaster.Make(FontNames.Cjk, cjkPath, cjkSize, all)));
     }
 
     /// <summary>The face whose metrics set the lines of a text in this font.</summary>

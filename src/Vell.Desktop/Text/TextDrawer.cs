@@ -18,7 +18,7 @@ internal sealed class TextDrawer(FontLibrary fonts)
     // Layouts live as long as their text component and no longer.
     private readonly ConditionalWeakTable<Text, TextLayout> layouts = new();
 
-    public TextLayout LayoutOf(Text text)
+    private TextLayout LayoutOf(Text text)
     {
         var element = text.element;
         float width = element.Width, height = element.Height;
@@ -35,12 +35,12 @@ internal sealed class TextDrawer(FontLibrary fonts)
         return layout;
     }
 
-    /// <summary>Draws one text command; returns false when it was entirely outside the clip.</summary>
-    public bool Draw(in DrawCommand command, Rectangle clip)
+    /// <summary>Draws one text command, unless it lies wholly outside the clip.</summary>
+    public void Draw(in DrawCommand command, Rectangle clip)
     {
         var text = command.Text!;
         var layout = LayoutOf(text);
-        if (layout.Count == 0) return false;
+        if (layout.Count == 0) return;
 
         var element = text.element;
         float boxWidth = element.Width, boxHeight = element.Height;
@@ -48,7 +48,7 @@ internal sealed class TextDrawer(FontLibrary fonts)
         float fallback = command.ContentScale * Space.Scale;
         float scaleX = boxWidth > 0 ? MathF.Abs(command.Size.X) / boxWidth * Space.Scale : fallback;
         float scaleY = boxHeight > 0 ? MathF.Abs(command.Size.Y) / boxHeight * Space.Scale : fallback;
-        if (scaleX <= 0 || scaleY <= 0) return false;
+        if (scaleX <= 0 || scaleY <= 0) return;
 
         var frame = QuadFrame.From(command.Position, command.Size, command.Pivot, command.Rotation);
         if (boxWidth <= 0 || boxHeight <= 0)
@@ -61,7 +61,7 @@ internal sealed class TextDrawer(FontLibrary fonts)
         var bounds = layout.Bounds;
         float pad = MathF.Max(0, text.outlineWidth) + MathF.Max(MathF.Abs(text.shadowOffset.X), MathF.Abs(text.shadowOffset.Y));
         var screen = frame.ScreenBounds((bounds.X - pad) * scaleX, (bounds.Y - pad) * scaleY, (bounds.Z + pad) * scaleX, (bounds.W + pad) * scaleY);
-        if (!Renderer.Overlaps(screen, clip)) return false;
+        if (!Renderer.Overlaps(screen, clip)) return;
 
         // The command's alpha carries the group alpha; shadow and outline fade with it.
         float groupAlpha = text.color.a > 0 ? command.Color.a / text.color.a : 1f;
@@ -77,7 +77,6 @@ internal sealed class TextDrawer(FontLibrary fonts)
                 Glyphs(frame, layout, d.X * text.outlineWidth * scaleX, d.Y * text.outlineWidth * scaleY, scaleX, scaleY, outline);
         }
         Glyphs(frame, layout, 0, 0, scaleX, scaleY, Renderer.ToRaylib(command.Color, 1f));
-        return true;
     }
 
     private static void Glyphs(in QuadFrame frame, TextLayout layout, float offsetX, float offsetY, float scaleX, float scaleY, RColor tint)

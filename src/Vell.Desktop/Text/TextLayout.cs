@@ -43,7 +43,6 @@ internal sealed class TextLayout
     private PlacedGlyph[] placed = new PlacedGlyph[16];
 
     public int Count { get; private set; }
-    public float FontSize { get; private set; }
     /// <summary>Box around every glyph, layout units from the box's top-left (min x, min y, max x, max y).</summary>
     public Vector4 Bounds { get; private set; }
 
@@ -88,7 +87,6 @@ internal sealed class TextLayout
             }
             size = best;
         }
-        FontSize = size;
         Break(n, maxWidthEm(size));
         Place(size, lineEm, width, height, primary);
     }
