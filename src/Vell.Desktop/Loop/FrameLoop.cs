@@ -15,6 +15,7 @@ internal sealed class FrameLoop(GameWindow window, Renderer renderer, InputPolle
     /// <summary>While frames run back to back, a stall (a dragged window, a slow disk) advances time by at most this.</summary>
     private const double MaxRunningDelta = 0.1;
     private const int SweepEveryFrames = 600;
+    private const int DefaultFrameRate = 60;
 
     private readonly Stopwatch clock = new();
     private volatile bool quitRequested;
@@ -93,13 +94,9 @@ internal sealed class FrameLoop(GameWindow window, Renderer renderer, InputPolle
     /// <summary>Sleeps to the next frame slot of the game's target frame rate (vsync may already have waited).</summary>
     private void Pace(ref double nextFrame)
     {
-        int fps = Time.targetFrameRate;
+        // 0 or less asks for the platform's default, which is 60 here as on the phones the game comes from.
+        int fps = Time.targetFrameRate > 0 ? Time.targetFrameRate : DefaultFrameRate;
         double now = Seconds;
-        if (fps <= 0)
-        {
-            nextFrame = now;
-            return;
-        }
         double period = 1.0 / fps;
         nextFrame += period;
         // Fell more than a frame behind: start the schedule afresh rather than rush to catch up.
