@@ -94,6 +94,22 @@ public sealed class SettingsMenuTests : IDisposable
         Assert.Equal(new[] { "square tray", "saved game" }, scene.Hooks);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Each_panel_can_be_put_away_with_a_click(bool homeMenu)
+    {
+        settings.homeMenuPanel!.SetActive(true);
+        settings.playMenuPanel!.SetActive(true);
+
+        if (homeMenu) settings.DisableSettingsMenu();
+        else settings.DisableSettingsPlayMenu();
+
+        Assert.Equal(!homeMenu, settings.homeMenuPanel.activeSelf);
+        Assert.Equal(homeMenu, settings.playMenuPanel.activeSelf);
+        Assert.Equal(1, scene.Played("audio/button3"));
+    }
+
     [Fact]
     public void The_store_button_closes_the_menu_and_spawns_the_legacy_store()
     {
