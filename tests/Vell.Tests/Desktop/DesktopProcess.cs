@@ -33,10 +33,14 @@ internal static class DesktopProcess
     public static Result RunInWindow(TimeSpan timeout, params string[] args)
     {
         var runner = WindowRunner() ?? throw new InvalidOperationException("no X display and no xvfb-run");
-        var info = runner == "xvfb"
-            ? Start(FindOnPath("xvfb-run")!, new[] { "-a", "-s", XvfbScreen, DotnetHost(), Program.Value }.Concat(args))
-            : Start(DotnetHost(), new[] { Program.Value }.Concat(args));
-        return Run(info, timeout);
+        if (runner == "display") return Run(Start(DotnetHost(), new[] { Program.Value }.Concat(args)), timeout);
+        // Two xvfb-run -a started at the same moment can pick the same display number; the loser says so.
+        for (int attempt = 1; ; attempt++)
+        {
+            var info = Start(FindOnPath("xvfb-run")!, new[] { "-a", "-s", XvfbScreen, DotnetHost(), Program.Value }.Concat(args));
+            var result = Run(info, timeout);
+            if (attempt == 3 || !result.Stderr.Contains("Xvfb failed to start", StringComparison.Ordinal)) return result;
+        }
     }
 
     /// <summary>Runs the program with DISPLAY set to the given value (removed when null) and no Wayland display.</summary>
