@@ -57,31 +57,36 @@ public sealed class StartupTests : IDisposable
         var game = Boot();
         var shown = new List<float>();
 
-        float readyAt = -1;
+        float readyAt = -1, shownAtReady = 0;
         RunUntil(() =>
         {
             if (Loading is { } l)
             {
                 shown.Add(l.Shown);
-                if (l.Ready && readyAt < 0) readyAt = Time.unscaledTime;
+                if (l.Ready && readyAt < 0) (readyAt, shownAtReady) = (Time.unscaledTime, l.Shown);
             }
             return Loading == null;
         }, "the loading screen to end");
 
         Assert.Equal(shown.OrderBy(v => v), shown);
-        // From the end of the work, easing by frame time × 1.5 takes about ln(100) / 1.5 ≈ 3.1 s to reach the bar's end.
-        Assert.InRange(Time.unscaledTime - readyAt, 2.5f, 3.3f);
+        // From the end of the work the bar eases by frame time × 1.5 until it is within 0.01 of its end:
+        // ln(gap / 0.01) / 1.5 seconds, about 3.1 s from an empty bar. How far the bar got first depends on how
+        // long the work took in real time.
+        var expectedTail = MathF.Log((1f - shownAtReady) / 0.01f) / 1.5f;
+        Assert.InRange(Time.unscaledTime - readyAt, expectedTail - 0.3f, expectedTail + 0.3f);
         Assert.Equal(1f, shown[^1]);
         Assert.True(game.Log.Contains("[DataReport] action:loading_end/param1:/param2:"));
         Assert.NotNull(AudioManager.Instance);
         Assert.NotNull(game.Find(GameApp.PersistentRootName + "/AudioManager"));
 
-        game.Frame();
+        // A new player sees the home screen, and 0.01 s later the classic introduction over it.
         Assert.Equal(UIID.MainScreenUI, UIManager.Instance?.CurrentScreen?.ID);
         Assert.True(game.Log.Contains("HomeKeeper awake   ~~~~~~~~~~~~~~~~~~~~~~"));
         var music = Assert.Single(game.Mixer.Played, p => p.ClipName == "audio/bg1");
         Assert.True(music.Loop);
         Assert.Equal(1f, music.Volume);
+        game.Seconds(0.1f);
+        Assert.Equal(UIID.ClassicHelpIntroPopup, UIManager.Instance?.CurrentScreen?.ID);
     }
 
     [Fact]
