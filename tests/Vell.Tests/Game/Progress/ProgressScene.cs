@@ -31,7 +31,7 @@ public class ProgressScene : IDisposable
         shell = new ShellScene();
         SetClock(Today.AddHours(12));
         Register(UIID.AchievementsPopup, AchievementsPopupLayout.Build);
-        Register(UIID.TipPopup, AchievementTipLayout.Build);
+        Register(UIID.TipPopup, TipPopupLayout.Build);
         Register(UIID.CoinPopup, CoinPopupLayout.Build);
         Register(UIID.ItemPopup, ItemPopupLayout.Build);
         Register(UIID.RatePopup, RatePopupLayout.Build);
