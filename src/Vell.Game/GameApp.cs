@@ -15,7 +15,7 @@ public static class GameApp
     public const string PersistentRootName = "Persistent";
 
     /// <summary>Texts the layouts show as they are (numbers, signs), beside the text table's.</summary>
-    private static readonly string[] LayoutTexts = { "0123456789", "%+-x:/.,", "The home screen is on its way." };
+    private static readonly string[] LayoutTexts = { "0123456789", "%+-x:/.," };
 
     public static void Boot(GameOptions options)
     {
