@@ -29,7 +29,7 @@ public static class GameOverNewUILayout
         var over = root.GetComponent<GameOver>()!;
 
         var title = Ui.Text("Title", "GameOver.Title", KitMetrics.TitleSize, KitColors.CardInk, 640, 96).At(0, 470).Themed(l => l.Text);
-        var reason = Ui.Label(ReasonName, "", KitMetrics.BodySize, KitColors.CardInkMuted, 640, 50).At(0, 395).Themed(l => l.MutedText);
+        var reason = Ui.Label(ReasonName, "", KitMetrics.BodySize, KitColors.CardInkMuted, 640, 50).At(0, 400).Themed(l => l.MutedText);
 
         var card = Ui.Card("ScoreCard", 600, 380, KitColors.Card).At(0, 150).Themed(l => l.Panel);
         var caption = Ui.Text("ScoreCaption", "Common.Score", KitMetrics.BodySize, KitColors.CardInkMuted, 400, 44).At(0, 130).Themed(l => l.MutedText);
@@ -38,7 +38,7 @@ public static class GameOverNewUILayout
         var best = Ui.Label(BestName, "0", 36, KitColors.CardInk, 190, 56).Anchored(0f, 0.5f, 92, 0).Themed(l => l.Text);
         best.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
         bestRow.With(Ui.Icon("Crown", IconKind.Crown, 46, KitColors.Accent).Anchored(0f, 0.5f, 30, 2), best);
-        var record = Ui.Panel(NewRecordName, 260, 60, KitColors.Danger, 30).At(170, 190);
+        var record = Ui.Panel(NewRecordName, 260, 60, KitColors.Danger, 30).At(180, 176);
         record.localRotation = -8f;
         record.With(Ui.Text("Label", "Common.NewRecord", 28, KitColors.Ink, 240, 50));
         card.With(caption, score, bestRow, record.Hidden());

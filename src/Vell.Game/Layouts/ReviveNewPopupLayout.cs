@@ -17,7 +17,7 @@ public static class ReviveNewPopupLayout
     public const string VideoReviveName = "VideoReviveBtn";
     public const string GiveUpName = "GiveUpBtn";
 
-    private const float CardWidth = 620, CardHeight = 820;
+    private const float CardWidth = 620, CardHeight = 760;
     private const int ButtonWidth = 460, ButtonHeight = 112;
 
     public static Element Build()
@@ -25,8 +25,8 @@ public static class ReviveNewPopupLayout
         var badge = Ui.IconButton("Badge", IconKind.Heart, 128, KitColors.Danger, KitColors.Ink).At(0, CardHeight / 2 - 40);
         badge.GetComponent<Button>()!.enabled = false;
         var reason = Ui.Label(ReasonName, "", KitMetrics.HeadingSize, KitColors.CardInk, CardWidth - 80, 70).At(0, CardHeight / 2 - 150);
-        var bar = TimeBar().At(0, 185);
-        var question = Ui.Text("Question", "Revive.Question", KitMetrics.BodySize, KitColors.CardInkMuted, CardWidth - 80, 60).At(0, 120);
+        var bar = TimeBar().At(0, 150);
+        var question = Ui.Text("Question", "Revive.Question", KitMetrics.BodySize, KitColors.CardInkMuted, CardWidth - 80, 60).At(0, 90);
 
         var root = PopupParts.Window<ReviveUI>("ReviveNewPopup", CardWidth, CardHeight, badge, reason, bar, question);
         var revive = root.GetComponent<ReviveUI>()!;
@@ -39,8 +39,8 @@ public static class ReviveNewPopupLayout
 
         var video = PopupParts.IconTextButton(VideoReviveName, IconKind.Video, "Revive.FreeRevive", ButtonWidth, ButtonHeight, KitColors.Primary, revive.OnVideoReviveClick);
         var giveUp = PopupParts.TextButton(GiveUpName, "Revive.GiveUp", 300, 90, IntroPopupParts.Neutral, revive.OnCloseClick);
-        coin.At(0, 10);
-        video.At(0, -120);
+        coin.At(0, -10);
+        video.At(0, -140);
         giveUp.At(0, -CardHeight / 2 + 80);
         root.Find(Popup.CardName)!.With(coin, video, giveUp);
         root.Find(Popup.CardName + "/" + ReasonName)?.Themed(l => l.Text);
