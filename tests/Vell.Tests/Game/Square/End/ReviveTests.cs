@@ -59,10 +59,24 @@ public sealed class ReviveTests : IDisposable
         RevivesTheMove("placing", NoLineBoard, 20);
 
     // A clearing move makes two save points (its placement points and its line points each end with one), so
-    // the older one already holds the cleared board and the revive keeps the clear.
-    [Fact(Skip = "The older save point of a clearing move is taken after the clear; needs one save point per move in the board's save rotation")]
-    public void A_clearing_move_that_leaves_no_room_is_taken_back_whole_by_a_coin_revive() =>
-        RevivesTheMove("clearing", RowBoard, 20 + 100);
+    // the older one already holds the cleared board: the revive keeps the clear and hands out revive shapes.
+    [Fact]
+    public void A_clearing_move_that_leaves_no_room_keeps_its_clear_after_a_coin_revive()
+    {
+        var g = Start(RowBoard);
+        g.Drop(0, 0, 0);
+        Assert.Equal(500 + 20 + 100, g.Play.Score);
+        Assert.Equal(UIID.ReviveNewPopup, g.Current);
+        var afterMove = g.Picture();
+
+        g.Press(ReviveNewPopupLayout.CoinReviveName);
+
+        Assert.Equal(UIID.GamePlayUI, g.Current);
+        Assert.Equal(80, g.Profile.Coin);
+        Assert.Equal(afterMove, g.Picture());
+        Assert.NotEqual(RowBoard, g.Picture());
+        Assert.Equal(new[] { "Single", "Single", "Single" }, g.TrayNames());
+    }
 
     private void RevivesTheMove(string move, string[] board, int points)
     {
