@@ -21,6 +21,13 @@ internal static class DesktopProcess
         public override string ToString() => $"exit code {ExitCode}\n--- stdout ---\n{Stdout}\n--- stderr ---\n{Stderr}";
     }
 
+    /// <summary>The built program (a .dll run by the dotnet host).</summary>
+    public static string ProgramPath => Program.Value;
+
+    public static string Host => DotnetHost();
+
+    public static string? XvfbRun => FindOnPath("xvfb-run");
+
     /// <summary>How a window can be had here: "xvfb" or "display"; null when there is no way.</summary>
     public static string? WindowRunner()
     {
