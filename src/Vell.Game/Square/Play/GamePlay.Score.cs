@@ -23,12 +23,15 @@ public sealed partial class GamePlay
 
     /// <summary>
     /// Adds <paramref name="ScoreToUpdate"/> points at once, counts the display up to the score, keeps the best
-    /// score, and ends with a save point. Two gains of one move run side by side.
+    /// score, and ends with a save point. Two gains of one move run side by side: each counts from where it started
+    /// to its own end, and the display only ever moves up, so the faster steps of a line clear are not pulled back
+    /// by the placement's count still running beside them.
     /// </summary>
     public IEnumerator UpdateScore(int ScoreToUpdate, bool showTip)
     {
         int shown = Score;
         Score += ScoreToUpdate;
+        int end = Score;
         Tray?.SetBlockProbabilityIndex(Score);
         AchievementsManager.Instance.SetUnlockAchievements(Score);
         PlayerPrefs.SetInt(LastScorePref + ModeName, Score);
@@ -38,16 +41,21 @@ public sealed partial class GamePlay
         if (display != null) display.localScale = new Vector2(ScorePopScale, ScorePopScale);
 
         int step = ScoreToUpdate / 10;
-        ShowScore(shown);
+        ShowCountUp(shown);
         while (true)
         {
             yield return CountUpWait;
-            if (step <= 0 || shown + step > Score) break;
+            if (step <= 0 || shown + step > end) break;
             shown += step;
-            ShowScore(shown);
+            ShowCountUp(shown);
         }
-        ShowScore(Score);
-        if (display != null) display.localScale = Vector2.One;
+        ShowCountUp(end);
+        // The gain that ends last, or one that outlived an undo of its points, settles the display on the score.
+        if (end >= Score)
+        {
+            ShowScore(Score);
+            if (display != null) display.localScale = Vector2.One;
+        }
         if (Score > BestScore)
         {
             GameController.IsHighScore = true;
@@ -56,6 +64,12 @@ public sealed partial class GamePlay
             SetText(txtBestScore, BestScore);
         }
         SaveBoardData();
+    }
+
+    /// <summary>A step of a count-up: shown only when it raises the display and does not pass the score.</summary>
+    private void ShowCountUp(int value)
+    {
+        if (value > displayedScore && value <= Score) ShowScore(value);
     }
 
     /// <summary>A save point: the scores go into the document and the move snapshots rotate.</summary>

@@ -181,7 +181,7 @@ public sealed partial class GamePlay : BaseUI, ISquarePlayScreen, IPointerDownHa
         btnHelp?.SetActive(Mode == GameMode.color);
         if (!IsTutorial && UIManager.Instance is { } windows) windows.SetCoinObj = true;
 
-        SetText(txtScore, 0);
+        ShowScore(0);
         SetText(txtBestScore, 0);
         DropLeftoverCounters();
 
@@ -254,7 +254,14 @@ public sealed partial class GamePlay : BaseUI, ISquarePlayScreen, IPointerDownHa
 
     // ---------- display ----------
 
-    public void ShowScore(int score) => SetText(txtScore, score);
+    /// <summary>The score the display shows; count-ups only raise it.</summary>
+    private int displayedScore;
+
+    public void ShowScore(int score)
+    {
+        displayedScore = score;
+        SetText(txtScore, score);
+    }
 
     private static void SetText(Text? text, int value)
     {
