@@ -7,8 +7,8 @@ public static class PlatformServices
 {
     /// <summary>
     /// Makes the SDK receiver under <paramref name="persistentRoot"/> (the elements that outlive the loading screen)
-    /// unless one is alive, and connects the shell's analytics, ads start-up and banner calls and the leaderboard
-    /// hand-over. The calls look the bridge up each time, so a bridge put in place later is the one used.
+    /// unless one is alive, and connects the shell's analytics, ads start-up and banner calls, the leaderboard hand-over
+    /// and the sign-in result. The calls look the bridge up each time, so a bridge put in place later is the one used.
     /// </summary>
     public static void Install(Element persistentRoot)
     {
@@ -16,6 +16,10 @@ public static class PlatformServices
         ShellHooks.SdkDataReport = (action, param1, param2) => QuilletSdkManager.Instance.DataReport(action, param1, param2);
         ShellHooks.AdsInit = () => AdsManager.Instance.Init();
         ShellHooks.ShowBanner = () => AdsManager.Instance.ShowBanner();
-        SocialManager.Instance.PlatformPost = (leaderboardID, score) => QuilletSdkManager.Instance.PostScoreToLeaderboard(leaderboardID, score);
+        var social = SocialManager.Instance;
+        social.PlatformPost = (leaderboardID, score) => QuilletSdkManager.Instance.PostScoreToLeaderboard(leaderboardID, score);
+        // Held once, however often the services are installed.
+        QuilletSdkController.GoogleLoginEvent -= social.AuthenticateCallBack;
+        QuilletSdkController.GoogleLoginEvent += social.AuthenticateCallBack;
     }
 }

@@ -54,6 +54,17 @@ public sealed class SocialManager
 
     public void SubmitScore(GameMode mode, int score, int line) => RankingSubmit?.Invoke(mode, score, line);
 
+    /// <summary>
+    /// Unlocks a platform achievement: signed in, the SDK bridge sends it and the achievements manager marks it
+    /// sent; signed out nothing happens, so a later score update tries again.
+    /// </summary>
+    public void UnlockAchievement(string id)
+    {
+        if (!isAuthenticated) return;
+        QuilletSdkManager.Instance.UnlockAchievement(id);
+        AchievementsManager.Instance.SetShowGPAchievementsType(id, 1);
+    }
+
     /// <summary>The sign-in result from the SDK bridge.</summary>
     public void AuthenticateCallBack(bool success)
     {

@@ -41,11 +41,6 @@ public sealed partial class AchievementsManager
     /// <summary>The platform id of an achievement, or null for the groups without platform achievements.</summary>
     public static string? PlatformId(AchievementsType type) => PlatformIds.TryGetValue(type, out var id) ? id() : null;
 
-    // The social manager's unlock: sent through the SDK bridge only while signed in, and then marked sent.
-    private void UnlockOnPlatform(string id)
-    {
-        if (!SocialManager.Instance.IsAuthenticated) return;
-        QuilletSdkManager.Instance.UnlockAchievement(id);
-        SetShowGPAchievementsType(id, 1);
-    }
+    // The social manager sends it only while signed in, and then marks it sent.
+    private static void UnlockOnPlatform(string id) => SocialManager.Instance.UnlockAchievement(id);
 }

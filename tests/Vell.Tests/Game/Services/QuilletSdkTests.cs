@@ -100,6 +100,42 @@ public sealed class QuilletSdkTests : ServicesTestBase
         Log.IsEnable = true;
     }
 
+    [Theory]
+    [InlineData(FakeSdk.Outcome.Watched, true)]
+    [InlineData(FakeSdk.Outcome.Skipped, false)]
+    public void A_sign_in_the_SDK_reports_reaches_the_social_manager_once_however_often_the_services_are_installed(
+        FakeSdk.Outcome outcome, bool signedIn)
+    {
+        PlatformServices.Install(Host.Canvas);
+        PlatformServices.Install(Host.Canvas);
+        int waitingRuns = 0;
+        SocialManager.AuthenticateEvent.Add(() => waitingRuns++);
+        Sdk.LoginOutcome = outcome;
+
+        QuilletSdkManager.Instance.LoginGoogle(false);
+
+        Assert.Equal(signedIn, SocialManager.Instance.IsAuthenticated);
+        Assert.Equal(signedIn ? 1 : 0, PlayerPrefs.GetInt(SocialManager.HasLoginKey, -1));
+        Assert.Equal(signedIn ? 1 : 0, waitingRuns);
+        // Each sign-in re-posts the kept scores once, one log line per mode.
+        Assert.Equal(signedIn ? 1 : 0, Host.Log.Lines.Count(l => l.StartsWith("CheckAndSubmitScoreToLeadBoard item:classic/", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_platform_achievement_is_sent_and_marked_only_while_signed_in(bool signedIn)
+    {
+        const string id = "CgkIvell_ach_01";
+        PlatformServices.Install(Host.Canvas);
+        if (signedIn) Sdk.ReportLogin(true);
+
+        SocialManager.Instance.UnlockAchievement(id);
+
+        Assert.Equal(signedIn ? new[] { id } : Array.Empty<string>(), Sdk.UnlockedAchievements);
+        Assert.Equal(signedIn ? 1 : 0, AchievementsManager.Instance.GetShowGPAchievementsType(id));
+    }
+
     [Fact]
     public void Installing_connects_the_shells_calls_to_the_bridge_and_the_ads_front()
     {
