@@ -108,7 +108,15 @@ public static class AchievementsPopupLayout
             Ui.Dot("Badge", 44, KitColors.Success).Anchored(0f, 0.5f, 4, 0).With(Ui.Icon("Check", IconKind.Check, 30, KitColors.Ink)),
             Ui.Text("Label", "Achievements.Completed", 28, KitColors.Success, 100, 44).Anchored(1f, 0.5f, -2, 0));
 
-        row.With(medal, titleText, subTitle, rate, bar, reward, claim, done);
+        var frame = Ui.Node("ClaimableFrame", RowWidth, RowHeight).Fill();
+        var frameImage = frame.AddComponent<Image>();
+        frameImage.sprite = KitSprites.Frame(28, 4);
+        frameImage.type = ImageType.Sliced;
+        frameImage.color = KitColors.Coin;
+        frameImage.raycastTarget = false;
+        frame.SetActive(false);
+
+        row.With(frame, medal, titleText, subTitle, rate, bar, reward, claim, done);
         row.AddComponent(new AchievementsItem
         {
             itemBg = medalImage,
@@ -121,7 +129,9 @@ public static class AchievementsPopupLayout
             progressBar = bar.GetComponent<ProgressBar>(),
             background = row.GetComponent<Image>(),
             background_normal = look.Background,
-            background_claimable = Color.Lerp(look.Background, KitColors.Coin, 0.3f),
+            // A warm wash of the coin colour; the dark look takes less of it, as gold over navy turns olive.
+            background_claimable = Color.Lerp(look.Background, KitColors.Coin, ThemeManager.CurrentIsDark ? 0.12f : 0.3f),
+            claimableFrame = frame,
             progressColor = KitColors.Primary,
             progressDoneColor = KitColors.Success,
         });
@@ -150,11 +160,13 @@ public static class AchievementsPopupLayout
         var hit = tab.AddComponent<Image>();
         hit.color = Color.clear;
         var idle = Ui.Node("Idle", 292, 70).With(
-            Ui.Icon("Icon", icon, 34, KitColors.CardInkMuted).At(-98, 2).Themed(l => l.MutedText),
-            Ui.Text("Label", key, 28, KitColors.CardInkMuted, 200, 56).At(22, 0).Themed(l => l.MutedText));
+            Ui.Icon("Icon", icon, 34, KitColors.CardInkMuted).At(0, 2).Themed(l => l.MutedText),
+            Ui.Text("Label", key, 28, KitColors.CardInkMuted, 200, 56).Themed(l => l.MutedText));
         var chosen = Ui.Panel("On", 292, 70, KitColors.Primary, 35).ClickThrough().With(
-            Ui.Icon("Icon", icon, 34, KitColors.Ink).At(-98, 2),
-            Ui.Text("Label", key, 28, KitColors.Ink, 200, 56).At(22, 0));
+            Ui.Icon("Icon", icon, 34, KitColors.Ink).At(0, 2),
+            Ui.Text("Label", key, 28, KitColors.Ink, 200, 56));
+        foreach (var face in new[] { idle, chosen })
+            face.AddComponent(new IconLabelGroup { icon = face.Find("Icon"), label = face.Find("Label")!.GetComponent<Text>(), gap = 10, maxLabelWidth = 220 });
         tab.With(idle, chosen);
         tab.AddComponent(new Toggle { graphic = chosen, targetGraphic = hit });
         tab.Add<ButtonHelp>();

@@ -22,12 +22,12 @@ public static class CoinPopupLayout
         var close = Ui.IconButton(CloseName, IconKind.Cross, 76, KitColors.Danger, KitColors.Ink)
             .At(CardWidth / 2 - 62, CardHeight / 2 - 62).Add<ButtonHelp>();
 
-        var glow = Ui.Dot("Glow", 250, KitColors.Coin.WithAlpha(0.22f)).At(0, 100);
+        var glow = Ui.Glow("Glow", 310, KitColors.Coin.WithAlpha(0.5f)).At(0, 100);
         var coin = Ui.Icon("Coin", IconKind.Coin, 170, KitColors.Coin).At(0, 100);
         var amount = Ui.Panel("Amount", 132, 60, KitColors.Success, 30).At(92, 20).ClickThrough()
             .With(Ui.Label("Label", "+" + AdsManager.RewardCoinAmount, 36, KitColors.Ink, 120, 56));
 
-        var offer = Ui.Text("Offer", "CoinUI.Tip1", KitMetrics.BodySize, KitColors.CardInkMuted, 500, 90).At(0, -72).Themed(l => l.MutedText);
+        var offer = Ui.Text("Offer", "CoinUI.Tip1", KitMetrics.BodySize, KitColors.CardInkMuted, 550, 90).At(0, -72).Themed(l => l.MutedText);
         var video = Ui.Button(VideoName, 420, 110, CoinPopup.VideoReadyColor)
             .WithIconText(IconKind.Video, "CoinUI.FreeCoins", KitColors.Ink, 36).At(0, -184).Add<ButtonHelp>();
         var tip = Ui.Text(TipName, "CoinUI.Tip2", KitMetrics.SmallSize, KitColors.Danger, 520, 64).At(0, -284).Hidden();

@@ -13,8 +13,7 @@ public static class DialogPopup2Layout
 
     public static Element Build()
     {
-        var glow = Ui.Dot("Glow", 210, KitColors.Coin).At(0, 70);
-        glow.GetComponent<Image>()!.color = new Color(1f, 0.78f, 0.24f, 0.25f);
+        var glow = Ui.Glow("Glow", 270, KitColors.Coin.WithAlpha(0.5f)).At(0, 70);
         var coin = Ui.Icon("Coin", IconKind.Coin, 150, KitColors.Coin).At(0, 70);
         var amount = Ui.Label(CoinTextName, "+20", 64, KitColors.Accent, 400, 90).At(0, -80).Themed(l => l.Accent);
 

@@ -23,10 +23,10 @@ public static class GiftDialogLayout
         var title = Ui.Text("Title", "LevelGift.Title", KitMetrics.HeadingSize, KitColors.CardInk, 440, 70).At(0, CardHeight / 2 - 74).Themed(l => l.Text);
 
         var closedBox = Ui.Node(ClosedBoxName, 240, 240).At(0, 90).With(
-            Ui.Dot("Glow", 240, KitColors.Danger.WithAlpha(0.14f)),
+            Ui.Glow("Glow", 290, KitColors.Danger.WithAlpha(0.3f)),
             Ui.Icon("Box", IconKind.Gift, 180, KitColors.Danger).At(0, 6));
         var openedBox = Ui.Node(OpenedBoxName, 240, 240).At(0, 90).With(
-            Ui.Dot("Glow", 250, KitColors.Coin.WithAlpha(0.3f)),
+            Ui.Glow("Glow", 300, KitColors.Coin.WithAlpha(0.5f)),
             Ui.Icon("Bulb", IconKind.Lightbulb, 160, KitColors.Coin).At(0, 6)).Hidden();
 
         var oneHint = Ui.Text(OneHintName, "LevelGift.tip1", 36, KitColors.CardInk, 480, 70).At(0, -90).Themed(l => l.Text).Hidden();

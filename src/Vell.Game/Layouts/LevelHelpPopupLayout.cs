@@ -16,7 +16,7 @@ public static class LevelHelpPopupLayout
     {
         var stars = Stack.Row("Stars", 10, Enumerable.Range(0, 5)
             .Select(i => Ui.Icon("Star" + i, IconKind.Star, i == 2 ? 96 : 76, KitColors.Coin)).ToArray()).At(0, 170);
-        var title = Ui.Text(PopupParts.TitleName, "Rate.Title", 42, KitColors.CardInk, 520, 110).At(0, 40);
+        var title = Ui.Text(PopupParts.TitleName, "Rate.Title", 42, KitColors.CardInk, 520, 110).At(0, 40).Style(t => t.wrap = false);
         var root = PopupParts.Window<LevelHelpPopup>("LevelHelpPopup", CardWidth, CardHeight, stars, title,
             PopupParts.Message("Rate.Message", 520, 90).At(0, -70));
         var popup = root.GetComponent<LevelHelpPopup>()!;

@@ -25,6 +25,7 @@ public static class MainScreenLayout
     public const string TimerName = "TimerBtn";
     public const string BombName = "BombBtn";
     public const string LockName = "Lock";
+    public const string ComingSoonName = "ComingSoon";
     public const string LockTextName = "LockText";
     public const string BottomBarName = "BottomBar";
     public const string LeaderboardName = "LeaderboardBtn";
@@ -130,7 +131,16 @@ public static class MainScreenLayout
         var image = Ui.Icon("Icon", icon, height * 0.42f, KitColors.Ink).At(0, height * 0.16f);
         var label = Ui.Text("Label", mode.ToString(), textSize, KitColors.Ink, width - 20, 48).At(0, -height * 0.27f);
         label.GetComponent<Text>()!.shadowColor = new Color(0, 0, 0, 0.18f);
-        return tile.With(image, label);
+        return tile.With(image, label, ComingSoon(mode, home));
+    }
+
+    // A small tag over the top right corner of a mode the game cannot launch yet, so the grey button explains itself.
+    private static Element ComingSoon(GameMode mode, MainScreen home)
+    {
+        var tag = Ui.Panel(ComingSoonName, 128, 34, Color.FromHex("#5B6478"), 17).Anchored(1f, 1f, 6, 12).ClickThrough();
+        tag.With(Ui.Text("Label", "MainScreen.ComingSoon", 19, KitColors.Ink, 116, 30));
+        home.comingSoonMarks[mode] = tag;
+        return tag.Hidden();
     }
 
     private static Element LockOverlay(Element tile)

@@ -17,7 +17,7 @@ public static class RatePopupLayout
             .At(CardWidth / 2 - 62, CardHeight / 2 - 62).Add<ButtonHelp>();
         var stars = Stack.Row("Stars", 10, Enumerable.Range(0, 5)
             .Select(i => Ui.Icon("Star" + i, IconKind.Star, i == 2 ? 96 : 76, KitColors.Coin)).ToArray()).At(0, 170);
-        var title = Ui.Text("Title", "Rate.Title", 42, KitColors.CardInk, 520, 110).At(0, 40).Themed(l => l.Text);
+        var title = Ui.Text("Title", "Rate.Title", 42, KitColors.CardInk, 520, 110).At(0, 40).Themed(l => l.Text).Style(t => t.wrap = false);
         var message = Ui.Text("Message", "Rate.Message", KitMetrics.BodySize, KitColors.CardInkMuted, 520, 90).At(0, -70).Themed(l => l.MutedText);
         var rate = Ui.Button(RateName, 400, 110, KitColors.Accent).WithIconText(IconKind.Star, "Rate.RateNow", KitColors.Ink, 38)
             .At(0, -200).Add<ButtonHelp>();

@@ -24,7 +24,11 @@ public static class TipPopupLayout
         iconImage.preserveAspect = true;
         iconImage.raycastTarget = false;
 
-        var title = Ui.Text("Title", "AchievementTips", 30, KitColors.Accent, 410, 44).Anchored(0f, 1f, 166, -30).Themed(l => l.Accent);
+        // The popup writes its own texts before each opening, so the title is no self-filling text: that would
+        // overwrite a message tip's title the first time the window shows.
+        var texts = LocalizationManager.Instance;
+        var title = Ui.Label("Title", texts.GetTextByKey("AchievementTips"), 30, KitColors.Accent, 410, 44)
+            .Anchored(0f, 1f, 166, -30).Themed(l => l.Accent).Style(t => t.font = texts.currentFont);
         title.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
         var subTitle = Ui.Label("SubTitle", "", 38, KitColors.CardInk, 410, 60).Anchored(0f, 0f, 166, 32).Themed(l => l.Text);
         subTitle.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
@@ -38,6 +42,7 @@ public static class TipPopupLayout
         tip.subTitle = subTitle.GetComponent<Text>();
         tip.icon = iconImage;
         tip.medals = MedalArt.All();
+        tip.messageIcon = KitSprites.Badge(IconKind.Info, KitColors.Primary);
         return root;
     }
 }

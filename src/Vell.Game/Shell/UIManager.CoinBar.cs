@@ -27,6 +27,9 @@ public interface ICoinPopup
 public interface ITipsPopup
 {
     void SetData(ShowTipType showTipType, Enum achievementsType);
+
+    /// <summary>Puts a message of the shell's own in the tip: the localized title and line of two text keys.</summary>
+    void SetMessage(string titleKey, string lineKey);
 }
 
 /// <summary>The coin bar: the total, a background that widens with the number of digits, and the coin icon.</summary>
@@ -135,6 +138,15 @@ public sealed partial class UIManager
         var window = Get(UIID.TipPopup);
         if (window == null) return;
         (window as ITipsPopup)?.SetData(showTipType, achievementsType);
+        window.Open();
+    }
+
+    /// <summary>Opens the tip popup with a message of the shell's own, such as a feature not available yet.</summary>
+    public void ShowMessageTip(string titleKey, string lineKey)
+    {
+        var window = Get(UIID.TipPopup);
+        if (window == null) return;
+        (window as ITipsPopup)?.SetMessage(titleKey, lineKey);
         window.Open();
     }
 

@@ -34,6 +34,54 @@ public static class KitSprites
 
     public static Sprite Disc(int size) => Get("disc/" + size, () => Painter.Disc(size, Color.white));
 
+    /// <summary>
+    /// A soft round light, full at the centre and fading to nothing at the rim, for the glow behind a coin or a
+    /// gift. A flat disc reads as a dull plate on the dark look; this reads as light on both.
+    /// </summary>
+    public static Sprite Glow() => Get("glow", () => PaintGlow(GlowSize));
+
+    /// <summary>A round badge of a colour with an icon cut in white at its centre, for a mark that stands alone.</summary>
+    public static Sprite Badge(IconKind kind, Color color) => Get("badge/" + kind + "/" + color, () => PaintBadge(kind, color, BadgeSize));
+
+    private const int GlowSize = 128;
+    private const int BadgeSize = 128;
+
+    private static Sprite PaintBadge(IconKind kind, Color color, int size)
+    {
+        var disc = Painter.Disc(size, color).Pixels;
+        int iconSize = (int)(size * 0.62f), offset = (size - iconSize) / 2;
+        var icon = Painter.Icon(kind, iconSize).Pixels;
+        var buf = disc.Clone();
+        for (int y = 0; y < iconSize; y++)
+        for (int x = 0; x < iconSize; x++)
+        {
+            float a = icon.GetPixel(x, y).a;
+            if (a <= 0) continue;
+            var under = buf.GetPixel(x + offset, y + offset);
+            buf.SetPixel(x + offset, y + offset, Color.Lerp(under, new Color(1f, 1f, 1f, under.a), a));
+        }
+        return new Sprite("kit-badge-" + kind, buf);
+    }
+
+    private static Sprite PaintGlow(int size)
+    {
+        var buf = new PixelBuffer(size, size);
+        float half = size / 2f;
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float dx = (x + 0.5f - half) / half, dy = (y + 0.5f - half) / half;
+            float fade = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+            // Smooth at the rim, and kept strong over the middle where the icon sits.
+            float alpha = MathF.Min(1f, fade * fade * (3f - 2f * fade) * 1.6f);
+            int i = (y * size + x) * 4;
+            buf.Rgba[i] = buf.Rgba[i + 1] = buf.Rgba[i + 2] = 255;
+            buf.Rgba[i + 3] = (byte)MathF.Round(alpha * 255f);
+        }
+        buf.MarkChanged();
+        return new Sprite("kit-glow", buf);
+    }
+
     /// <summary>A vertical wash from white to a light grey, tinted into a background.</summary>
     public static Sprite Wash() => Get("wash", () => Painter.Gradient(8, 256, Color.white, new Color(0.82f, 0.82f, 0.86f)));
 
@@ -48,6 +96,7 @@ public static class KitSprites
             () => Card(KitMetrics.PanelRadius),
             () => Frame(KitMetrics.PanelRadius, 4),
             () => Disc(64),
+            () => Glow(),
             () => Wash(),
         };
         foreach (var (w, h) in KitMetrics.ButtonSizes) list.Add(() => Button(w, h, KitMetrics.ButtonRadius(h)));

@@ -144,6 +144,17 @@ public static class Ui
 
     private static float Lift(Element button) => button.Height * 0.04f;
 
+    /// <summary>A soft round light of a colour behind an icon; it takes no presses.</summary>
+    public static Element Glow(string name, float size, Color color)
+    {
+        var e = Node(name, size, size);
+        var image = e.AddComponent<Image>();
+        image.sprite = KitSprites.Glow();
+        image.color = color;
+        image.raycastTarget = false;
+        return e;
+    }
+
     /// <summary>A small round badge (a red dot), hidden until a window shows it.</summary>
     public static Element Dot(string name, float size, Color color)
     {

@@ -18,6 +18,8 @@ public sealed class AchievementsItem : Component
     public Vell.Game.Layouts.ProgressBar? progressBar;
     /// <summary>The row's background, tinted while its reward waits.</summary>
     public Image? background;
+    /// <summary>An outline around the row, shown while its reward waits.</summary>
+    public Element? claimableFrame;
     public Color background_normal = Color.white;
     public Color background_claimable = Color.white;
     public Color progressColor = Color.white;
@@ -53,7 +55,7 @@ public sealed class AchievementsItem : Component
             progressBar.Value = rate / 100f;
             if (progressBar.fill?.GetComponent<Image>() is { } fill) fill.color = rate >= 100 ? progressDoneColor : progressColor;
         }
-        if (background != null) background.color = claimable ? background_claimable : background_normal;
+        SetClaimable(claimable);
     }
 
     /// <summary>Claims the row's coins once: the reward dialog pays them when the player closes it.</summary>
@@ -65,8 +67,14 @@ public sealed class AchievementsItem : Component
         getRewardButton?.element.SetActive(false);
         completedObj?.SetActive(true);
         manager.SetAchievementsTypeReward(AchievementsType, 1);
-        if (background != null) background.color = background_normal;
+        SetClaimable(false);
         GameController.GetCoinRewardPopup(AchievementsManager.AchievementsDatas[AchievementsType].RewardValue);
+    }
+
+    private void SetClaimable(bool claimable)
+    {
+        if (background != null) background.color = claimable ? background_claimable : background_normal;
+        claimableFrame?.SetActive(claimable);
     }
 
     private static void SetText(Text? label, string text)

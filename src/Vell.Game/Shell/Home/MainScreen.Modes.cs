@@ -12,6 +12,9 @@ public sealed partial class MainScreen
     /// <summary>The mode buttons by mode, for enabling them by whether the mode can be launched.</summary>
     public readonly Dictionary<GameMode, Button> modeButtons = new();
 
+    /// <summary>The "coming soon" marks of the mode buttons, shown while a mode cannot be launched yet.</summary>
+    public readonly Dictionary<GameMode, Element> comingSoonMarks = new();
+
     public void OnPlayClassicButtonPressed() => Launch(GameMode.classic, AudioType.BgMusic7, 0.5f, setsMode: false);
 
     public void OnPlayTimerButtonPressed() => Launch(GameMode.timer, AudioType.BgMusic7, 0.5f);
@@ -33,10 +36,15 @@ public sealed partial class MainScreen
     /// <summary>Opens the square-board mode choice.</summary>
     public void OnPlayVellSelectModel() => UIManager.Instance?.Get(UIID.SelectVellModelPopup)?.Open();
 
-    /// <summary>Greys the buttons of modes that cannot be launched yet.</summary>
+    /// <summary>Greys the buttons of modes that cannot be launched yet and marks them as coming soon.</summary>
     public void RefreshModeButtons()
     {
-        foreach (var (mode, button) in modeButtons) button.interactable = ModeLaunches.Has(mode);
+        foreach (var (mode, button) in modeButtons)
+        {
+            bool launchable = ModeLaunches.Has(mode);
+            button.interactable = launchable;
+            if (comingSoonMarks.TryGetValue(mode, out var mark)) mark.SetActive(!launchable);
+        }
     }
 
     private void Launch(GameMode mode, AudioType music, float volume, bool setsMode = true)

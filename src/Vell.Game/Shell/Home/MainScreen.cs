@@ -106,7 +106,7 @@ public sealed partial class MainScreen : BaseUI
     {
         Click();
         if (Settings.ShareText != null) Settings.ShareText(Settings.ShareMessage);
-        else Log.Info("Sharing is not available on this platform");
+        else Settings.SharingNotAvailable();
     }
 
     public void OnLeaderboardPressed()

@@ -46,6 +46,11 @@ public sealed partial class Settings : BaseUI
     /// <summary>Opens the nickname popup; the name shown here is refreshed once the new name is stored.</summary>
     public void ChangeNicknamePopup()
     {
+        if (!Resources.HasTemplate(UIManager.GetEnumDes(UIID.NickNamePopup)))
+        {
+            ComingSoon("Tip.NicknameSoon");
+            return;
+        }
         PlayerInfo.Instance.OnChangeNickNameEvent -= UpdateRename;
         PlayerInfo.Instance.OnChangeNickNameEvent += UpdateRename;
         UIManager.Instance?.PushPopup(UIID.NickNamePopup);
@@ -70,15 +75,24 @@ public sealed partial class Settings : BaseUI
     {
         Click();
         if (ShareText != null) ShareText(ShareMessage);
-        else Log.Info("Sharing is not available on this platform");
+        else SharingNotAvailable();
     }
 
     public void OnShareButtonPressed2()
     {
         Click();
         if (ShareScreenshot != null) ShareScreenshot();
-        else Log.Info("Sharing is not available on this platform");
+        else SharingNotAvailable();
     }
+
+    /// <summary>Tells the player, rather than doing nothing, that this build cannot share yet.</summary>
+    public static void SharingNotAvailable()
+    {
+        Log.Info("Sharing is not available on this platform");
+        ComingSoon("Tip.ShareSoon");
+    }
+
+    private static void ComingSoon(string lineKey) => UIManager.Instance?.ShowMessageTip("Tip.ComingSoon", lineKey);
 
     public void OnAchievementsButtonPressed()
     {

@@ -15,6 +15,8 @@ public sealed class TipsPopup : BaseUI, ITipsPopup
     public Image? icon;
     /// <summary>The medals of the five tiers, lowest first.</summary>
     public List<Sprite> medals = new();
+    /// <summary>The mark of a message tip, shown in its own colours like a medal.</summary>
+    public Sprite? messageIcon;
 
     private TimedCall? closing;
 
@@ -24,10 +26,30 @@ public sealed class TipsPopup : BaseUI, ITipsPopup
         var texts = LocalizationManager.Instance;
         if (Tilte != null) Tilte.text = texts.GetTextByKey("AchievementTips");
         if (subTitle != null && AchievementsManager.AchievementsDatas.TryGetValue(achievementsType, out var model)) subTitle.text = model.title;
-        if (icon != null) icon.sprite = GetSprite(achievementsType);
-        // The texts change with the language, so they take its font.
-        if (Tilte != null) Tilte.font = texts.currentFont;
-        if (subTitle != null) subTitle.font = texts.currentFont;
+        SetIcon(GetSprite(achievementsType));
+        UseLanguageFont();
+    }
+
+    public void SetMessage(string titleKey, string lineKey)
+    {
+        var texts = LocalizationManager.Instance;
+        if (Tilte != null) Tilte.text = texts.GetTextByKey(titleKey);
+        if (subTitle != null) subTitle.text = texts.GetTextByKey(lineKey);
+        SetIcon(messageIcon);
+        UseLanguageFont();
+    }
+
+    private void SetIcon(Sprite? sprite)
+    {
+        if (icon != null) icon.sprite = sprite;
+    }
+
+    // The texts change with the language, so they take its font.
+    private void UseLanguageFont()
+    {
+        var font = LocalizationManager.Instance.currentFont;
+        if (Tilte != null) Tilte.font = font;
+        if (subTitle != null) subTitle.font = font;
     }
 
     void ITipsPopup.SetData(ShowTipType showTipType, Enum achievementsType)

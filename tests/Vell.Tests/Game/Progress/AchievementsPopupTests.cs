@@ -47,6 +47,7 @@ public sealed class AchievementsPopupTests : IDisposable
         Assert.Equal(claimable, popup.Items.Take(4).Select(i => i.AchievementsType));
         Assert.Equal(AchievementsManager.AchievementsOrder.Except(claimable), popup.Items.Skip(4).Select(i => i.AchievementsType));
         Assert.Equal(claimable, popup.Items.Where(i => Shows(i.getRewardButton!.element)).Select(i => i.AchievementsType));
+        Assert.Equal(claimable, popup.Items.Where(i => Shows(i.claimableFrame)).Select(i => i.AchievementsType));
         Assert.Equal(new[] { AchievementsType.PrimaryVell, AchievementsType.PrimaryPop },
             popup.Items.Where(i => Shows(i.completedObj)).Select(i => i.AchievementsType).OrderBy(t => t));
         Assert.True(popup.Items[0].element.localPosition.Y > popup.Items[1].element.localPosition.Y);
@@ -84,6 +85,7 @@ public sealed class AchievementsPopupTests : IDisposable
         Assert.True(dialog.IsShow);
         Assert.Equal(60, dialog.Coin);
         Assert.False(Shows(row.getRewardButton.element));
+        Assert.False(Shows(row.claimableFrame));
         Assert.True(Shows(row.completedObj));
         Assert.Equal(1, Achievements.GetAchievementsTypeReward(AchievementsType.IntermediatePlus));
         Assert.True(scene.Host.Log.Contains("[error] achievements OnRewardButtonClick"));

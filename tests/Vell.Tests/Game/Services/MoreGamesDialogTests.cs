@@ -45,6 +45,20 @@ public sealed class MoreGamesDialogTests : ServicesTestBase
         Assert.False(dialog.itemTemplate!.activeSelf);
     }
 
+    [Theory]
+    [InlineData(SystemLanguage.English, "Vell Sudoku", "Vell Jewels")]
+    [InlineData(SystemLanguage.ChineseSimplified, "Vell数独", "Vell宝石")]
+    [InlineData(SystemLanguage.ChineseTraditional, "Vell数独", "Vell宝石")]
+    public void Every_game_of_the_table_has_a_title_in_the_players_language(SystemLanguage language, string first, string last)
+    {
+        Application.LanguageOverride = language;
+        var titles = ConfigMoreGame.datas.Select(r => Title(r.Name)).ToArray();
+
+        Assert.Equal(first, titles[0]);
+        Assert.Equal(last, titles[^1]);
+        Assert.All(ConfigMoreGame.datas, r => Assert.NotEqual(r.Name, Title(r.Name)));
+    }
+
     [Fact]
     public void A_channel_with_fewer_links_lists_fewer_games()
     {

@@ -24,6 +24,26 @@ public sealed class LayoutKitTests : IDisposable
         Assert.All(row.Children, c => Assert.Equal(0f, c.LayoutCenter.Y));
     }
 
+    [Theory]
+    [InlineData("成就")]
+    [InlineData("Achievements")]
+    public void An_icon_and_its_label_stay_side_by_side_centred_as_one_group_whatever_the_text(string text)
+    {
+        var icon = Ui.Icon("Icon", IconKind.Trophy, 34, Color.white);
+        var label = Ui.Label("Label", "", 28, Color.white, 200, 56);
+        var face = Ui.Node("Face", 292, 70).With(icon, label).Under(host.Canvas);
+        face.AddComponent(new IconLabelGroup { icon = icon, label = label.GetComponent<Vell.Engine.Text>(), gap = 10, maxLabelWidth = 220 });
+        host.Frame();
+
+        label.GetComponent<Vell.Engine.Text>()!.text = text;
+        host.Frame();
+
+        float width = label.GetComponent<Vell.Engine.Text>()!.preferredWidth;
+        float iconRight = icon.LayoutCenter.X + icon.Width / 2, labelLeft = label.LayoutCenter.X - width / 2;
+        Assert.Equal(10f, labelLeft - iconRight, 1);
+        Assert.Equal(0f, (icon.LayoutCenter.X - icon.Width / 2 + label.LayoutCenter.X + width / 2) / 2, 1);
+    }
+
     [Fact]
     public void A_column_lays_its_children_top_to_bottom()
     {

@@ -31,6 +31,7 @@ public sealed class HomeButtonsTests : IDisposable
         home = new HomeScene(launchable: mode);
         GameController.gamePlayMode = GameMode.bomb;
 
+        Assert.False(ComingSoonShown(mode));
         home.Press(button);
 
         var launch = Assert.Single(home.Launches);
@@ -52,10 +53,14 @@ public sealed class HomeButtonsTests : IDisposable
         home.Press(button);
 
         Assert.False(home.Home.modeButtons[mode].interactable);
+        Assert.Equal(mode != GameMode.classic, ComingSoonShown(mode));
         Assert.Equal(tracks, home.Music.Count());
         Assert.Equal(0, home.Scene.Played("audio/button3"));
         Assert.Equal(UIID.MainScreenUI, home.Current);
     }
+
+    // The classic button is the wide one and carries no mark: its mode is always there.
+    private bool ComingSoonShown(GameMode mode) => home!.Home.comingSoonMarks.TryGetValue(mode, out var mark) && mark.activeInHierarchy;
 
     [Theory]
     [InlineData(GameMode.timer)]
@@ -167,6 +172,21 @@ public sealed class HomeButtonsTests : IDisposable
 
         Assert.Equal(1, home.Scene.Sdk.Count("ShowAllLeaderboardsUI"));
         Assert.Equal(new[] { Settings.ShareMessage }, shared);
+    }
+
+    [Fact]
+    public void Share_without_a_sharing_service_says_so_in_a_tip_instead_of_doing_nothing()
+    {
+        home = new HomeScene(beforeStart: _ => ChannelManager.Instance.ShowShare = true);
+
+        home.Press(MainScreenLayout.ShareName);
+        home.Host.Frame();
+
+        var tip = Assert.IsType<TipsPopup>(home.UI.CurrentScreen);
+        Assert.Equal(LocalizationManager.Instance.GetTextByKey("Tip.ComingSoon"), tip.Tilte!.text);
+        Assert.Equal(LocalizationManager.Instance.GetTextByKey("Tip.ShareSoon"), tip.subTitle!.text);
+        home.Host.Seconds(2.1f);
+        Assert.Equal(UIID.MainScreenUI, home.Current);
     }
 
     [Theory]

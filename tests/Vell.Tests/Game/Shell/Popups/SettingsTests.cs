@@ -97,6 +97,8 @@ public sealed class SettingsTests : IDisposable
         var settings = Open();
         scene.Host.Tap(Part(settings, SettingsPopupLayout.ShareName));
         Assert.True(scene.Host.Log.Contains("Sharing is not available"));
+        Assert.Equal(LocalizationManager.Instance.GetTextByKey("Tip.ShareSoon"), Assert.IsType<TipsPopup>(scene.UI.CurrentScreen).subTitle!.text);
+        scene.Host.Seconds(2.1f);
 
         var shared = new List<string>();
         Settings.ShareText = shared.Add;

@@ -69,6 +69,24 @@ public sealed class TipsPopupTests : IDisposable
     }
 
     [Fact]
+    public void A_message_tip_keeps_its_texts_from_the_first_opening_and_a_later_achievement_tip_shows_its_medal_again()
+    {
+        var texts = LocalizationManager.Instance;
+        scene.UI.ShowMessageTip("Tip.ComingSoon", "Tip.NicknameSoon");
+        scene.Host.Frame();
+
+        Assert.Equal(texts.GetTextByKey("Tip.ComingSoon"), Tip.Tilte!.text);
+        Assert.Equal(texts.GetTextByKey("Tip.NicknameSoon"), Tip.subTitle!.text);
+        Assert.Same(Tip.messageIcon, Tip.icon!.sprite);
+
+        scene.Host.Seconds(2.1f);
+        scene.UI.ShowTipsPopup(ShowTipType.Achievement, AchievementsType.KingVell);
+
+        Assert.Equal(texts.GetTextByKey("AchievementTips"), Tip.Tilte.text);
+        Assert.Same(Tip.medals[3], Tip.icon.sprite);
+    }
+
+    [Fact]
     public void The_tip_leaves_on_time_while_the_game_is_stopped()
     {
         Time.timeScale = 0f;

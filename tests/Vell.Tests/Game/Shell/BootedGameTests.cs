@@ -1,0 +1,83 @@
+using Vell.Engine;
+using Vell.Game;
+using Vell.Game.Layouts;
+using Vell.Tests.Game.Services;
+using Vell.Tests.Host;
+
+namespace Vell.Tests.Game.Shell;
+
+/// <summary>
+/// The real game booted headless up to the home screen of a returning player, with only the windows the game
+/// itself builds: what a player meets on the parts that are not there yet.
+/// </summary>
+public sealed class BootedGameTests : IDisposable
+{
+    private readonly GameHost host = new();
+    private readonly FakeSdk sdk = FakeSdk.Install();
+
+    public BootedGameTests()
+    {
+        PlayerInfo.Instance.ClassicPlayedBefore = 1;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        // The start-up work runs on real threads, so the frames are paced in real time.
+        while (UI?.CurrentScreen?.ID != UIID.MainScreenUI)
+        {
+            if (watch.Elapsed.TotalSeconds > 60) throw new TimeoutException("the home screen never came");
+            host.Frame();
+            if (UI == null) Thread.Sleep(1);
+        }
+        host.Seconds(0.5f);
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private static UIManager? UI => UIManager.Instance;
+
+    private Element Part(BaseUI window, string name) => window.element.FindDeep(name) ?? throw new InvalidOperationException("no " + name);
+
+    [Fact]
+    public void Every_mode_tile_the_game_cannot_launch_yet_says_coming_soon_and_the_others_do_not()
+    {
+        var home = UI!.Get<MainScreen>(UIID.MainScreenUI)!;
+
+        Assert.NotEmpty(home.comingSoonMarks);
+        foreach (var (mode, mark) in home.comingSoonMarks)
+        {
+            if (!home.modeButtons[mode].element.activeInHierarchy) continue;
+            Assert.Equal(!ModeLaunches.Has(mode), mark.activeInHierarchy);
+        }
+    }
+
+    [Fact]
+    public void Changing_the_nickname_before_the_nickname_window_exists_says_so_and_returns_to_the_settings()
+    {
+        Assert.False(Resources.HasTemplate(UIManager.GetEnumDes(UIID.NickNamePopup)));
+        host.Tap(Part(UI!.CurrentScreen!, MainScreenLayout.SettingsName));
+        host.Seconds(0.5f);
+        var settings = UI.CurrentScreen!;
+        Assert.Equal(UIID.SettingsPopup, settings.ID);
+
+        host.Tap(Part(settings, SettingsPopupLayout.ChangeName));
+        host.Frame();
+
+        var tip = Assert.IsType<TipsPopup>(UI.CurrentScreen);
+        Assert.Equal(LocalizationManager.Instance.GetTextByKey("Tip.NicknameSoon"), tip.subTitle!.text);
+        Assert.False(host.Log.Contains("[error] not find path = UI/Popups/NickNamePopup"));
+        Assert.True(settings.IsShow);
+        host.Seconds(2.1f);
+        Assert.Same(settings, UI.CurrentScreen);
+    }
+
+    [Fact]
+    public void The_leaderboard_button_of_the_settings_shows_the_boards_once_the_SDK_signs_the_player_in()
+    {
+        host.Tap(Part(UI!.CurrentScreen!, MainScreenLayout.SettingsName));
+        host.Seconds(0.5f);
+        sdk.LoginOutcome = FakeSdk.Outcome.Watched;
+
+        host.Tap(Part(UI.CurrentScreen!, SettingsPopupLayout.LeaderboardName));
+
+        Assert.True(SocialManager.Instance.IsAuthenticated);
+        Assert.Equal(1, sdk.Count("ShowAllLeaderboardsUI"));
+    }
+}
