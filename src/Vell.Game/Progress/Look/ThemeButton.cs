@@ -28,13 +28,13 @@ public sealed class ThemeButton : Component, IPointerClickHandler
         var trackImage = track.AddComponent<Image>();
         trackImage.sprite = Painter.RoundedPanel(SliceSize(radius), radius, Color.white);
         trackImage.type = ImageType.Sliced;
-        track.AddComponent(new ThemeSpriteHandler { ThemeColors = LookPalette.Pair(c => c.EmptyCell) });
+        // The track lights up in the accent colour while the switch is on (dark look); the knob stays white.
+        track.AddComponent(new ThemeSpriteHandler { ThemeColors = [LookPalette.Dark.Accent, LookPalette.Light.EmptyCell] });
 
         float knobSize = height - 12;
         var knobElement = new Element(KnobName) { localPosition = new Vector2(-(width - height) / 2, 0) };
         knobElement.SetSize(knobSize, knobSize);
         knobElement.AddComponent<Image>().sprite = Painter.Disc((int)knobSize, Color.white);
-        knobElement.AddComponent(new ThemeSpriteHandler { ThemeColors = LookPalette.Pair(c => c.Accent) });
         knobElement.SetParent(track, false);
 
         track.SetParent(parent, false);

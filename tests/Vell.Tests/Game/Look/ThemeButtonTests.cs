@@ -74,11 +74,11 @@ public sealed class ThemeButtonTests : LookTestBase
         var button = MakeSwitch();
         var track = button.element.GetComponent<Image>()!;
         var knob = button.knob!.GetComponent<Image>()!;
-        Assert.Equal((LookPalette.Light.EmptyCell, LookPalette.Light.Accent), (track.color, knob.color));
+        Assert.Equal((LookPalette.Light.EmptyCell, Color.white), (track.color, knob.color));
 
         manager.ToggleThemeStatus(true);
 
-        Assert.Equal((LookPalette.Dark.EmptyCell, LookPalette.Dark.Accent), (track.color, knob.color));
+        Assert.Equal((LookPalette.Dark.Accent, Color.white), (track.color, knob.color));
     }
 
     [Fact]
