@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vell.Engine;
 using Vell.Game.Square;
 
@@ -5,7 +6,7 @@ namespace Vell.Game.Layouts;
 
 /// <summary>
 /// The square and hex boards' game-over screen: the title and the reason, a card with the score and the best score
-/// (a new-record ribbon when it is one), the coins picked up and the doubled reward, the double-coins button, and
+/// (a new-record ribbon when it is one), the coins picked up, the double-coins button with what it pays, and
 /// home and play-again buttons with the share and leaderboard buttons beside them.
 /// </summary>
 [WindowLayout(UIID.GameOverNewUI)]
@@ -43,9 +44,8 @@ public static class GameOverNewUILayout
         record.With(Ui.Text("Label", "Common.NewRecord", 28, KitColors.Ink, 240, 50));
         card.With(caption, score, bestRow, record.Hidden());
 
-        var coins = CoinsRow().At(0, -115);
-        var doubleCoins = PopupParts.IconTextButton(DoubleName, IconKind.Video, "Common.DoubleCoins", 460, 104, KitColors.Accent, over.OnDoubleCoinsButtonPressed)
-            .At(0, -240);
+        var coins = CoinsRow().At(0, -108);
+        var doubleCoins = DoubleCoinsButton(over).At(0, -244);
 
         var home = Ui.IconButton(HomeName, IconKind.Home, 120, KitColors.Primary, KitColors.Ink).OnClick(over.OnHomeButtonPressed).Guard(AudioSoundType.None, 1.1f, 1.05f);
         var retry = PopupParts.IconTextButton(RetryName, IconKind.Restart, "Common.Replay", 300, 120, KitColors.Success, over.OnRetryButtonPressed, AudioSoundType.Button);
@@ -60,7 +60,7 @@ public static class GameOverNewUILayout
         over.txtBestScore = best.GetComponent<Text>();
         over.txtReason = reason.GetComponent<Text>();
         over.txtPickupCoin = coins.FindDeep(PickupName)?.GetComponent<Text>();
-        over.txtReward = coins.FindDeep(RewardName)?.GetComponent<Text>();
+        over.txtReward = doubleCoins.FindDeep(RewardName)?.GetComponent<Text>();
         over.newRecordTip = record;
         over.btnDoubleCoins = doubleCoins;
         over.btnShare = share;
@@ -68,15 +68,30 @@ public static class GameOverNewUILayout
         return root;
     }
 
-    // The coins picked up this game, an arrow, and what the doubling video pays.
+    // The coins picked up this game under their caption.
     private static Element CoinsRow()
     {
-        var picked = CoinPill("Picked", PickupName);
-        var arrow = Ui.Icon("Arrow", IconKind.ArrowRight, 44, KitColors.Accent);
-        var reward = CoinPill("Reward", RewardName);
-        var row = Stack.Row("Coins", 20, picked, arrow, reward);
-        var caption = Ui.Text("Caption", "GameOver.CoinsCollected", KitMetrics.SmallSize, KitColors.CardInkMuted, 500, 40).At(0, 62).Themed(l => l.MutedText);
-        return Ui.Node("CoinsGroup", 600, 150).With(caption, row);
+        var picked = CoinPill("Picked", PickupName).At(0, -16);
+        var caption = Ui.Text("Caption", "GameOver.CoinsCollected", KitMetrics.SmallSize, KitColors.CardInkMuted, 500, 40).At(0, 46).Themed(l => l.MutedText);
+        return Ui.Node("CoinsGroup", 600, 130).With(caption, picked);
+    }
+
+    // The video offer, with what it pays on a chip at its right end; the chip goes with the button.
+    private static Element DoubleCoinsButton(GameOver over)
+    {
+        const int width = 500, height = 110;
+        const float chipWidth = 150, lift = height * 0.04f;
+        var button = PopupParts.IconTextButton(DoubleName, IconKind.Video, "Common.DoubleCoins", width, height, KitColors.Accent, over.OnDoubleCoinsButtonPressed);
+        var label = button.Find("Label")!;
+        label.Fill(height * 0.8f + 12, 0, chipWidth + 28, 0);
+        label.localPosition += new Vector2(0, lift);
+
+        var chip = Ui.Panel("Reward", chipWidth, 66, KitColors.Card, 33).Anchored(1f, 0.5f, -16, lift).Themed(l => l.Panel);
+        var plus = Ui.Label("Plus", "+", 34, KitColors.CardInk, 26, 56).Anchored(0f, 0.5f, 8, 0).Themed(l => l.Text);
+        var reward = Ui.Label(RewardName, "0", 34, KitColors.CardInk, 70, 56).Anchored(0f, 0.5f, 78, 0).Themed(l => l.Text);
+        reward.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
+        chip.With(plus, Ui.Icon("Coin", IconKind.Coin, 40, KitColors.Coin).Anchored(0f, 0.5f, 34, 0), reward);
+        return button.With(chip);
     }
 
     private static Element CoinPill(string name, string textName)

@@ -50,6 +50,7 @@ public static class ReviveNewPopupLayout
         revive.priceText = price.GetComponent<Text>();
         revive.timeBar = bar.Find("Fill")?.GetComponent<Image>();
         revive.videoButton = video;
+        revive.card = root.Find(Popup.CardName);
         return root;
     }
 

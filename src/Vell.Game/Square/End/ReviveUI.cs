@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Vell.Engine;
 
 namespace Vell.Game.Square;
@@ -14,6 +15,12 @@ public sealed class ReviveUI : BaseUI
     /// <summary>The time bar, shown full.</summary>
     public Image? timeBar;
     public Element? videoButton;
+    /// <summary>The card; without a video offer it closes up over the video button's row.</summary>
+    public Element? card;
+
+    // The card's height and its parts' places as built, with the video row.
+    private float fullHeight;
+    private List<(Element part, Vector2 rest)>? restPlaces;
 
     // Set once the player has chosen; closing the offer any other way (the back key) is giving up.
     private bool decided;
@@ -30,9 +37,34 @@ public sealed class ReviveUI : BaseUI
         }
         if (timeBar != null) timeBar.fillAmount = 1f;
         if (TimerMode) GameDataManager.SquareScreen?.TogglePauseGame(true);
-        videoButton?.SetActive(VideoOffered());
+        bool video = VideoOffered();
+        videoButton?.SetActive(video);
+        FitCard(video);
         if (priceText != null) priceText.text = GameController.ReviveCoin().ToString(CultureInfo.InvariantCulture);
     }
+
+    /// <summary>
+    /// Without the video button the card loses its row: the parts above it move down and those below move up by
+    /// half of it each, so nothing leaves a hole where the button would be.
+    /// </summary>
+    private void FitCard(bool video)
+    {
+        if (card == null || videoButton == null) return;
+        if (restPlaces == null)
+        {
+            fullHeight = card.Height;
+            restPlaces = new();
+            foreach (var part in card.Children)
+                if (part.anchorMin == part.anchorMax && part != videoButton) restPlaces.Add((part, part.localPosition));
+        }
+        float row = video ? 0f : videoButton.Height + VideoRowGap;
+        card.SetSize(card.Width, fullHeight - row);
+        float videoY = videoButton.localPosition.Y;
+        foreach (var (part, rest) in restPlaces)
+            part.localPosition = rest + new Vector2(0f, rest.Y > videoY ? -row / 2 : row / 2);
+    }
+
+    private const float VideoRowGap = 18f;
 
     /// <summary>A video revive is offered while one is ready and this game has not used its video revives.</summary>
     public static bool VideoOffered() =>
