@@ -17,6 +17,7 @@ public static class GamePlayUILayout
     public const float TimerY = 388;
     public const string TimerTrackName = "TimerTrack";
     public const string ClockName = "Clock";
+    public const string HammerTipName = "HammerTip";
 
     private static readonly Color HammerButton = Color.FromHex("#6C5CE7");
     private static readonly Color HammerInk = Color.FromHex("#35297F");
@@ -35,13 +36,17 @@ public static class GamePlayUILayout
         var tray = SquarePlayParts.Tray(TrayCentre);
 
         var hammer = HammerButtonWithBackground().At(-250, -566);
+        var hammerTip = HammerTip().At(0, -566);
         var undo = Ui.IconButton(GamePlayNames.UndoButton, IconKind.Undo, 96, KitColors.Accent, KitColors.Ink).At(0, -566)
             .Guard(AudioSoundType.None, 1.1f, 1.05f).Hidden();
         var help = Ui.IconButton(GamePlayNames.HelpButton, IconKind.Question, 96, KitColors.Success, KitColors.Ink).At(250, -566)
             .Guard(AudioSoundType.Button, 1.1f, 1.05f).Hidden();
 
         content.With(SquarePlayParts.CounterLabelTemplate(), pause, best, score, Countdown(), frame, board, tray,
-            hammer, undo, help, SquarePlayParts.CleanBlockTemplate(), SquarePlayParts.TipParent(BoardCentre));
+            hammer, hammerTip, undo, help, SquarePlayParts.CleanBlockTemplate(), SquarePlayParts.TipParent(BoardCentre));
+        var armed = content.AddComponent<HammerArmedTip>();
+        armed.tip = hammerTip;
+        armed.pulse = hammer.Find(GamePlayNames.HammerBackground);
         root.With(SquarePlayParts.Background(), content);
         root.GetComponent<GamePlay>()!.ininTipNumV3 = SquarePlayParts.TipOrigin(10);
         return root;
@@ -62,8 +67,16 @@ public static class GamePlayUILayout
         outline.type = ImageType.Sliced;
         outline.raycastTarget = false;
         track.Themed(l => l.Board);
-        var clock = Ui.Icon(ClockName, IconKind.Restart, 42, KitColors.Accent).Anchored(0f, 0.5f, -52, 0);
+        var clock = SquarePlayParts.Stopwatch(ClockName, 44, KitColors.Accent).Anchored(0f, 0.5f, -52, 0);
         return bar.With(track, clock).Hidden();
+    }
+
+    /// <summary>What to do with a bought hammer, beside its button; shown while the hammer waits for its cell.</summary>
+    private static Element HammerTip()
+    {
+        var pill = Ui.Panel(HammerTipName, 380, 64, KitColors.Chip, 32).Themed(l => l.Board);
+        var text = Ui.Text("Label", "GamePlay.HammerTip", KitMetrics.SmallSize, KitColors.CardInk, 350, 56).Themed(l => l.Text);
+        return pill.With(text).Hidden();
     }
 
     /// <summary>The hammer button: a violet face with the hammer on a disc that is lilac while hammers are left, white after.</summary>
