@@ -43,12 +43,12 @@ public static class GamePlayHelpUILayout
     /// <summary>The five help texts, one place above the board; the tutorial shows the ones of its step.</summary>
     private static Element HelpTexts()
     {
-        var help = Ui.Node("Content", 640, 200).At(0, 290);
+        var help = Ui.Node("Content", 660, 200).At(0, 290);
         for (int i = 1; i <= 5; i++)
         {
             bool praise = i is 2 or 5;
-            var text = Ui.Text("txt-help" + i, "Tutorial.Help" + i, praise ? KitMetrics.HeadingSize : KitMetrics.BodySize,
-                    praise ? KitColors.Accent : KitColors.CardInk, 620, praise ? 70 : 96)
+            var text = Ui.Text("txt-help" + i, "Tutorial.Help" + i, praise ? KitMetrics.HeadingSize : KitMetrics.BodySize - 2,
+                    praise ? KitColors.Accent : KitColors.CardInk, 660, praise ? 70 : 96)
                 .At(0, i == 2 ? 40 : i == 3 ? -30 : 0);
             if (praise) text.Themed(l => l.Accent);
             else text.Themed(l => l.Text);

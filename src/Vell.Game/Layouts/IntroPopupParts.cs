@@ -22,13 +22,14 @@ public static class IntroPopupParts
         var badgeElement = Ui.IconButton("Badge", badge, 128, badgeColor, KitColors.Ink).At(0, CardHeight / 2 - 40);
         badgeElement.GetComponent<Button>()!.enabled = false;
         var title = PopupParts.Title(titleKey, CardWidth, CardHeight).At(0, CardHeight / 2 - 150);
-        var message = Ui.Text(MessageName, messageKey, KitMetrics.BodySize, KitColors.CardInkMuted, CardWidth - 90, 130).At(0, -155);
+        // Room for up to four lines between the picture and the buttons.
+        var message = Ui.Text(MessageName, messageKey, KitMetrics.BodySize, KitColors.CardInkMuted, CardWidth - 80, 170).At(0, -142);
         picture.name = PictureName;
         picture.At(0, 60);
 
         var root = PopupParts.Window<IntroAndHelpScreen>(name, CardWidth, CardHeight, badgeElement, title, picture, message);
         var screen = root.GetComponent<IntroAndHelpScreen>()!;
-        int width = buttons.Length > 1 ? 250 : 380;
+        int width = buttons.Length > 1 ? 264 : 380;
         var row = Stack.Row("Buttons", 24, buttons.Select(b =>
             PopupParts.TextButton(b.Name, b.Key, width, 104, b.Color, b.Action(screen))).ToArray()).At(0, -CardHeight / 2 + 96);
         root.Find(Popup.CardName)!.With(row);

@@ -17,6 +17,11 @@ public static class SquarePlayParts
     public const float SlotSize = 220;
     public const float SlotPitch = 232;
     public const float BoardFrameMargin = 16;
+    public const string StopwatchSpriteName = "icon/stopwatch";
+
+    private static Sprite? stopwatch;
+
+    static SquarePlayParts() => StaticState.OnReset(() => stopwatch = null);
 
     /// <summary>Where the points tip of cell (0, 0) appears over a board of this size, relative to the board's centre.</summary>
     public static Vector3 TipOrigin(int size)
@@ -116,6 +121,42 @@ public static class SquarePlayParts
         text.outlineColor = new Color(0.35f, 0.2f, 0.02f, 0.85f);
         text.outlineWidth = 3f;
         return parent.With(tip.Hidden());
+    }
+
+    /// <summary>A stopwatch, white so an image tints it like the kit's icons: the mark of the timed mode.</summary>
+    public static Sprite StopwatchSprite => stopwatch ??= PaintStopwatch(KitSprites.IconSize);
+
+    /// <summary>A stopwatch icon of a size and colour.</summary>
+    public static Element Stopwatch(string name, float size, Color color)
+    {
+        var e = Ui.Node(name, size, size);
+        var image = e.AddComponent<Image>();
+        image.sprite = StopwatchSprite;
+        image.color = color;
+        image.raycastTarget = false;
+        return e;
+    }
+
+    /// <summary>Puts the stopwatch in place of the icon of a kit button or picture (its child named "Icon").</summary>
+    public static Element WithStopwatch(this Element e)
+    {
+        if (e.FindDeep("Icon")?.GetComponent<Image>() is { } icon) icon.sprite = StopwatchSprite;
+        return e;
+    }
+
+    // On the kit's 24-unit icon grid, y down: a round face with a crown and a side button, the hands at ten past.
+    private static Sprite PaintStopwatch(int size)
+    {
+        var buf = new PixelBuffer(size, size);
+        var p = new Painter(buf, size / Painter.IconGrid);
+        var ink = Color.white;
+        p.Fill(new Ring(12f, 13.6f, 7.4f, 2.5f), ink);
+        p.Fill(new RoundedRect(9.4f, 2f, 5.2f, 2.6f, 1.1f), ink);
+        p.Fill(new Capsule(12f, 4f, 12f, 6.4f, 2f), ink);
+        p.Fill(new Capsule(17.6f, 6.6f, 19.4f, 4.8f, 2.2f), ink);
+        p.Fill(new Capsule(12f, 13.6f, 12f, 9.4f, 2.2f), ink);
+        p.Fill(new Capsule(12f, 13.6f, 15.2f, 13.6f, 2.2f), ink);
+        return new Sprite(StopwatchSpriteName, buf);
     }
 
     /// <summary>The screen's backdrop in the look's background colour.</summary>

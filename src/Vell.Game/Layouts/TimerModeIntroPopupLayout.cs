@@ -7,8 +7,12 @@ namespace Vell.Game.Layouts;
 [WindowLayout(UIID.timerModeIntroPopup)]
 public static class TimerModeIntroPopupLayout
 {
-    public static Element Build() =>
-        IntroPopupParts.Build("timerModeIntroPopup", IconKind.Restart, KitColors.Accent, "timer", "Intro.Timer",
-            IntroPopupParts.IconPicture(IconKind.Restart, KitColors.Accent),
+    public static Element Build()
+    {
+        var root = IntroPopupParts.Build("timerModeIntroPopup", IconKind.Restart, KitColors.Accent, "timer", "Intro.Timer",
+            IntroPopupParts.IconPicture(IconKind.Restart, KitColors.Accent).WithStopwatch(),
             new IntroPopupParts.IntroButton("OkBtn", "Intro.GotIt", KitColors.Success, s => s.OnTimerModeIntroScreen));
+        root.FindDeep("Badge")?.WithStopwatch();
+        return root;
+    }
 }
