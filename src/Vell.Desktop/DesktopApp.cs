@@ -74,7 +74,7 @@ public static class DesktopApp
         }
 
         var atlas = new TextureAtlas();
-        fontLibrary.Upload(atlas);
+        fontLibrary.Attach(atlas);
         using var renderer = new Renderer(atlas, fontLibrary);
         using var audio = new AudioOutput();
         FrameLoop? loop = null;

@@ -12,7 +12,7 @@ internal readonly record struct AtlasSlot(int Page, int X, int Y, int Width, int
 /// Large shared textures that small pictures (sprites and glyphs) are packed into, so a frame draws from
 /// very few textures. Each texture change splits raylib's batch into another draw call, and on a software
 /// renderer every draw call costs tens of microseconds.
-/// Pictures are packed on shelves with a one-pixel border: copied edge pixels for sprites (as a texture of
+/// Pictures are packed by a <see cref="SkylinePacker"/> with a one-pixel border: copied edge pixels for sprites (as a texture of
 /// their own would clamp), transparent ones for glyphs, so bilinear filtering never reaches a neighbour.
 /// A page whose pictures are all released is packed afresh.
 /// </summary>
@@ -26,16 +26,8 @@ internal sealed class TextureAtlas : IDisposable
     private sealed class Page
     {
         public Texture2D Texture;
-        public readonly List<Shelf> Shelves = new();
-        public int NextShelfY;
+        public readonly SkylinePacker Packer = new(PageSize);
         public int Slots;
-    }
-
-    private struct Shelf
-    {
-        public int Y;
-        public int Height;
-        public int NextX;
     }
 
     private readonly List<Page> pages = new();
@@ -53,7 +45,7 @@ internal sealed class TextureAtlas : IDisposable
         for (int p = 0; p <= pages.Count && p < MaxPages; p++)
         {
             if (p == pages.Count) pages.Add(NewPage());
-            if (TryPlace(pages[p], w, h, out int x, out int y))
+            if (pages[p].Packer.TryPlace(w, h, out int x, out int y))
             {
                 pages[p].Slots++;
                 slot = new AtlasSlot(p, x + 1, y + 1, width, height);
@@ -72,38 +64,7 @@ internal sealed class TextureAtlas : IDisposable
     {
         var page = pages[slot.Page];
         if (--page.Slots > 0) return;
-        page.Shelves.Clear();
-        page.NextShelfY = 0;
-    }
-
-    private static bool TryPlace(Page page, int w, int h, out int x, out int y)
-    {
-        // The lowest shelf that takes the picture without wasting much height.
-        int best = -1;
-        for (int i = 0; i < page.Shelves.Count; i++)
-        {
-            var s = page.Shelves[i];
-            if (s.Height >= h && s.Height <= h + h / 4 + 4 && PageSize - s.NextX >= w
-                && (best < 0 || s.Height < page.Shelves[best].Height))
-                best = i;
-        }
-        if (best < 0 && page.NextShelfY + h <= PageSize)
-        {
-            page.Shelves.Add(new Shelf { Y = page.NextShelfY, Height = h });
-            page.NextShelfY += h;
-            best = page.Shelves.Count - 1;
-        }
-        if (best < 0)
-        {
-            x = y = 0;
-            return false;
-        }
-        var shelf = page.Shelves[best];
-        x = shelf.NextX;
-        y = shelf.Y;
-        shelf.NextX += w;
-        page.Shelves[best] = shelf;
-        return true;
+        page.Packer.Clear();
     }
 
     private static Page NewPage()

@@ -2,19 +2,22 @@ using Raylib_cs;
 
 namespace Vell.Desktop;
 
-/// <summary>Where a glyph's picture is and how it is placed, in the face's base pixels (top from the baseline, y down).</summary>
-internal readonly record struct Glyph(TextureRegion Region, float OffsetX, float Top, float Advance)
+/// <summary>
+/// How a glyph is placed, in the face's base pixels (top from the baseline, y down), and the size of its picture;
+/// <see cref="FontFace.TryGetPicture"/> finds the picture itself.
+/// </summary>
+internal readonly record struct Glyph(int Codepoint, float OffsetX, float Top, float Advance, int Width, int Height)
 {
-    public bool HasPicture => Region.Source.Width > 0 && Region.Source.Height > 0;
+    public bool HasPicture => Width > 0 && Height > 0;
 }
 
 /// <summary>
-/// The CPU half of loading a face: the needed glyphs rasterised at the base size, as white pictures with
-/// coverage in alpha. Pure computation, so it runs on a worker thread while the window opens.
+/// The CPU half of loading a face: the needed glyphs rasterised at the base size, as coverage (one byte a pixel).
+/// Pure computation, so it runs on a worker thread while the window opens.
 /// </summary>
 internal sealed unsafe class FontRaster
 {
-    public readonly record struct Bitmap(int Codepoint, int Width, int Height, byte[] Rgba, float OffsetX, float Top, float Advance);
+    public readonly record struct Bitmap(int Codepoint, int Width, int Height, byte[] Coverage, float OffsetX, float Top, float Advance);
 
     private FontRaster(string name, int baseSize, FontMetrics metrics, List<Bitmap> glyphs)
     {
@@ -64,7 +67,7 @@ internal sealed unsafe class FontRaster
                 // A glyph the file lacks comes back with no advance and no picture.
                 if (g.AdvanceX <= 0 && g.Image.Data == null) continue;
                 int w = g.Image.Data == null ? 0 : g.Image.Width, h = g.Image.Data == null ? 0 : g.Image.Height;
-                glyphs.Add(new Bitmap(wanted[i], w, h, ToWhiteRgba(g.Image, w, h), g.OffsetX, g.OffsetY - ascentPixels, g.AdvanceX));
+                glyphs.Add(new Bitmap(wanted[i], w, h, CopyCoverage(g.Image, w, h), g.OffsetX, g.OffsetY - ascentPixels, g.AdvanceX));
             }
             if (glyphs.Count == 0)
             {
@@ -79,36 +82,40 @@ internal sealed unsafe class FontRaster
         }
     }
 
-    private static byte[] ToWhiteRgba(Raylib_cs.Image image, int w, int h)
+    private static byte[] CopyCoverage(Raylib_cs.Image image, int w, int h)
     {
-        var rgba = new byte[w * h * 4];
-        if (w == 0 || h == 0 || image.Format != PixelFormat.UncompressedGrayscale) return rgba;
-        var coverage = new ReadOnlySpan<byte>(image.Data, w * h);
-        for (int i = 0; i < coverage.Length; i++)
-        {
-            rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = 255;
-            rgba[i * 4 + 3] = coverage[i];
-        }
-        return rgba;
+        if (w == 0 || h == 0 || image.Format != PixelFormat.UncompressedGrayscale) return new byte[w * h];
+        return new ReadOnlySpan<byte>(image.Data, w * h).ToArray();
     }
 }
 
 /// <summary>
-/// A loaded face: glyph metrics from the first moment (text can be measured on any thread), glyph
-/// pictures once <see cref="Upload"/> has packed them into the shared atlas on the main thread.
+/// A loaded face: glyph metrics from the first moment (text can be measured on any thread), glyph pictures
+/// packed into the shared atlas on the main thread the first time each is drawn, so a face never takes atlas
+/// room for characters the screens do not show (most of the CJK face while the game speaks English).
 /// </summary>
 internal sealed class FontFace
 {
+    // Never changed after construction: read from any thread.
     private readonly Dictionary<int, Glyph> glyphs;
-    private FontRaster? pending;
 
-    private FontFace(string name, int baseSize, FontMetrics metrics, Dictionary<int, Glyph> glyphs, FontRaster? pending)
+    // Main thread only: the pictures in the atlas, and the rasterised ones not drawn yet.
+    private readonly Dictionary<int, TextureRegion> pictures;
+    private readonly Dictionary<int, FontRaster.Bitmap> waiting;
+    private TextureAtlas? atlas;
+    private bool atlasFullLogged;
+
+    private static byte[] rgba = Array.Empty<byte>();
+
+    private FontFace(string name, int baseSize, FontMetrics metrics, Dictionary<int, Glyph> glyphs,
+        Dictionary<int, TextureRegion> pictures, Dictionary<int, FontRaster.Bitmap> waiting)
     {
         Name = name;
         BaseSize = baseSize;
         Metrics = metrics;
         this.glyphs = glyphs;
-        this.pending = pending;
+        this.pictures = pictures;
+        this.waiting = waiting;
     }
 
     public string Name { get; }
@@ -121,45 +128,72 @@ internal sealed class FontFace
 
     public bool TryGetGlyph(int codepoint, out Glyph glyph) => glyphs.TryGetValue(codepoint, out glyph);
 
-    /// <summary>A face with the raster's metrics; its pictures wait for <see cref="Upload"/>.</summary>
+    /// <summary>A face with the raster's metrics; its pictures wait for <see cref="Attach"/> and then for their first draw.</summary>
     public static FontFace FromRaster(FontRaster raster)
     {
         var glyphs = new Dictionary<int, Glyph>(raster.Glyphs.Count);
-        foreach (var b in raster.Glyphs) glyphs[b.Codepoint] = new Glyph(default, b.OffsetX, b.Top, b.Advance);
-        return new FontFace(raster.Name, raster.BaseSize, raster.Metrics, glyphs, raster);
+        var waiting = new Dictionary<int, FontRaster.Bitmap>(raster.Glyphs.Count);
+        foreach (var b in raster.Glyphs)
+        {
+            glyphs[b.Codepoint] = new Glyph(b.Codepoint, b.OffsetX, b.Top, b.Advance, b.Width, b.Height);
+            if (b.Width > 0 && b.Height > 0) waiting[b.Codepoint] = b;
+        }
+        return new FontFace(raster.Name, raster.BaseSize, raster.Metrics, glyphs, new Dictionary<int, TextureRegion>(), waiting);
     }
 
-    /// <summary>Packs the glyph pictures into the atlas (main thread, once the window exists).</summary>
-    public void Upload(TextureAtlas atlas)
+    /// <summary>Gives the face the atlas its pictures go into (main thread, once the window exists).</summary>
+    public void Attach(TextureAtlas target) => atlas = target;
+
+    /// <summary>
+    /// The glyph's picture in the atlas, packing it on first use (main thread). False for a glyph without a
+    /// picture, before <see cref="Attach"/>, or when the atlas is full (logged once).
+    /// </summary>
+    public bool TryGetPicture(int codepoint, out TextureRegion region)
     {
-        if (pending == null) return;
-        int dropped = 0;
-        foreach (var b in pending.Glyphs)
+        if (pictures.TryGetValue(codepoint, out region)) return true;
+        if (atlas == null || !waiting.TryGetValue(codepoint, out var bitmap)) return false;
+        if (!atlas.TryAdd(WhiteRgba(bitmap), bitmap.Width, bitmap.Height, TextureAtlas.Border.Transparent, out var slot))
         {
-            if (b.Width == 0 || b.Height == 0) continue;
-            if (atlas.TryAdd(b.Rgba, b.Width, b.Height, TextureAtlas.Border.Transparent, out var slot))
-                glyphs[b.Codepoint] = glyphs[b.Codepoint] with { Region = atlas.RegionOf(slot) };
-            else
-                dropped++;
+            if (!atlasFullLogged) Vell.Engine.Log.Error($"Font '{Name}': the atlas is full; characters not drawn yet stay blank.");
+            atlasFullLogged = true;
+            return false;
         }
-        pending = null;
-        if (dropped > 0) Vell.Engine.Log.Error($"Font '{Name}': the atlas is full, {dropped} glyphs are not drawn.");
+        waiting.Remove(codepoint);
+        region = atlas.RegionOf(slot);
+        pictures.Add(codepoint, region);
+        return true;
+    }
+
+    /// <summary>The coverage as white pixels with the coverage in alpha, in a buffer reused for every glyph.</summary>
+    private static ReadOnlySpan<byte> WhiteRgba(in FontRaster.Bitmap bitmap)
+    {
+        var coverage = bitmap.Coverage;
+        if (rgba.Length < coverage.Length * 4) rgba = new byte[coverage.Length * 4];
+        for (int i = 0; i < coverage.Length; i++)
+        {
+            rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = 255;
+            rgba[i * 4 + 3] = coverage[i];
+        }
+        return rgba.AsSpan(0, coverage.Length * 4);
     }
 
     /// <summary>A face with no glyphs, standing in until something better is loaded.</summary>
-    public static FontFace Empty() => new("none", 10, FontMetrics.Typical, new Dictionary<int, Glyph>(), null);
+    public static FontFace Empty() => new("none", 10, FontMetrics.Typical, new Dictionary<int, Glyph>(), new Dictionary<int, TextureRegion>(), new Dictionary<int, FontRaster.Bitmap>());
 
     /// <summary>Raylib's own small bitmap font (ASCII only), for when no font file could be loaded (main thread).</summary>
     public static unsafe FontFace FromBuiltIn()
     {
         var font = Raylib.GetFontDefault();
         var glyphs = new Dictionary<int, Glyph>(font.GlyphCount);
+        var pictures = new Dictionary<int, TextureRegion>(font.GlyphCount);
         for (int i = 0; i < font.GlyphCount; i++)
         {
             var g = font.Glyphs[i];
-            int advance = g.AdvanceX > 0 ? g.AdvanceX : (int)font.Recs[i].Width;
-            glyphs[g.Value] = new Glyph(new TextureRegion(font.Texture, font.Recs[i]), g.OffsetX, g.OffsetY - font.BaseSize * 0.8f, advance + 1);
+            var source = font.Recs[i];
+            int advance = g.AdvanceX > 0 ? g.AdvanceX : (int)source.Width;
+            glyphs[g.Value] = new Glyph(g.Value, g.OffsetX, g.OffsetY - font.BaseSize * 0.8f, advance + 1, (int)source.Width, (int)source.Height);
+            pictures[g.Value] = new TextureRegion(font.Texture, source);
         }
-        return new FontFace("built-in", font.BaseSize, new FontMetrics(1000, 800, -200, 0), glyphs, null);
+        return new FontFace("built-in", font.BaseSize, new FontMetrics(1000, 800, -200, 0), glyphs, pictures, new Dictionary<int, FontRaster.Bitmap>());
     }
 }

@@ -30,7 +30,7 @@ internal sealed class FontLibrary
     /// <summary>A pending load: rasterising runs on worker threads; <see cref="Finish"/> waits for it.</summary>
     public sealed class Pending(Task<FontRaster?> latin, Task<FontRaster?> cjk)
     {
-        /// <summary>The faces with their metrics, ready for measuring; call <see cref="Upload"/> before drawing.</summary>
+        /// <summary>The faces with their metrics, ready for measuring; call <see cref="Attach"/> before drawing.</summary>
         public FontLibrary Finish() => new(Face(latin), Face(cjk));
 
         private static FontFace? Face(Task<FontRaster?> task)
@@ -47,11 +47,11 @@ internal sealed class FontLibrary
         }
     }
 
-    /// <summary>Packs the glyph pictures into the atlas (main thread, after the window opened).</summary>
-    public void Upload(TextureAtlas atlas)
+    /// <summary>Gives the faces the atlas their pictures are packed into as they are first drawn (main thread, after the window opened).</summary>
+    public void Attach(TextureAtlas atlas)
     {
-        latin?.Upload(atlas);
-        cjk?.Upload(atlas);
+        latin?.Attach(atlas);
+        cjk?.Attach(atlas);
         if (latin == null && cjk == null)
         {
             Log.Error("No font could be loaded; texts use the built-in bitmap font.");

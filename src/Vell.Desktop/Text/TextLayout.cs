@@ -230,17 +230,17 @@ internal sealed class TextLayout
             {
                 var face = faces[k];
                 var g = glyphs[k];
-                if (face != null && g.HasPicture)
+                if (face != null && g.HasPicture && face.TryGetPicture(g.Codepoint, out var picture))
                 {
                     float f = size / face.PixelsPerEm;
                     if (Count == placed.Length) Array.Resize(ref placed, Count * 2);
                     ref var p = ref placed[Count++];
-                    p.Atlas = g.Region.Texture;
-                    p.Source = g.Region.Source;
+                    p.Atlas = picture.Texture;
+                    p.Source = picture.Source;
                     p.X = x + g.OffsetX * f;
                     p.Y = baseline + g.Top * f;
-                    p.Width = g.Region.Source.Width * f;
-                    p.Height = g.Region.Source.Height * f;
+                    p.Width = g.Width * f;
+                    p.Height = g.Height * f;
                     minX = Math.Min(minX, p.X);
                     minY = Math.Min(minY, p.Y);
                     maxX = Math.Max(maxX, p.X + p.Width);

@@ -159,12 +159,10 @@ public sealed class AudioChannel
     /// Adds this channel's next <paramref name="frames"/> samples into the mono scratch buffer.
     /// Called by the mixer with its lock held. Linear interpolation resamples for pitch and clip rate.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void MixInto(Span<float> mono, int frames, int outputRate)
     {
         if (state != State.Playing || currentClip is null) return;
-        ReadOnlySpan<float> source = currentClip.Samples;
-        int count = source.Length;
+        int count = currentClip.SampleCount;
         if (count == 0)
         {
             state = State.Stopped;
@@ -174,35 +172,59 @@ public sealed class AudioChannel
 
         double step = currentPitch * currentClip.SampleRate / outputRate;
         float gain = muted ? 0f : currentVolume;
-        double pos = position;
-        int last = count - 1;
-
-        for (int i = 0; i < frames; i++)
-        {
-            if (pos >= count)
-            {
-                if (!looping)
-                {
-                    state = State.Stopped;
-                    position = 0;
-                    return;
-                }
-                pos %= count;
-            }
-            int index = (int)pos;
-            float frac = (float)(pos - index);
-            float a = source[index];
-            float b = index < last ? source[index + 1] : looping ? source[0] : a;
-            mono[i] += (a + (b - a) * frac) * gain;
-            pos += step;
-        }
-
-        if (pos >= count && !looping)
+        bool ended = currentClip.Pcm16Data is { } pcm
+            ? Resample<short, Pcm16Reader>(pcm, mono[..frames], step, gain, ref position)
+            : Resample<float, FloatReader>(currentClip.FloatData!, mono[..frames], step, gain, ref position);
+        if (ended)
         {
             state = State.Stopped;
             position = 0;
-            return;
         }
-        position = looping ? pos % count : pos;
+    }
+
+    /// <summary>
+    /// The resampling loop, written once for both sample formats; the reader is a struct type argument,
+    /// so each format gets its own compiled loop with the conversion inlined. True when a non-looping clip ran out.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool Resample<T, TReader>(ReadOnlySpan<T> source, Span<float> mono, double step, float gain, ref double pos)
+        where TReader : struct, ISampleReader<T>
+    {
+        int count = source.Length;
+        int last = count - 1;
+        double at = pos;
+        for (int i = 0; i < mono.Length; i++)
+        {
+            if (at >= count)
+            {
+                if (!looping) return true;
+                at %= count;
+            }
+            int index = (int)at;
+            float frac = (float)(at - index);
+            float a = TReader.Read(source[index]);
+            float b = index < last ? TReader.Read(source[index + 1]) : looping ? TReader.Read(source[0]) : a;
+            mono[i] += (a + (b - a) * frac) * gain;
+            at += step;
+        }
+
+        if (at >= count && !looping) return true;
+        pos = looping ? at % count : at;
+        return false;
+    }
+
+    private interface ISampleReader<T>
+    {
+        static abstract float Read(T sample);
+    }
+
+    private readonly struct FloatReader : ISampleReader<float>
+    {
+        public static float Read(float sample) => sample;
+    }
+
+    private readonly struct Pcm16Reader : ISampleReader<short>
+    {
+        public static float Read(short sample) => Pcm16.ToSample(sample);
     }
 }

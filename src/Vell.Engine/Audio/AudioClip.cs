@@ -1,16 +1,17 @@
 namespace Vell.Engine;
 
 /// <summary>
-/// A mono PCM sound: float samples in [-1, 1] at a fixed sample rate. Immutable once built,
-/// so the mixer can read it from the audio thread without locking.
+/// A mono PCM sound: samples in [-1, 1] at a fixed sample rate, kept as floats or as 16-bit integers
+/// (<see cref="Format"/>). Immutable once built, so the mixer can read it from the audio thread without locking.
 /// </summary>
 public sealed class AudioClip
 {
     public const int DefaultSampleRate = 44100;
 
-    private readonly float[] samples;
+    private readonly float[]? floats;
+    private readonly short[]? pcm16;
 
-    /// <summary>Builds a clip from a copy of <paramref name="samples"/>.</summary>
+    /// <summary>Builds a float clip from a copy of <paramref name="samples"/>.</summary>
     public AudioClip(string name, ReadOnlySpan<float> samples, int sampleRate = DefaultSampleRate)
         : this(name, samples.ToArray(), sampleRate)
     {
@@ -18,31 +19,64 @@ public sealed class AudioClip
 
     /// <summary>Takes ownership of <paramref name="samples"/>; callers must not keep writing to it.</summary>
     internal AudioClip(string name, float[] samples, int sampleRate)
+        : this(name, sampleRate, samples.Length)
+    {
+        floats = samples;
+    }
+
+    /// <summary>Takes ownership of 16-bit <paramref name="samples"/> (see <see cref="Pcm16.ToSample"/>); callers must not keep writing to it.</summary>
+    internal AudioClip(string name, short[] samples, int sampleRate)
+        : this(name, sampleRate, samples.Length)
+    {
+        pcm16 = samples;
+    }
+
+    private AudioClip(string name, int sampleRate, int sampleCount)
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         Name = name;
-        this.samples = samples;
         SampleRate = sampleRate;
+        SampleCount = sampleCount;
     }
+
+    /// <summary>A 16-bit clip of <paramref name="samples"/>, each clamped to [-1, 1] and rounded to the nearest step.</summary>
+    public static AudioClip FromSamples16(string name, ReadOnlySpan<float> samples, int sampleRate = DefaultSampleRate) =>
+        new(name, Pcm16.Encode(samples), sampleRate);
 
     public string Name { get; }
 
     /// <summary>Samples per second.</summary>
     public int SampleRate { get; }
 
-    public int SampleCount => samples.Length;
+    public int SampleCount { get; }
 
-    public ReadOnlySpan<float> Samples => samples;
-
-    /// <summary>The backing array, for engine loops that must not go through a span; never written to.</summary>
-    internal float[] Data => samples;
+    public SampleFormat Format => pcm16 != null ? SampleFormat.Pcm16 : SampleFormat.Float32;
 
     /// <summary>Duration in seconds.</summary>
-    public double Length => (double)samples.Length / SampleRate;
+    public double Length => (double)SampleCount / SampleRate;
+
+    /// <summary>The backing float array of a float clip (null for a 16-bit one); never written to.</summary>
+    internal float[]? FloatData => floats;
+
+    /// <summary>The backing array of a 16-bit clip (null for a float one); never written to.</summary>
+    internal short[]? Pcm16Data => pcm16;
+
+    /// <summary>A copy of the samples as floats in [-1, 1].</summary>
+    public float[] GetSamples()
+    {
+        if (floats != null) return floats.ToArray();
+        var copy = new float[SampleCount];
+        Pcm16.Decode(pcm16, copy);
+        return copy;
+    }
 
     /// <summary>Writes the clip as a 16-bit mono PCM WAV file. The stream is left open.</summary>
-    public void ToWav(Stream output) => WavWriter.Write(output, samples, SampleRate);
+    public void ToWav(Stream output)
+    {
+        if (pcm16 != null) WavWriter.Write(output, pcm16, SampleRate);
+        else WavWriter.Write(output, floats, SampleRate);
+    }
 
     public override string ToString() => $"{Name} ({Length:0.###} s, {SampleRate} Hz)";
 }

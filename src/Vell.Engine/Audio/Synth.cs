@@ -91,7 +91,7 @@ public sealed class Synth
     public Synth Add(AudioClip clip, double at = 0, float gain = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        MixIn(clip.Data, clip.SampleCount, clip.SampleRate, at, gain);
+        MixIn(clip.FloatData ?? clip.GetSamples(), clip.SampleCount, clip.SampleRate, at, gain);
         return this;
     }
 
@@ -111,8 +111,9 @@ public sealed class Synth
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(delay);
         if (repeats <= 0) return this;
-        float[] dry = Samples.ToArray();
         int dryLength = length;
+        Reserve(dryLength + ToSamples(repeats * delay));
+        float[] dry = Samples.ToArray();
         float gain = 1f;
         for (int i = 1; i <= repeats; i++)
         {
@@ -175,8 +176,9 @@ public sealed class Synth
         return this;
     }
 
-    /// <summary>A clip holding a copy of the samples; the synth can keep being used.</summary>
-    public AudioClip Build(string name) => new(name, Samples.ToArray(), SampleRate);
+    /// <summary>A clip holding a copy of the samples, as floats or as 16-bit integers; the synth can keep being used.</summary>
+    public AudioClip Build(string name, SampleFormat format = SampleFormat.Float32) =>
+        format == SampleFormat.Pcm16 ? AudioClip.FromSamples16(name, Samples, SampleRate) : new(name, Samples.ToArray(), SampleRate);
 
     /// <summary>
     /// Like <see cref="Build"/>, but hands the buffer to the clip when it is exactly full, which saves
@@ -242,6 +244,12 @@ public sealed class Synth
             float b = index + 1 < count ? source[index + 1] : a;
             buffer[start + i] += (a + (b - a) * (float)(position - index)) * gain;
         }
+    }
+
+    /// <summary>Grows the buffer to exactly <paramref name="samples"/> when a known final length would otherwise take several doublings.</summary>
+    private void Reserve(int samples)
+    {
+        if (samples > buffer.Length) Array.Resize(ref buffer, samples);
     }
 
     private void EnsureLength(int samples)

@@ -8,11 +8,31 @@ internal static class WavWriter
     private const int HeaderSize = 44;
     private const short BitsPerSample = 16;
     private const short ChannelCount = 1;
+    private const int ChunkSamples = 4096;
 
     public static void Write(Stream output, ReadOnlySpan<float> samples, int sampleRate)
     {
+        WriteHeader(output, samples.Length, sampleRate);
+        Span<short> chunk = stackalloc short[ChunkSamples];
+        for (int done = 0; done < samples.Length; done += ChunkSamples)
+        {
+            var part = samples.Slice(done, Math.Min(ChunkSamples, samples.Length - done));
+            for (int i = 0; i < part.Length; i++) chunk[i] = Pcm16.FromSample(part[i]);
+            WriteSamples(output, chunk[..part.Length]);
+        }
+    }
+
+    public static void Write(Stream output, ReadOnlySpan<short> samples, int sampleRate)
+    {
+        WriteHeader(output, samples.Length, sampleRate);
+        for (int done = 0; done < samples.Length; done += ChunkSamples)
+            WriteSamples(output, samples.Slice(done, Math.Min(ChunkSamples, samples.Length - done)));
+    }
+
+    private static void WriteHeader(Stream output, int sampleCount, int sampleRate)
+    {
         ArgumentNullException.ThrowIfNull(output);
-        int dataSize = checked(samples.Length * 2);
+        int dataSize = checked(sampleCount * 2);
         int blockAlign = ChannelCount * BitsPerSample / 8;
 
         Span<byte> header = stackalloc byte[HeaderSize];
@@ -30,27 +50,14 @@ internal static class WavWriter
         WriteTag(header[36..], "data");
         BinaryPrimitives.WriteInt32LittleEndian(header[40..], dataSize);
         output.Write(header);
-
-        byte[] chunk = new byte[8192];
-        int filled = 0;
-        foreach (float sample in samples)
-        {
-            BinaryPrimitives.WriteInt16LittleEndian(chunk.AsSpan(filled), ToPcm16(sample));
-            filled += 2;
-            if (filled == chunk.Length)
-            {
-                output.Write(chunk, 0, filled);
-                filled = 0;
-            }
-        }
-        output.Write(chunk, 0, filled);
     }
 
-    /// <summary>Clamps to [-1, 1] first so overshooting samples saturate instead of wrapping around.</summary>
-    internal static short ToPcm16(float sample)
+    /// <summary>Writes little-endian samples through a small stack buffer.</summary>
+    private static void WriteSamples(Stream output, ReadOnlySpan<short> samples)
     {
-        float clamped = float.IsNaN(sample) ? 0f : Math.Clamp(sample, -1f, 1f);
-        return (short)MathF.Round(clamped * short.MaxValue);
+        Span<byte> bytes = stackalloc byte[ChunkSamples * 2];
+        for (int i = 0; i < samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(bytes[(2 * i)..], samples[i]);
+        output.Write(bytes[..(2 * samples.Length)]);
     }
 
     private static void WriteTag(Span<byte> target, string tag)

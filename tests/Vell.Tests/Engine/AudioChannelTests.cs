@@ -202,4 +202,23 @@ public class AudioChannelTests
         Assert.All(MixMono(10), s => Assert.Equal(0f, s));
         Assert.False(channel.isPlaying);
     }
+
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(0.7f, true)]
+    [InlineData(1.9f, true)]
+    [InlineData(0.45f, false)]
+    public void Sixteen_bit_clip_plays_like_its_float_original(float pitch, bool loop)
+    {
+        float[] wave = Enumerable.Range(0, 250).Select(i => MathF.Sin(i * 0.21f) * 0.9f).ToArray();
+        Playing(new AudioClip("float", wave, 800), volume: 0.8f, pitch: pitch, loop: loop);
+        float[] fromFloat = MixMono(700);
+        mixer.DestroyChannel(mixer.Channels.Single());
+
+        Playing(AudioClip.FromSamples16("pcm16", wave, 800), volume: 0.8f, pitch: pitch, loop: loop);
+        float[] fromPcm16 = MixMono(700);
+
+        Assert.Contains(fromFloat, s => s != 0);
+        Assert.All(Enumerable.Range(0, 700), i => Assert.InRange(Math.Abs(fromFloat[i] - fromPcm16[i]), 0f, 1f / 32767));
+    }
 }

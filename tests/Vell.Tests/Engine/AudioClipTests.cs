@@ -28,7 +28,7 @@ public class AudioClipTests
 
         source[0] = 0.9f;
 
-        Assert.Equal(0.1f, clip.Samples[0]);
+        Assert.Equal(0.1f, clip.GetSamples()[0]);
         Assert.Equal(AudioClip.DefaultSampleRate, clip.SampleRate);
     }
 
@@ -73,5 +73,41 @@ public class AudioClipTests
         Assert.Equal(44 + 2 * samples.Length, wav.Length);
         Assert.Equal((short)MathF.Round(samples[9_999] * 32767), BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(44 + 2 * 9_999)));
         Assert.Equal((short)MathF.Round(samples[4_321] * 32767), BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(44 + 2 * 4_321)));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 16384 / 32767f)]
+    [InlineData(-0.25f, -8192 / 32767f)]
+    [InlineData(1f, 1f)]
+    [InlineData(-1f, -1f)]
+    [InlineData(1.7f, 1f)]
+    [InlineData(-3f, -1f)]
+    [InlineData(float.NaN, 0f)]
+    public void Sixteen_bit_clip_holds_each_sample_to_the_nearest_step_and_saturates(float sample, float stored)
+    {
+        var clip = AudioClip.FromSamples16("c", [sample], 8000);
+
+        Assert.Equal(SampleFormat.Pcm16, clip.Format);
+        Assert.Equal(stored, clip.GetSamples()[0], 6);
+    }
+
+    [Fact]
+    public void Sixteen_bit_clip_stays_within_half_a_step_of_its_source_and_writes_the_same_wav()
+    {
+        var samples = Enumerable.Range(0, 5_000).Select(i => MathF.Sin(i * 0.013f) * 0.8f).ToArray();
+        var exact = new AudioClip("exact", samples, 22050);
+        var compact = AudioClip.FromSamples16("compact", samples, 22050);
+
+        float[] decoded = compact.GetSamples();
+        Assert.Equal(samples.Length, compact.SampleCount);
+        Assert.Equal(exact.Length, compact.Length, 9);
+        Assert.All(Enumerable.Range(0, samples.Length), i => Assert.InRange(Math.Abs(decoded[i] - samples[i]), 0f, 0.5f / 32767 + 1e-7f));
+
+        using var fromExact = new MemoryStream();
+        using var fromCompact = new MemoryStream();
+        exact.ToWav(fromExact);
+        compact.ToWav(fromCompact);
+        Assert.Equal(fromExact.ToArray(), fromCompact.ToArray());
     }
 }

@@ -105,11 +105,16 @@ public class AudioMixerTests
         Assert.True(peaks[1] < 0.9f && peaks[1] > 0.8f, $"0.9 became {peaks[1]}");
     }
 
-    [Fact]
-    public void Mix_allocates_nothing()
+    [Theory]
+    [InlineData(SampleFormat.Float32)]
+    [InlineData(SampleFormat.Pcm16)]
+    public void Mix_allocates_nothing(SampleFormat format)
     {
-        for (int i = 0; i < 4; i++) Start(Constant($"c{i}", 0.1f, 777), pitch: 0.7f + i * 0.3f, loop: true);
-        Start(Constant("short", 0.1f, 30));
+        AudioClip Clip(string name, int samples) => format == SampleFormat.Pcm16
+            ? AudioClip.FromSamples16(name, Enumerable.Repeat(0.1f, samples).ToArray(), Rate)
+            : Constant(name, 0.1f, samples);
+        for (int i = 0; i < 4; i++) Start(Clip($"c{i}", 777), pitch: 0.7f + i * 0.3f, loop: true);
+        Start(Clip("short", 30));
         var output = new float[2 * 512];
         mixer.Mix(output, 2);
 

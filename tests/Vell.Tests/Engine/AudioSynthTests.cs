@@ -11,7 +11,7 @@ public class AudioSynthTests(ITestOutputHelper output)
 
     private static readonly Envelope Adsr = new(Attack: 0.1, Decay: 0.1, Sustain: 0.5, Release: 0.2);
 
-    private static float[] Render(Tone tone) => new Synth(Rate).Add(tone).Build("t").Samples.ToArray();
+    private static float[] Render(Tone tone) => new Synth(Rate).Add(tone).Build("t").GetSamples();
 
     [Theory]
     [InlineData(0.0, 0.5, 0.0)]
@@ -142,7 +142,7 @@ public class AudioSynthTests(ITestOutputHelper output)
 
         Assert.Equal((int)Math.Round(seconds * Rate), clip.SampleCount);
         Assert.Equal(seconds, clip.Length, 4);
-        Assert.Equal(0, Peak(clip.Samples[..(int)(at * Rate)]));
+        Assert.Equal(0, Peak(clip.GetSamples()[..(int)(at * Rate)]));
     }
 
     [Fact]
@@ -150,7 +150,7 @@ public class AudioSynthTests(ITestOutputHelper output)
     {
         var tone = new Tone { Duration = 0.2, Volume = 0.25f };
 
-        float[] chord = new Synth(Rate).Chord(tone, 0, 440, 440, 440).Build("c").Samples.ToArray();
+        float[] chord = new Synth(Rate).Chord(tone, 0, 440, 440, 440).Build("c").GetSamples();
         Synth arpeggio = new Synth(Rate).Arpeggio(tone, 0.1, 0.2, 300, 600);
 
         Assert.InRange(Peak(chord), 0.74f, 0.76f);
@@ -211,13 +211,31 @@ public class AudioSynthTests(ITestOutputHelper output)
     {
         var synth = new Synth(Rate).Add(new Tone { Duration = 0.1 });
         AudioClip clip = synth.Build("snap");
-        float before = clip.Samples[100];
+        float before = clip.GetSamples()[100];
 
         synth.Gain(0).SetLength(2);
 
-        Assert.Equal(before, clip.Samples[100]);
+        Assert.Equal(before, clip.GetSamples()[100]);
         Assert.Equal(0.1, clip.Length, 4);
         Assert.Equal("snap", clip.Name);
+    }
+
+    [Fact]
+    public void Sixteen_bit_build_keeps_the_sound_and_mixes_back_in_at_its_own_rate()
+    {
+        var synth = new Synth(Rate).Add(new Tone { Frequency = 330, Duration = 0.2, Volume = 0.7f });
+        float[] exact = synth.Build("float").GetSamples();
+        AudioClip compact = synth.Build("pcm16", SampleFormat.Pcm16);
+
+        Assert.Equal(SampleFormat.Pcm16, compact.Format);
+        float[] stored = compact.GetSamples();
+        Assert.Equal(exact.Length, stored.Length);
+        Assert.All(Enumerable.Range(0, exact.Length), i => Assert.InRange(Math.Abs(stored[i] - exact[i]), 0f, 0.5f / 32767 + 1e-7f));
+
+        var lowRate = AudioClip.FromSamples16("low", Enumerable.Repeat(0.5f, 22050).ToArray(), 22050);
+        var resampled = new Synth(Rate).Add(lowRate, 0.5, gain: 0.5f);
+        Assert.Equal(1.5, resampled.Length, 3);
+        Assert.All(resampled.Samples[(int)(0.5 * Rate)..].ToArray(), s => Assert.Equal(0.25f, s, 4));
     }
 
     [Theory]
@@ -265,7 +283,7 @@ public class AudioSynthTests(ITestOutputHelper output)
         song.Pattern(organ, 1, 0.5, "A4 - A5:2 A4+E5 .", repeat: 2);
 
         Assert.Equal(8, song.NoteCount);
-        float[] samples = song.Build("p", loop: false).Samples.ToArray();
+        float[] samples = song.Build("p", loop: false).GetSamples();
         Assert.Equal(0, Peak(Window(samples, Rate, 0, 1)));
         Assert.InRange(ZeroCrossings(Window(samples, Rate, 1, 1.5)), 438, 442);
         Assert.Equal(0, Peak(Window(samples, Rate, 1.5, 2)));
@@ -287,10 +305,10 @@ public class AudioSynthTests(ITestOutputHelper output)
 
         Assert.Equal(4.0, looped.Length, 4);
         Assert.Equal(5.0, open.Length, 4);
-        Assert.True(Peak(Window(looped.Samples, Rate, 0, 0.2)) > 0.3);
-        Assert.True(Peak(Window(looped.Samples, Rate, 1.001, 3.5)) == 0);
-        Assert.True(Peak(Window(looped.Samples, Rate, 0.9, 0.99)) > 0);
-        Assert.Equal(open.Samples[(int)(4.3 * Rate)], looped.Samples[(int)(0.3 * Rate)], 5);
+        Assert.True(Peak(Window(looped.GetSamples(), Rate, 0, 0.2)) > 0.3);
+        Assert.True(Peak(Window(looped.GetSamples(), Rate, 1.001, 3.5)) == 0);
+        Assert.True(Peak(Window(looped.GetSamples(), Rate, 0.9, 0.99)) > 0);
+        Assert.Equal(open.GetSamples()[(int)(4.3 * Rate)], looped.GetSamples()[(int)(0.3 * Rate)], 5);
     }
 
     [Theory]
@@ -304,7 +322,7 @@ public class AudioSynthTests(ITestOutputHelper output)
         foreach (double beat in new[] { 0.0, 1.0, 1.5, 3.0 }) song.Note(saw, beat, 1, "A3");
         song.Note(saw, 2, 0.5, "E4", velocity: 0.5f);
 
-        float[] actual = song.Build("s", loop: false).Samples.ToArray();
+        float[] actual = song.Build("s", loop: false).GetSamples();
 
         var reference = new Synth(Rate);
         var a3 = new Tone { Wave = Waveform.Saw, Frequency = Notes.Frequency("A3"), Duration = 0.5, Envelope = envelope, Volume = 0.4f };
@@ -326,8 +344,8 @@ public class AudioSynthTests(ITestOutputHelper output)
         var pad = new Instrument { Voices = 3, DetuneCents = 20, Envelope = Envelope.None, Volume = 0.6f };
         var kick = new Instrument { PitchDropSemitones = 24, PitchDropTime = 0.1, Envelope = Envelope.None, Volume = 0.6f };
 
-        float[] padded = new Sequence(60, 1).Note(pad, 0, 1, "A3").Build("pad").Samples.ToArray();
-        float[] kicked = new Sequence(60, 1).Note(kick, 0, 1, "A1").Build("kick").Samples.ToArray();
+        float[] padded = new Sequence(60, 1).Note(pad, 0, 1, "A3").Build("pad").GetSamples();
+        float[] kicked = new Sequence(60, 1).Note(kick, 0, 1, "A1").Build("kick").GetSamples();
 
         Assert.InRange(Peak(padded), 0.4f, 0.601f);
         Assert.InRange(ZeroCrossings(padded), 2 * 220 - 4, 2 * 220 + 4);
@@ -351,7 +369,7 @@ public class AudioSynthTests(ITestOutputHelper output)
 
         output.WriteLine($"{clip.Length:0.0} s track: best of 3 runs {best.TotalMilliseconds:0.0} ms");
         Assert.InRange(clip.Length, 30, 40);
-        Assert.InRange(clip.Samples.ToArray().Max(Math.Abs), 0.1f, 1f);
+        Assert.InRange(clip.GetSamples().Max(Math.Abs), 0.1f, 1f);
         Assert.True(best < TimeSpan.FromMilliseconds(200), $"took {best.TotalMilliseconds:0} ms");
     }
 

@@ -61,9 +61,9 @@ internal static class Fx
         Seed = seed,
     };
 
-    /// <summary>Removes rumble and offset, sets the level, and freezes the clip under its resource path.</summary>
+    /// <summary>Removes rumble and offset, sets the level, and freezes the clip (16-bit) under its resource path.</summary>
     public static AudioClip Finish(this Synth s, string path, float peak = EffectPeak) =>
-        s.HighPass(35).Normalize(peak).FadeOut(0.004).Build(path);
+        s.HighPass(35).Normalize(peak).FadeOut(0.004).Build(path, SampleFormat.Pcm16);
 
     public static double Hz(string note) => Notes.Frequency(note);
 }

@@ -17,7 +17,7 @@ internal static class BrightTrack
 
     public static AudioClip Build(string path)
     {
-        var song = new Sequence(tempo: 100, lengthBeats: Bars * 4);
+        var song = new Sequence(tempo: 100, lengthBeats: Bars * 4, MusicSampleRate);
         var keys = Keys(0.09f, lowPass: 3200);
         var bass = Bass(0.32f);
         for (int bar = 0; bar < Bars; bar++)

@@ -24,7 +24,7 @@ internal static class CalmTrack
 
     public static AudioClip Build(string path)
     {
-        var song = new Sequence(tempo: 80, lengthBeats: Bars * 4);
+        var song = new Sequence(tempo: 80, lengthBeats: Bars * 4, MusicSampleRate);
         var pad = Pad(0.09f, lowPass: 900, attack: 1.2);
         var keys = Keys(0.16f);
         var bass = SubBass(0.2f);

@@ -26,7 +26,7 @@ internal static class DreamyTrack
 
     public static AudioClip Build(string path)
     {
-        var song = new Sequence(tempo: 60, lengthBeats: Beats);
+        var song = new Sequence(tempo: 60, lengthBeats: Beats, MusicSampleRate);
         var pad = Pad(0.08f, lowPass: 1300, voices: 4, detune: 24, attack: 1.6) with { Envelope = new Envelope(1.6, 1.0, 0.8, 2.4) };
         var sub = SubBass(0.26f);
         var harp = Keys(0.08f, lowPass: 3000);
@@ -37,7 +37,7 @@ internal static class DreamyTrack
             song.Pattern(harp, i * 8, 0.5, Ripples[i], repeat: 2, velocity: 0.8f);
         }
 
-        var bells = new Sequence(tempo: 60, lengthBeats: Beats);
+        var bells = new Sequence(tempo: 60, lengthBeats: Beats, MusicSampleRate);
         bells.Pattern(Bell(0.2f), 0, 1, Melody);
         Synth bellPart = bells.Render(loop: false).Echo(EchoDelay, 0.45f, 4).WrapTo(bells.Length);
 

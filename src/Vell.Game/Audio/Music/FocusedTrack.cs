@@ -29,7 +29,7 @@ internal static class FocusedTrack
 
     public static AudioClip Build(string path)
     {
-        var song = new Sequence(tempo: 108, lengthBeats: Bars * 4);
+        var song = new Sequence(tempo: 108, lengthBeats: Bars * 4, MusicSampleRate);
         var pad = Pad(0.06f, lowPass: 800);
         var bass = PulseBass(0.3f);
         var arp = Pluck(0.09f, lowPass: 1800, duty: 0.4f);

@@ -5,6 +5,12 @@ namespace Vell.Game;
 /// <summary>The voices the background tracks are arranged for. Levels are set so a full arrangement peaks near 1 before mastering.</summary>
 internal static class MusicInstruments
 {
+    /// <summary>
+    /// The tracks are rendered at half the output rate: with every voice behind a low-pass, well under a
+    /// ten-thousandth of their energy lies above 11 kHz, and half the rate halves their memory and render time.
+    /// </summary>
+    public const int MusicSampleRate = 22050;
+
     /// <summary>Note numbers that drive the noise instruments: the noise rate follows the note's frequency.</summary>
     public const string HatNoise = "132";
     public const string ShakerNoise = "127";
@@ -128,6 +134,6 @@ internal static class MusicInstruments
         double rms = Math.Sqrt(sum / Math.Max(1, track.SampleCount));
         float peak = track.Peak;
         if (rms > 0 && peak > 0) track.Gain((float)Math.Min(MusicRms / rms, MusicPeakCeiling / peak));
-        return track.Build(path);
+        return track.Build(path, SampleFormat.Pcm16);
     }
 }

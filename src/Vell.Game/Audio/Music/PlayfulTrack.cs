@@ -23,7 +23,7 @@ internal static class PlayfulTrack
 
     public static AudioClip Build(string path)
     {
-        var song = new Sequence(tempo: 120, lengthBeats: Bars * 4);
+        var song = new Sequence(tempo: 120, lengthBeats: Bars * 4, MusicSampleRate);
         var stab = Keys(0.1f, lowPass: 3000) with { Envelope = new Envelope(0.003, 0.18, 0, 0.08, 2) };
         var bass = Bass(0.34f, release: 0.06) with { Envelope = new Envelope(0.004, 0.18, 0.3, 0.06) };
         for (int bar = 0; bar < Bars; bar++)

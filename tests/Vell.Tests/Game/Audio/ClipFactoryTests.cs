@@ -26,10 +26,10 @@ public sealed class ClipFactoryTests
     {
         var clip = Clips[path];
         Assert.InRange(clip.Length, 0.03, 2.5);
-        Assert.InRange(AudioTestSignals.Peak(clip.Samples), 0.3f, 0.95f);
+        Assert.InRange(AudioTestSignals.Peak(clip.GetSamples()), 0.3f, 0.95f);
         Assert.True(LoudestWindowRms(clip, 0.02) > 0.08, path + " is too quiet");
-        Assert.Equal(0, clip.Samples[0], 3);
-        Assert.Equal(0, clip.Samples[^1], 3);
+        Assert.Equal(0, clip.GetSamples()[0], 3);
+        Assert.Equal(0, clip.GetSamples()[^1], 3);
     }
 
     [Theory]
@@ -37,7 +37,7 @@ public sealed class ClipFactoryTests
     public void MusicIsLongGentleAndLoopsWithoutAClick(string path)
     {
         var clip = Clips[path];
-        ReadOnlySpan<float> s = clip.Samples;
+        ReadOnlySpan<float> s = clip.GetSamples();
         Assert.True(clip.Length >= 30, path + " lasts " + clip.Length + " s");
         Assert.InRange(AudioTestSignals.Peak(s), 0.2f, 0.7f);
         Assert.InRange(AudioTestSignals.Rms(s), 0.05, 0.11);
@@ -56,7 +56,7 @@ public sealed class ClipFactoryTests
         var effects = SoundData.Rows.Where(r => r.Value.type == SoundType.Audio).Select(r => LoudestWindowRms(Clips[r.Value.soudPath], 0.05)).Order().ToList();
         double medianEffect = effects[effects.Count / 2];
         foreach (var (_, row) in SoundData.Rows.Where(r => r.Value.type == SoundType.BgMusic))
-            Assert.True(AudioTestSignals.Rms(Clips[row.soudPath].Samples) < medianEffect / 2, row.soudPath + " is as loud as the effects");
+            Assert.True(AudioTestSignals.Rms(Clips[row.soudPath].GetSamples()) < medianEffect / 2, row.soudPath + " is as loud as the effects");
     }
 
     [Fact]
@@ -84,10 +84,56 @@ public sealed class ClipFactoryTests
     }
 
     [Fact]
+    public void EveryClipTogetherFitsItsMemoryBudget()
+    {
+        // Music dominates: five tracks of 30-48 s. As 16-bit samples at 22,050 Hz they take under 9 MiB.
+        long bytes = Clips.Values.Sum(c => (long)c.SampleCount * (c.Format == SampleFormat.Pcm16 ? 2 : 4));
+        Assert.InRange(bytes, 1, 11L << 20);
+    }
+
+    [Fact]
+    public void OneAtATimeRecipesRunInTableOrderNeverTogetherWhileTheOthersRunBeside()
+    {
+        int running = 0, mostAtOnce = 0;
+        var order = new List<string>();
+        AudioClip InTurn(string path)
+        {
+            int now = Interlocked.Increment(ref running);
+            InterlockedMax(ref mostAtOnce, now);
+            lock (order) order.Add(path);
+            Thread.Sleep(20);
+            Interlocked.Decrement(ref running);
+            return new AudioClip(path, new float[10]);
+        }
+        var recipes = new List<ClipRecipe>();
+        for (int i = 0; i < 4; i++) recipes.Add(new ClipRecipe("music/" + i, 40, InTurn, OneAtATime: true));
+        for (int i = 0; i < 8; i++) recipes.Add(new ClipRecipe("fx/" + i, 1, p => new AudioClip(p, new float[10])));
+
+        var clips = ClipFactory.Build(recipes);
+
+        Assert.Equal(recipes.Select(r => r.Path).Order(), clips.Keys.Order());
+        Assert.Equal(["music/0", "music/1", "music/2", "music/3"], order);
+        Assert.Equal(1, mostAtOnce);
+    }
+
+    [Fact]
+    public void AFailingOneAtATimeRecipeFailsTheBuild()
+    {
+        var recipes = new[]
+        {
+            new ClipRecipe("music/0", 40, _ => throw new InvalidOperationException("no track"), OneAtATime: true),
+            new ClipRecipe("fx/0", 1, p => new AudioClip(p, new float[10])),
+        };
+
+        var error = Assert.Throws<AggregateException>(() => ClipFactory.Build(recipes));
+        Assert.Equal("no track", error.GetBaseException().Message);
+    }
+
+    [Fact]
     public void BuildsTheSameSamplesEveryTime()
     {
         var recipe = ClipFactory.Recipes.First(r => r.Path == "audio/coin");
-        Assert.Equal(Clips["audio/coin"].Samples.ToArray(), recipe.Make(recipe.Path).Samples.ToArray());
+        Assert.Equal(Clips["audio/coin"].GetSamples(), recipe.Make(recipe.Path).GetSamples());
     }
 
     [Fact]
@@ -115,18 +161,27 @@ public sealed class ClipFactoryTests
         Assert.True(host.Log.Contains("[error] Sound synthesis failed: no synth"));
     }
 
+    private static void InterlockedMax(ref int target, int value)
+    {
+        int seen;
+        while (value > (seen = Volatile.Read(ref target)) && Interlocked.CompareExchange(ref target, value, seen) != seen)
+        {
+        }
+    }
+
     private static double LoudestWindowRms(AudioClip clip, double seconds)
     {
         int window = (int)(seconds * clip.SampleRate);
+        float[] samples = clip.GetSamples();
         double best = 0;
-        for (int start = 0; start + window <= clip.SampleCount; start += window / 2)
-            best = Math.Max(best, AudioTestSignals.Rms(clip.Samples.Slice(start, window)));
+        for (int start = 0; start + window <= samples.Length; start += window / 2)
+            best = Math.Max(best, AudioTestSignals.Rms(samples.AsSpan(start, window)));
         return best;
     }
 
     private static int[] Fingerprint(AudioClip clip)
     {
-        float[] s = clip.Samples.ToArray();
+        float[] s = clip.GetSamples();
         return Enumerable.Range(0, 64).Select(i => (int)(s[(int)((long)i * (s.Length - 1) / 63)] * 10000)).Append(s.Length).ToArray();
     }
 }
