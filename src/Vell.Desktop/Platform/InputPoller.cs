@@ -6,7 +6,8 @@ namespace Vell.Desktop;
 
 /// <summary>
 /// Copies raylib's mouse and key state into the engine's input snapshot: the left button is the finger,
-/// Esc the back key. Presses are kept until a tick has seen them, so none is lost between frames.
+/// the wheel scrolls, Esc is the back key. Presses and wheel steps are kept until a tick has seen them,
+/// so none is lost between frames.
 /// </summary>
 internal sealed class InputPoller
 {
@@ -49,6 +50,13 @@ internal sealed class InputPoller
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) { s.pointerReleased = true; activity = true; }
         s.pointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         activity |= s.pointerHeld;
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero)
+        {
+            // Raylib reports a sideways roll to the left as positive; the snapshot counts to the right.
+            s.scrollDelta += new Vector2(-wheel.X, wheel.Y);
+            activity = true;
+        }
 
         s.keysHeld.Clear();
         foreach (var (native, key) in KeyMap)

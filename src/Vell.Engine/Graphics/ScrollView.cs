@@ -3,15 +3,18 @@ using System.Numerics;
 namespace Vell.Engine;
 
 /// <summary>
-/// Scrolls its content element by dragging, with a little inertia, clamped to the content's extent.
-/// Put a <see cref="RectMask"/> on the viewport to clip.
+/// Scrolls its content element by dragging, with a little inertia, and by the mouse wheel, clamped to the
+/// content's extent. Put a <see cref="RectMask"/> on the viewport to clip.
 /// </summary>
-public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     public Element? content;
     public bool vertical = true;
     public bool horizontal;
     public float decelerationRate = 0.135f;
+
+    /// <summary>Layout units the content moves for one step of the wheel.</summary>
+    public float scrollSensitivity = 90f;
     private Vector2 velocity;
     private bool dragging;
 
@@ -35,6 +38,21 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     }
 
     public void OnEndDrag(PointerEventData e) => dragging = false;
+
+    /// <summary>
+    /// Rolling the wheel towards the player moves down the content (or to the right of it, in a view that only
+    /// scrolls sideways, where the vertical wheel stands in for the missing horizontal one).
+    /// </summary>
+    public void OnScroll(PointerEventData e)
+    {
+        if (content == null) return;
+        var steps = e.scrollDelta;
+        if (horizontal && !vertical && steps.X == 0) steps.X = -steps.Y;
+        content.localPosition += Mask(new Vector2(-steps.X, -steps.Y) * scrollSensitivity);
+        velocity = Vector2.Zero;
+        Clamp();
+        e.Use();
+    }
 
     public override void LateUpdate()
     {

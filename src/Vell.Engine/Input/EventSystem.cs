@@ -4,7 +4,8 @@ namespace Vell.Engine;
 
 /// <summary>
 /// Turns the pointer into events on the topmost raycast target, bubbling each event up to the nearest
-/// element that handles it. Drag events go to the element that took the press.
+/// element that handles it. Drag events go to the element that took the press; the mouse wheel scrolls
+/// the nearest scroll handler under the pointer.
 /// </summary>
 public static class EventSystem
 {
@@ -37,10 +38,13 @@ public static class EventSystem
         if (!enabled && !pressActive) { SetHovered(null, layout); return; }
 
         // A still pointer over a still screen needs no new hit test.
-        bool moved = delta != Vector2.Zero || input.pointerPressed || input.pointerReleased || pressActive;
+        bool scrolled = input.scrollDelta != Vector2.Zero;
+        bool moved = delta != Vector2.Zero || input.pointerPressed || input.pointerReleased || pressActive || scrolled;
         var hit = moved ? Raycast(root, layout) : hovered;
         SetHovered(hit, layout);
         Fill(input.pointerScreen, layout, delta);
+
+        if (scrolled && enabled) Scroll(hit, input.scrollDelta);
 
         if (input.pointerPressed && !pressActive && enabled) Press(hit, layout);
 
@@ -58,6 +62,13 @@ public static class EventSystem
         data.delta = delta;
         data.used = false;
         data.pointerEnter = hovered;
+    }
+
+    private static void Scroll(Element? hit, Vector2 steps)
+    {
+        data.scrollDelta = steps;
+        Send<IScrollHandler>(hit, static (h, e) => h.OnScroll(e));
+        data.scrollDelta = Vector2.Zero;
     }
 
     private static void Press(Element? hit, Vector2 layout)

@@ -10,6 +10,7 @@ public sealed class PointerEventData
     public Vector2 worldPosition;     // world units
     public Vector2 delta;             // layout units since the last event
     public Vector2 pressPosition;     // layout units at the press
+    public Vector2 scrollDelta;       // wheel steps this frame: y > 0 away from the player (towards the top), x > 0 to the right
     public Element? pointerEnter;
     public Element? pointerPress;
     public Element? pointerDrag;
@@ -30,6 +31,7 @@ public interface IDragHandler { void OnDrag(PointerEventData e); }
 public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }
 public interface IPointerEnterHandler { void OnPointerEnter(PointerEventData e); }
 public interface IPointerExitHandler { void OnPointerExit(PointerEventData e); }
+public interface IScrollHandler { void OnScroll(PointerEventData e); }
 
 public enum Key
 {
@@ -43,14 +45,17 @@ public sealed class InputSnapshot
     public bool pointerHeld;
     public bool pointerPressed;
     public bool pointerReleased;
+    /// <summary>Wheel steps since the last frame: y &gt; 0 rolled away from the player (towards the top), x &gt; 0 to the right.</summary>
+    public Vector2 scrollDelta;
     public readonly HashSet<Key> keysDown = new();
     public readonly HashSet<Key> keysHeld = new();
 
     public void BeginFrame()
     {
         pointerPressed = pointerReleased = false;
+        scrollDelta = Vector2.Zero;
         keysDown.Clear();
     }
 
-    public bool HasActivity => pointerPressed || pointerReleased || pointerHeld || keysDown.Count > 0;
+    public bool HasActivity => pointerPressed || pointerReleased || pointerHeld || scrollDelta != Vector2.Zero || keysDown.Count > 0;
 }

@@ -112,6 +112,17 @@ public class TestHost : IDisposable
         PointerUp();
     }
 
+    /// <summary>
+    /// Rolls the mouse wheel over <paramref name="layout"/> for one frame: positive <paramref name="steps"/> away
+    /// from the player (towards the top of a list), negative towards the player (down it).
+    /// </summary>
+    public void Scroll(Vector2 layout, float steps)
+    {
+        MoveTo(layout);
+        input.scrollDelta = new Vector2(0, steps);
+        Frame();
+    }
+
     public void PressKey(Key key)
     {
         input.keysDown.Add(key);
