@@ -81,15 +81,8 @@ internal static class DrawListBuilder
             {
                 case Image img:
                     {
-                        var col = img.color;
-                        if (col.a * alpha <= 0.001f) break;
-                        ref var d = ref list.Add();
-                        d.Kind = DrawKind.Image;
-                        d.Position = pos;
-                        d.Size = new Vector2(e.Width * scale, e.Height * scaleY);
-                        d.Pivot = e.pivot;
-                        d.Rotation = rotation;
-                        d.Color = col.WithAlpha(col.a * alpha);
+                        if (img.color.a * alpha <= 0.001f) break;
+                        ref var d = ref AddRect(list, DrawKind.Image, e, pos, scale, scaleY, rotation, img.color, alpha);
                         d.Image = img;
                         d.Sprite = img.sprite;
                         d.ContentScale = Math.Abs(scale) * img.borderScale;
@@ -97,15 +90,8 @@ internal static class DrawListBuilder
                     }
                 case Text txt:
                     {
-                        var col = txt.color;
-                        if (col.a * alpha <= 0.001f || string.IsNullOrEmpty(txt.text)) break;
-                        ref var d = ref list.Add();
-                        d.Kind = DrawKind.Text;
-                        d.Position = pos;
-                        d.Size = new Vector2(e.Width * scale, e.Height * scaleY);
-                        d.Pivot = e.pivot;
-                        d.Rotation = rotation;
-                        d.Color = col.WithAlpha(col.a * alpha);
+                        if (txt.color.a * alpha <= 0.001f || string.IsNullOrEmpty(txt.text)) break;
+                        ref var d = ref AddRect(list, DrawKind.Text, e, pos, scale, scaleY, rotation, txt.color, alpha);
                         d.Text = txt;
                         d.ContentScale = Math.Abs(scale);
                         break;
@@ -130,6 +116,19 @@ internal static class DrawListBuilder
             ref var d = ref list.Add();
             d.Kind = DrawKind.PopClip;
         }
+    }
+
+    // An element-sized rectangle at the element's pivot, in the element's colour faded by its groups.
+    private static ref DrawCommand AddRect(DrawList list, DrawKind kind, Element e, Vector2 pos, float scale, float scaleY, float rotation, Color color, float alpha)
+    {
+        ref var d = ref list.Add();
+        d.Kind = kind;
+        d.Position = pos;
+        d.Size = new Vector2(e.Width * scale, e.Height * scaleY);
+        d.Pivot = e.pivot;
+        d.Rotation = rotation;
+        d.Color = color.WithAlpha(color.a * alpha);
+        return ref d;
     }
 
     private static void EmitParticles(ParticleBurst burst, DrawList list, Matrix3x2 m, float scale, float alpha)
