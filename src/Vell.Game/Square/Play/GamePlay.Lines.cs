@@ -16,6 +16,12 @@ public sealed partial class GamePlay
 
     private static readonly WaitForSeconds CellClearWait = new(CellClearSeconds);
 
+    /// <summary>
+    /// Line clears still emptying cells. A save point waits for them: a snapshot taken halfway would hold a board
+    /// with some of the move's lines cleared and others not, which an undo or a revive would then bring back.
+    /// </summary>
+    private int linesClearing;
+
     /// <summary>Points for n lines that defused b bombs: (50·n + 50)·n, times 2·b when b ≥ 1.</summary>
     public static int LinePoints(int lines, int defusedBombs)
     {
@@ -41,6 +47,7 @@ public sealed partial class GamePlay
         if (n > 0)
         {
             PlayLineSound(n);
+            linesClearing++;
             foreach (var line in lines)
                 foreach (var cell in line)
                 {
@@ -49,6 +56,7 @@ public sealed partial class GamePlay
                 }
             Line += n;
             StartRoutine(UpdateScore(LinePoints(n, defused), true));
+            linesClearing--;
         }
     }
 

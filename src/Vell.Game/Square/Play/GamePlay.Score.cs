@@ -25,7 +25,8 @@ public sealed partial class GamePlay
     /// Adds <paramref name="ScoreToUpdate"/> points at once, counts the display up to the score, keeps the best
     /// score, and ends with a save point. Two gains of one move run side by side: each counts from where it started
     /// to its own end, and the display only ever moves up, so the faster steps of a line clear are not pulled back
-    /// by the placement's count still running beside them.
+    /// by the placement's count still running beside them. The save point at the end waits until the move's lines
+    /// are cleared, so it never holds a half-cleared board.
     /// </summary>
     public IEnumerator UpdateScore(int ScoreToUpdate, bool showTip)
     {
@@ -63,6 +64,7 @@ public sealed partial class GamePlay
             PlayerPrefs.SetInt(BestScorePref + ModeName, BestScore);
             SetText(txtBestScore, BestScore);
         }
+        while (linesClearing > 0) yield return null;
         SaveBoardData();
     }
 

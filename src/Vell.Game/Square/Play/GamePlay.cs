@@ -176,6 +176,7 @@ public sealed partial class GamePlay : BaseUI, ISquarePlayScreen, IPointerDownHa
         BindViews();
         SetItemUI();
         TotalMoves = 0;
+        linesClearing = 0;
         txtTipNum?.element.SetActive(false);
         logo?.SetActive(false);
         btnHelp?.SetActive(Mode == GameMode.color);

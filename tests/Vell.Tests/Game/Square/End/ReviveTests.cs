@@ -78,6 +78,51 @@ public sealed class ReviveTests : IDisposable
         Assert.Equal(new[] { "Single", "Single", "Single" }, g.TrayNames());
     }
 
+    // Filling (0,0)-(0,1) completes row 0 and column 1; afterwards a 3 × 3 square fits nowhere.
+    private static readonly string[] RowAndColumnBoard =
+    {
+        "..XXXXXXXX",
+        "XXXXX.XXXX",
+        "XX.XXXXXXX",
+        "XXX.XXXXXX",
+        "XXXX.XXXXX",
+        ".XXXX.XXXX",
+        "XXXXXX.XXX",
+        "XXXXXXX.XX",
+        "XXXXXXXX.X",
+        "XXXXXXXXX.",
+    };
+
+    // The same with (5,0) filled: row 0 and columns 0 and 1.
+    private static readonly string[] RowAndTwoColumnsBoard = RowAndColumnBoard.Select((row, r) => r == 5 ? "XXXXX.XXXX" : row).ToArray();
+
+    public static TheoryData<string[], int> SeveralLineMoves => new()
+    {
+        // board, points of the move (20 for the 2-bar)
+        { RowAndColumnBoard, 20 + 300 },
+        { RowAndTwoColumnsBoard, 20 + 600 },
+    };
+
+    // The placement's save point ends its count-up while the lines are still being emptied; it waits for them,
+    // or the revive would bring back a board with some of the move's lines cleared and others refilled.
+    [Theory]
+    [MemberData(nameof(SeveralLineMoves))]
+    public void A_revive_after_a_move_that_cleared_several_lines_keeps_the_whole_clear_and_its_points(string[] board, int points)
+    {
+        var g = Start(board, score: 100);
+        g.Drop(0, 0, 0);
+        Assert.Equal(100 + points, g.Play.Score);
+        Assert.Equal(UIID.ReviveNewPopup, g.Current);
+        var afterMove = g.Picture();
+        Assert.Equal("..........", afterMove[0]);
+
+        g.Press(ReviveNewPopupLayout.CoinReviveName);
+
+        Assert.Equal(UIID.GamePlayUI, g.Current);
+        Assert.Equal(afterMove, g.Picture());
+        Assert.Equal(100 + points, g.Play.Score);
+    }
+
     private void RevivesTheMove(string move, string[] board, int points)
     {
         var g = Start(board);
