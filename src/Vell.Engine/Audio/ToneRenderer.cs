@@ -106,17 +106,7 @@ internal static class ToneRenderer
         uint nearEnd = unchecked(0u - increment);
         for (int i = from; i < to; i++)
         {
-            float value = (int)(phase + 0x80000000u) * scale;
-            if (phase < increment)
-            {
-                float t = phase * (float)(1 / CycleUnits) * inverse;
-                value -= t + t - t * t - 1;
-            }
-            else if (phase > nearEnd)
-            {
-                float t = (phase * (float)(1 / CycleUnits) - 1) * inverse;
-                value -= t * t + t + t + 1;
-            }
+            float value = (int)(phase + 0x80000000u) * scale - StepSmoothing(phase, increment, nearEnd, inverse);
             target[i] += value * level;
             phase += increment;
             level += slope;
@@ -124,38 +114,39 @@ internal static class ToneRenderer
         osc.Phase = phase;
     }
 
+    /// <summary>
+    /// The polyBLEP correction for a unit step at phase 0: non-zero only within one sample of the step, so a
+    /// waveform that jumps there sounds without the aliasing of a hard edge.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float StepSmoothing(uint phase, uint increment, uint nearEnd, float inverse)
+    {
+        const float unit = (float)(1 / CycleUnits);
+        if (phase < increment)
+        {
+            float t = phase * unit * inverse;
+            return t + t - t * t - 1;
+        }
+        if (phase > nearEnd)
+        {
+            float t = (phase * unit - 1) * inverse;
+            return t * t + t + t + 1;
+        }
+        return 0;
+    }
+
     /// <summary>Pulse wave high for the duty share of the cycle, both edges smoothed like the saw's.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Square(float[] target, int from, int to, ref OscillatorState osc, float level, float slope)
     {
-        const float unit = (float)(1 / CycleUnits);
         uint phase = osc.Phase, increment = osc.Increment, duty = osc.Duty;
         float inverse = (float)(CycleUnits / Math.Max(1u, increment));
         uint nearEnd = unchecked(0u - increment);
         for (int i = from; i < to; i++)
         {
             float value = phase < duty ? 1f : -1f;
-            uint fall = phase - duty;
-            if (phase < increment)
-            {
-                float t = phase * unit * inverse;
-                value += t + t - t * t - 1;
-            }
-            else if (phase > nearEnd)
-            {
-                float t = (phase * unit - 1) * inverse;
-                value += t * t + t + t + 1;
-            }
-            if (fall < increment)
-            {
-                float t = fall * unit * inverse;
-                value -= t + t - t * t - 1;
-            }
-            else if (fall > nearEnd)
-            {
-                float t = (fall * unit - 1) * inverse;
-                value -= t * t + t + t + 1;
-            }
+            value += StepSmoothing(phase, increment, nearEnd, inverse);
+            value -= StepSmoothing(phase - duty, increment, nearEnd, inverse);
             target[i] += value * level;
             phase += increment;
             level += slope;
