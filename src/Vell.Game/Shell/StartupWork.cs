@@ -34,7 +34,13 @@ public sealed class StartupWork
             Interlocked.Increment(ref spritesPainted);
             return sprite;
         })).ToList();
-        sprites = Task.Run(() => Painter.PaintAll(counted));
+        sprites = Task.Run(() =>
+        {
+            Painter.PaintAll(counted);
+            // The board's cells and shape lists, so the first play screen opens without painting or parsing.
+            _ = Square.CellSprites.Default;
+            foreach (var list in Square.ShapeCatalogues.All) Square.ShapeCatalogues.Get(list);
+        });
         // The first lookup reads the whole table; no other lookup runs until this one is done.
         table = Task.Run(() => texts.GetTextByKey(LoadingTextKey));
     }

@@ -14,7 +14,7 @@ public sealed class CellSprites
 
     private static CellSprites? painted;
 
-    static CellSprites() => StaticState.OnReset(() => painted = null);
+    static CellSprites() => StaticState.OnReset(() => { lock (gate) painted = null; });
 
     public required Sprite blockTrayImage { get; init; }
     public required Sprite blockImage { get; init; }
@@ -22,7 +22,13 @@ public sealed class CellSprites
     /// <summary>Its name contains "coin": clearing a line recognises a coin cell by it.</summary>
     public required Sprite coinImage { get; init; }
 
-    public static CellSprites Default => painted ??= Paint();
+    private static readonly object gate = new();
+
+    // Painted once, by the loading work or by the first board that asks, whichever thread comes first.
+    public static CellSprites Default
+    {
+        get { lock (gate) return painted ??= Paint(); }
+    }
 
     private static CellSprites Paint()
     {
