@@ -1,5 +1,5 @@
 using Vell.Engine;
-using Vell.Game.Layouts;
+using Vell.Game.UiKit;
 
 namespace Vell.Game;
 
@@ -32,7 +32,7 @@ public static class GameApp
         Square.GameDataManager.Create(persistent);
         // Made on the frame thread, before the loading work reads the table through it.
         _ = LocalizationManager.Instance;
-        LoadingScreen.Show(World.Canvas, persistent);
+        LoadingScreenLayout.Show(World.Canvas, persistent);
     }
 
     /// <summary>Every text the game can show, so the window can load exactly the glyphs it needs.</summary>

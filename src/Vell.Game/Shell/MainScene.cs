@@ -1,5 +1,5 @@
 using Vell.Engine;
-using Vell.Game.Layouts;
+using Vell.Game.UiKit;
 
 namespace Vell.Game;
 

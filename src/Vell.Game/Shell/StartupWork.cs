@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Vell.Engine;
-using Vell.Game.Layouts;
+using Vell.Game.UiKit;
 
 namespace Vell.Game;
 

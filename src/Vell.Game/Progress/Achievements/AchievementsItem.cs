@@ -15,7 +15,7 @@ public sealed class AchievementsItem : Component
     public Text? rewardText;
     public Button? getRewardButton;
     /// <summary>The bar under the texts that shows the rate at a glance.</summary>
-    public Vell.Game.Layouts.ProgressBar? progressBar;
+    public Vell.Game.UiKit.ProgressBar? progressBar;
     /// <summary>The row's background, tinted while its reward waits.</summary>
     public Image? background;
     /// <summary>An outline around the row, shown while its reward waits.</summary>

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Vell.Engine;
-using Vell.Game.Layouts;
+using Vell.Game.UiKit;
 
 namespace Vell.Game.Square;
 

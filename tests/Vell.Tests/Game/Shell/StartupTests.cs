@@ -1,6 +1,6 @@
 using Vell.Engine;
 using Vell.Game;
-using Vell.Game.Layouts;
+using Vell.Game.UiKit;
 using Vell.Tests.Host;
 
 namespace Vell.Tests.Game.Shell;
@@ -23,7 +23,7 @@ public sealed class StartupTests : IDisposable
         return host;
     }
 
-    private LoadScene? Loading => host!.Find(LoadingScreen.RootName)?.GetComponent<LoadScene>();
+    private LoadScene? Loading => host!.Find(LoadingScreenLayout.RootName)?.GetComponent<LoadScene>();
 
     /// <summary>
     /// Steps frames until the condition holds. The start-up work runs on real threads, so the frames are paced

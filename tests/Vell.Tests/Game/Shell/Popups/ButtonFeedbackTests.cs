@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vell.Engine;
 using Vell.Game;
-using Vell.Game.Layouts;
+using Vell.Game.UiKit;
 using Vell.Tests.Host;
 
 namespace Vell.Tests.Game.Shell.Popups;

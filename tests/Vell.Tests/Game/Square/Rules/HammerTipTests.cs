@@ -1,5 +1,5 @@
 using Vell.Game;
-using Vell.Game.Layouts;
+using Vell.Game.UiKit;
 using Vell.Game.Square;
 using Vell.Tests.Game.Square.Launch;
 

@@ -1,0 +1,44 @@
+using Vell.Engine;
+using Vell.Game.UiKit;
+
+namespace Vell.Game;
+
+/// <summary>
+/// The coin bar at the top right: a coin over the left end of a dark pill holding the total, and a plus button
+/// that opens the coin shop. The pill grows to the left, so its right end and the button stay put.
+/// </summary>
+public static class CoinBarLayout
+{
+    public const string RootName = "CoinObj";
+    public const string BackgroundName = "TotalCoinbg";
+    public const string IconName = "TotalCoinIcon";
+    public const string TotalName = "TotalCoin";
+    public const string BuyName = "BuyCoin";
+
+    public const float PillWidth = 170;
+    public const float PillHeight = 60;
+
+    public static Element Build()
+    {
+        const float width = 250, height = 76;
+        var root = Ui.Node(RootName, width, height).TopRight(20, 22);
+
+        var pill = Ui.Panel(BackgroundName, PillWidth, PillHeight, KitColors.Chip, PillHeight / 2).Anchored(1f, 0.5f).Themed(l => l.Board);
+        var total = Ui.Label(TotalName, "0", 34, KitColors.CardInk).Fill(40, 0, 62, 0).Themed(l => l.Text);
+        var buy = Ui.IconButton(BuyName, IconKind.Plus, 48, KitColors.Success, KitColors.Ink).Anchored(1f, 0.5f, -6, 1)
+            .OnClick(() => UIManager.Instance?.BuyCoinOnclick());
+        pill.With(total, buy);
+
+        var icon = Ui.Icon(IconName, IconKind.Coin, 68, KitColors.Coin).At(width / 2 - PillWidth, 0);
+        return root.With(pill, icon);
+    }
+
+    /// <summary>Hands the bar's parts to the window manager that draws the total.</summary>
+    public static void Bind(UIManager manager, Element bar)
+    {
+        manager.CoinObj = bar;
+        manager.TotalCoinbg = bar.Find(BackgroundName);
+        manager.TotalCoinIcon = bar.Find(IconName);
+        manager.TotalCoin = bar.Find(BackgroundName + "/" + TotalName)?.GetComponent<Text>();
+    }
+}

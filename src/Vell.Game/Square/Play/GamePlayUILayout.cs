@@ -1,0 +1,92 @@
+using System.Numerics;
+using Vell.Engine;
+using Vell.Game.Square;
+using Vell.Game.UiKit;
+
+namespace Vell.Game.Square;
+
+/// <summary>
+/// The square board's play screen: pause at the top left (the coin bar sits at the top right), the best score and
+/// the score at the top, the countdown bar under them in <c>timer</c> mode, the 10 × 10 board in the middle, the
+/// tray of three shapes below it, and the hammer, undo and help buttons along the bottom.
+/// </summary>
+[WindowLayout(UIID.GamePlayUI)]
+public static class GamePlayUILayout
+{
+    public static readonly Vector2 BoardCentre = new(0, 60);
+    public static readonly Vector2 TrayCentre = new(0, -385);
+    public const float TimerY = 388;
+    public const string TimerTrackName = "TimerTrack";
+    public const string ClockName = "Clock";
+    public const string HammerTipName = "HammerTip";
+
+    private static readonly Color HammerButton = Color.FromHex("#6C5CE7");
+    private static readonly Color HammerInk = Color.FromHex("#35297F");
+
+    public static Element Build()
+    {
+        var root = Ui.Window<GamePlay>("GamePlayUI");
+        root.AddComponent<SquareGameEndHook>();
+        var content = Ui.Node(GamePlayNames.Content).Fill();
+
+        var pause = Ui.IconButton(GamePlayNames.PauseButton, IconKind.Pause, 88, KitColors.Primary, KitColors.Ink).TopLeft(24, 16)
+            .Guard(AudioSoundType.Button, 1.1f, 1.05f);
+        var best = SquarePlayParts.BestScore(new Vector2(0, 580));
+        var score = SquarePlayParts.Score(new Vector2(0, 478));
+        var (frame, board) = SquarePlayParts.Board(10, BoardCentre);
+        var tray = SquarePlayParts.Tray(TrayCentre);
+
+        var hammer = HammerButtonWithBackground().At(-250, -566);
+        var hammerTip = HammerTip().At(0, -566);
+        var undo = Ui.IconButton(GamePlayNames.UndoButton, IconKind.Undo, 96, KitColors.Accent, KitColors.Ink).At(0, -566)
+            .Guard(AudioSoundType.None, 1.1f, 1.05f).Hidden();
+        var help = Ui.IconButton(GamePlayNames.HelpButton, IconKind.Question, 96, KitColors.Success, KitColors.Ink).At(250, -566)
+            .Guard(AudioSoundType.Button, 1.1f, 1.05f).Hidden();
+
+        content.With(SquarePlayParts.CounterLabelTemplate(), pause, best, score, Countdown(), frame, board, tray,
+            hammer, hammerTip, undo, help, SquarePlayParts.CleanBlockTemplate(), SquarePlayParts.TipParent(BoardCentre));
+        var armed = content.AddComponent<HammerArmedTip>();
+        armed.tip = hammerTip;
+        armed.pulse = hammer.Find(GamePlayNames.HammerBackground);
+        root.With(SquarePlayParts.Background(), content);
+        root.GetComponent<GamePlay>()!.ininTipNumV3 = SquarePlayParts.TipOrigin(10);
+        return root;
+    }
+
+    /// <summary>
+    /// The countdown bar ("Timer"), full at 555 units and shrinking toward its left end, with a clock before it and
+    /// an outline of the full length over it. Shown in <c>timer</c> mode only, with all its parts.
+    /// </summary>
+    private static Element Countdown()
+    {
+        const float height = 26;
+        var bar = Ui.Panel(GamePlayNames.Timer, GamePlay.FullBarWidth, height, GamePlay.BarGreen, height / 2)
+            .Anchored(0.5f, 0.5f, -GamePlay.FullBarWidth / 2 + 18, TimerY).Pivot(0f, 0.5f);
+        var track = Ui.Node(TimerTrackName, GamePlay.FullBarWidth + 8, height + 8).Anchored(0f, 0.5f, -4, 0);
+        var outline = track.AddComponent<Image>();
+        outline.sprite = KitSprites.Frame(KitMetrics.SmallRadius, 4);
+        outline.type = ImageType.Sliced;
+        outline.raycastTarget = false;
+        track.Themed(l => l.Board);
+        var clock = SquarePlayParts.Stopwatch(ClockName, 44, KitColors.Accent).Anchored(0f, 0.5f, -52, 0);
+        return bar.With(track, clock).Hidden();
+    }
+
+    /// <summary>What to do with a bought hammer, beside its button; shown while the hammer waits for its cell.</summary>
+    private static Element HammerTip()
+    {
+        var pill = Ui.Panel(HammerTipName, 380, 64, KitColors.Chip, 32).Themed(l => l.Board);
+        var text = Ui.Text("Label", "GamePlay.HammerTip", KitMetrics.SmallSize, KitColors.CardInk, 350, 56).Themed(l => l.Text);
+        return pill.With(text).Hidden();
+    }
+
+    /// <summary>The hammer button: a violet face with the hammer on a disc that is lilac while hammers are left, white after.</summary>
+    private static Element HammerButtonWithBackground()
+    {
+        var button = Ui.Button(GamePlayNames.HammerButton, 96, 96, HammerButton).Guard(AudioSoundType.None, 1.1f, 1.05f);
+        button.GetComponent<Image>()!.sprite = KitSprites.Button(96, 96, 48);
+        var disc = Ui.Dot(GamePlayNames.HammerBackground, 70, GamePlay.HammerAvailableTint).At(0, 4);
+        var icon = Ui.Icon("Icon", IconKind.Hammer, 48, HammerInk).At(0, 4);
+        return button.With(disc, icon);
+    }
+}
