@@ -6,9 +6,9 @@ namespace Vell.Game.Square;
 /// <summary>
 /// The square board's grid: builds the list of cells from the saved-game document each time the play screen
 /// opens, empties it on a restart, and recolours empty cells when the look changes. One per play screen; the
-/// first one created while none exists is <see cref="instance"/>.
+/// first one created while none exists is <see cref="instance"/>. The hex board is a kind of it with its own singleton.
 /// </summary>
-public sealed partial class BlockManager : Component
+public partial class BlockManager : Component
 {
     public static BlockManager? instance { get; private set; }
 

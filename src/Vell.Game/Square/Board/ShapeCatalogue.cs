@@ -8,7 +8,7 @@ public sealed class ShapeDefinition
     public required string Name { get; init; }
     /// <summary>The shape's colour outside <c>color</c> mode.</summary>
     public required BlockColorName ColorName { get; init; }
-    /// <summary>Weight of the shape in each difficulty tier 0 to 3.</summary>
+    /// <summary>Weight of the shape in each difficulty tier of its tray (0 to 3 on the square board).</summary>
     public required int[] Weights { get; init; }
     /// <summary>The cells in reading order; the first is the anchor at (0, 0).</summary>
     public required List<BlockShapeDetails> Cells { get; init; }
@@ -40,8 +40,11 @@ public static class ShapeCatalogue
         ['N'] = BlockColorName.BROWN,
     };
 
-    /// <summary>Parses a catalogue. Broken entries are left out and described in <paramref name="errors"/>.</summary>
-    public static List<ShapeDefinition> Parse(string text, string source, List<string> errors)
+    /// <summary>
+    /// Parses a catalogue whose headers give <paramref name="tierCount"/> weights. Broken entries are left out and
+    /// described in <paramref name="errors"/>.
+    /// </summary>
+    public static List<ShapeDefinition> Parse(string text, string source, List<string> errors, int tierCount = TierCount)
     {
         var shapes = new List<ShapeDefinition>();
         var names = new HashSet<string>(StringComparer.Ordinal);
@@ -52,7 +55,7 @@ public static class ShapeCatalogue
         void Finish()
         {
             if (header == null) return;
-            var shape = Build(header, rows, source, headerLine, errors);
+            var shape = Build(header, rows, source, headerLine, errors, tierCount);
             if (shape != null)
             {
                 if (names.Add(shape.Name)) shapes.Add(shape);
@@ -82,12 +85,13 @@ public static class ShapeCatalogue
         return shapes;
     }
 
-    private static ShapeDefinition? Build(string[] header, List<string> drawing, string source, int line, List<string> errors)
+    private static ShapeDefinition? Build(string[] header, List<string> drawing, string source, int line, List<string> errors, int tierCount)
     {
         string where = $"{source}:{line}";
-        if (header.Length != 2 + TierCount)
+        if (header.Length != 2 + tierCount)
         {
-            errors.Add($"{where}: a header is 'name colour w0 w1 w2 w3'");
+            var weightNames = string.Join(' ', Enumerable.Range(0, tierCount).Select(t => "w" + t));
+            errors.Add($"{where}: a header is 'name colour {weightNames}'");
             return null;
         }
         if (!Enum.TryParse(header[1], ignoreCase: false, out BlockColorName colour) || !Enum.IsDefined(colour) || int.TryParse(header[1], out _))
@@ -95,8 +99,8 @@ public static class ShapeCatalogue
             errors.Add($"{where}: unknown colour '{header[1]}'");
             return null;
         }
-        var weights = new int[TierCount];
-        for (int t = 0; t < TierCount; t++)
+        var weights = new int[tierCount];
+        for (int t = 0; t < tierCount; t++)
         {
             if (!int.TryParse(header[2 + t], NumberStyles.None, CultureInfo.InvariantCulture, out weights[t]))
             {
@@ -148,14 +152,14 @@ public static class ShapeCatalogue
     }
 
     /// <summary>Rules a whole list must meet for the tray to work in every tier.</summary>
-    public static void CheckList(IReadOnlyList<ShapeDefinition> shapes, string source, List<string> errors)
+    public static void CheckList(IReadOnlyList<ShapeDefinition> shapes, string source, List<string> errors, int tierCount = TierCount)
     {
         if (shapes.Count == 0)
         {
             errors.Add($"{source}: the list holds no shape");
             return;
         }
-        for (int t = 0; t < TierCount; t++)
+        for (int t = 0; t < tierCount; t++)
             if (shapes.All(s => s.Weights[t] == 0))
                 errors.Add($"{source}: no shape has a weight in tier {t}, so the tray could draw nothing there");
     }

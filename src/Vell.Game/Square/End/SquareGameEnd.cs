@@ -23,10 +23,14 @@ public sealed class SquareGameEnd : ISquareGameEnd
     /// True when the tray is empty, or when some shape of the tray, tried in slot order with its anchor on every
     /// empty cell in row-major order, passes the fit test.
     /// </summary>
-    public static bool HasPlaceLeft(GamePlay play)
+    public static bool HasPlaceLeft(GamePlay play) => HasPlaceLeft(
+        play.element.GetComponentInChildren<BlockTrayManager>() ?? BlockTrayManager.instance,
+        play.element.GetComponentInChildren<BlockManager>() ?? BlockManager.instance,
+        play.CanPlace);
+
+    /// <summary>The same test for any tray and board, with the fit test of their play screen.</summary>
+    public static bool HasPlaceLeft(BlockTrayManager? tray, BlockManager? board, Func<BlockShape, int, int, bool> canPlace)
     {
-        var tray = play.element.GetComponentInChildren<BlockTrayManager>() ?? BlockTrayManager.instance;
-        var board = play.element.GetComponentInChildren<BlockManager>() ?? BlockManager.instance;
         if (tray == null || board == null) return true;
         bool anyShape = false;
         for (int k = 0; k < BlockTrayManager.SlotCount; k++)
@@ -35,7 +39,7 @@ public sealed class SquareGameEnd : ISquareGameEnd
             anyShape = true;
             for (int r = 0; r < board.TotalRows; r++)
                 for (int c = 0; c < board.TotalColumns; c++)
-                    if (play.CanPlace(shape, r, c)) return true;
+                    if (canPlace(shape, r, c)) return true;
         }
         return !anyShape;
     }

@@ -73,7 +73,7 @@ public static class GamePlayUILayout
     }
 
     /// <summary>What to do with a bought hammer, beside its button; shown while the hammer waits for its cell.</summary>
-    private static Element HammerTip()
+    public static Element HammerTip()
     {
         var pill = Ui.Panel(HammerTipName, 380, 64, KitColors.Chip, 32).Themed(l => l.Board);
         var text = Ui.Text("Label", "GamePlay.HammerTip", KitMetrics.SmallSize, KitColors.CardInk, 350, 56).Themed(l => l.Text);
@@ -81,7 +81,7 @@ public static class GamePlayUILayout
     }
 
     /// <summary>The hammer button: a violet face with the hammer on a disc that is lilac while hammers are left, white after.</summary>
-    private static Element HammerButtonWithBackground()
+    public static Element HammerButtonWithBackground()
     {
         var button = Ui.Button(GamePlayNames.HammerButton, 96, 96, HammerButton).Guard(AudioSoundType.None, 1.1f, 1.05f);
         button.GetComponent<Image>()!.sprite = KitSprites.Button(96, 96, 48);

@@ -77,7 +77,10 @@ public static class SquarePlayParts
     }
 
     /// <summary>The tray: three slots side by side, each a clear image that takes the press that picks its shape up.</summary>
-    public static Element Tray(Vector2 centre)
+    public static Element Tray(Vector2 centre) => Tray<BlockTrayManager>(centre);
+
+    /// <summary>The tray of three slots run by a tray manager of the given kind.</summary>
+    public static Element Tray<TManager>(Vector2 centre) where TManager : BlockTrayManager, new()
     {
         var tray = Ui.Node("NextBlocks-Container", 3 * SlotPitch, SlotSize).At(centre.X, centre.Y);
         for (int k = 0; k < BlockTrayManager.SlotCount; k++)
@@ -86,7 +89,7 @@ public static class SquarePlayParts
             slot.AddComponent<Image>().color = Color.clear;
             tray.With(slot);
         }
-        tray.AddComponent<BlockTrayManager>();
+        tray.AddComponent<TManager>();
         return tray;
     }
 

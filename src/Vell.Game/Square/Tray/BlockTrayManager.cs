@@ -8,8 +8,9 @@ namespace Vell.Game.Square;
 /// The tray of three upcoming shapes under the square board: draws shapes at random with weights for the mode
 /// and the difficulty tier of the score, refills the slots by the play screen's policy, records the tray in the
 /// saved-game document and does the tray's part of a restart. The first one created is <see cref="instance"/>.
+/// The hex board's tray is a kind of it with its own singleton, tiers and record.
 /// </summary>
-public sealed partial class BlockTrayManager : Component
+public partial class BlockTrayManager : Component
 {
     public const int SlotCount = 3;
     public static readonly Vector2 SlotScale = new(0.6f, 0.6f);
@@ -126,11 +127,20 @@ public sealed partial class BlockTrayManager : Component
         };
     }
 
-    /// <summary>Rebuilds the pool for the current mode and tier.</summary>
+    /// <summary>The difficulty tier of a score for this tray.</summary>
+    protected virtual int TierFor(int score) => TierOf(score);
+
+    /// <summary>
+    /// True when a fill adds the weights of the current tier to the pool as it is, instead of rebuilding it; such
+    /// a pool is emptied only by a restart.
+    /// </summary>
+    protected virtual bool PoolAccumulates => false;
+
+    /// <summary>Rebuilds the pool for the current mode and tier (adds the tier's weights to it when the pool accumulates).</summary>
     public void FillProbabilityPool()
     {
         CheckBlockTrayList();
-        ProbabilityPool.Clear();
+        if (!PoolAccumulates) ProbabilityPool.Clear();
         for (int i = 0; i < blockTempList.Count; i++)
         {
             var weights = blockTempList[i].GetComponent<Block>()?.blockProbability;
@@ -143,7 +153,7 @@ public sealed partial class BlockTrayManager : Component
     /// <summary>Follows the score's tier (both ways), rebuilding the pool when it changes.</summary>
     public void SetBlockProbabilityIndex(int score)
     {
-        int tier = TierOf(score);
+        int tier = TierFor(score);
         if (tier == blockProbabilityIndex) return;
         blockProbabilityIndex = tier;
         FillProbabilityPool();
@@ -270,7 +280,7 @@ public sealed partial class BlockTrayManager : Component
     }
 
     /// <summary>A tray left empty gets three random shapes; a full tray is written into the document.</summary>
-    private void RecordTray()
+    protected virtual void RecordTray()
     {
         int n = FilledSlotCount();
         if (n == 0)
@@ -320,7 +330,7 @@ public sealed partial class BlockTrayManager : Component
     }
 
     /// <summary>The tray's part of a restart: tier 0, the restart document, an empty board and tray, no score, no bombs, a full countdown.</summary>
-    public void ResetGame()
+    public virtual void ResetGame()
     {
         ProbabilityPool.Clear();
         if (blockProbabilityIndex != 0)

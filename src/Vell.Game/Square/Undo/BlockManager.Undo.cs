@@ -3,7 +3,7 @@ using Vell.Engine;
 namespace Vell.Game.Square;
 
 /// <summary>Undo and revive: the board goes back to the save point before the latest one.</summary>
-public sealed partial class BlockManager
+public partial class BlockManager
 {
     public const int UndoTimerSeconds = 60;
 
@@ -16,16 +16,15 @@ public sealed partial class BlockManager
     public void ProcessUndo()
     {
         var data = Data;
-        var play = screen as GamePlay;
         BlockList = new List<BlockData>();
         screen?.bombPlacingDetails.Clear();
         screen?.itemPlacingDetails.Clear();
 
         var saved = OlderSavePoint(data);
-        if (data != null && saved != null) RestoreSavePoint(data, saved, play);
+        if (data != null && saved != null) RestoreSavePoint(data, saved);
         else StartOver(data);
 
-        play?.HideUndoButton();
+        HideUndoButton();
         if (data != null) data.lastMoveData = "";
     }
 
@@ -37,7 +36,19 @@ public sealed partial class BlockManager
         return null;
     }
 
-    private void RestoreSavePoint(GameDataManager data, GameDocument doc, GamePlay? play)
+    /// <summary>Hides the play screen's undo button.</summary>
+    protected virtual void HideUndoButton() => (screen as GamePlay)?.HideUndoButton();
+
+    /// <summary>After a save point is restored: the countdown's extra seconds and the tray that follows an undo.</summary>
+    protected virtual void AfterSavePointRestored(GameDocument doc)
+    {
+        var play = screen as GamePlay;
+        if (GameController.gamePlayMode == GameMode.timer && doc.HasValue(GameDocument.TimerValue, GameDocument.TimeAttribute))
+            play?.SetTimer(UndoTimerSeconds);
+        (play?.Tray ?? BlockTrayManager.instance)?.SpawnSuggetedBlocks(true);
+    }
+
+    private void RestoreSavePoint(GameDataManager data, GameDocument doc)
     {
         data.currentMoveData = data.lastMoveData;
         data.GameDoc = doc;
@@ -56,9 +67,7 @@ public sealed partial class BlockManager
             screen.Score = score;
             screen.ShowScore(score);
         }
-        if (GameController.gamePlayMode == GameMode.timer && doc.HasValue(GameDocument.TimerValue, GameDocument.TimeAttribute))
-            play?.SetTimer(UndoTimerSeconds);
-        (play?.Tray ?? BlockTrayManager.instance)?.SpawnSuggetedBlocks(true);
+        AfterSavePointRestored(doc);
     }
 
     /// <summary>No older save point: every cell empty on screen and in the document, no bombs or pickups, score and lines 0.</summary>

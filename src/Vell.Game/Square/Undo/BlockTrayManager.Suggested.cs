@@ -1,7 +1,7 @@
 namespace Vell.Game.Square;
 
 /// <summary>The tray after an undo or a revive: shapes that fit on nearly any board.</summary>
-public sealed partial class BlockTrayManager
+public partial class BlockTrayManager
 {
     /// <summary>
     /// Replaces the three shapes: in <c>color</c> mode the first three of the colour catalogue, one per slot;
