@@ -22,6 +22,21 @@ public static class Stack
         return row.With(items);
     }
 
+    /// <summary>Lays the shown children of a row side by side again, centred, so hidden ones leave no gap.</summary>
+    public static void RelayRow(Element row, float gap)
+    {
+        float width = -gap;
+        foreach (var item in row.Children)
+            if (item.activeSelf) width += item.Width + gap;
+        float x = -width / 2f;
+        foreach (var item in row.Children)
+        {
+            if (!item.activeSelf) continue;
+            item.localPosition = new Vector2(x + item.Width * item.pivot.X, item.localPosition.Y);
+            x += item.Width + gap;
+        }
+    }
+
     /// <summary>Children top to bottom, horizontally centred.</summary>
     public static Element Column(string name, float gap, params Element[] items)
     {

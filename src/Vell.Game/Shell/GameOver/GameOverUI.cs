@@ -1,0 +1,167 @@
+using System.Globalization;
+using Vell.Engine;
+
+namespace Vell.Game;
+
+/// <summary>
+/// The game-over popup of the boards that play in levels (<see cref="UIID.GameOverUI"/>): the level reached, the
+/// score and the best score with a new-record tip, the coins picked up and what a video doubles them to, home and
+/// replay, and rating, themes, sharing and the leaderboards. What the numbers are and what home and replay do
+/// comes from the board of the current mode (<see cref="GameOverModes"/>).
+/// </summary>
+public sealed class GameOverUI : BaseUI
+{
+    public const float NewRecordSoundDelay = 0.6f;
+
+    public Text? txtPickupCoin;
+    public Text? txtReward;
+    public Text? txtBestScore;
+    public Text? txtScore;
+    public Text? txtLevel;
+    public Element? newRecordTip;
+    public Element? btnDoubleCoins;
+    public Element? btnShare;
+    public Element? btnLeaderboard;
+    public Element? btnRate;
+    public Element? btnTheme;
+    /// <summary>The row of round buttons, laid out again around the ones shown.</summary>
+    public Element? extras;
+    public float extrasGap;
+
+    private TimedCall? delayed;
+
+    private static GameMode Mode => GameController.gamePlayMode;
+    private static IGameOverMode? Board => GameOverModes.Of(Mode);
+
+    /// <summary>The coins a finished doubling video pays: those picked up this game, at least 20 and at most 500.</summary>
+    public static int GetCoin => Math.Clamp(PlayerInfo.Instance.PickupCoin, MinCoinReward, MaxCoinReward);
+
+    public const int MinCoinReward = 20;
+    public const int MaxCoinReward = 500;
+
+    public override void UpdateUI()
+    {
+        var profile = PlayerInfo.Instance;
+        var board = Board;
+        // The board settles its best score first, so a record set by the last level shows its tip too.
+        var result = board?.Result() ?? new GameOverResult(GameController.currentscore, GameController.currentbestscore, 0, 0);
+
+        delayed?.Cancel();
+        bool record = GameController.IsHighScore;
+        newRecordTip?.SetActive(record);
+        if (record) delayed = Invoke(PlayNewRecord, NewRecordSoundDelay);
+        else ShowEndAd();
+
+        profile.PlayTimes += 1;
+        btnDoubleCoins?.SetActive(AdsManager.Instance.IsRewardVideoReady(VideoAdType.DoubleCoins));
+        btnShare?.SetActive(ChannelManager.Instance.ShowShare);
+        btnLeaderboard?.SetActive(ChannelManager.Instance.ShowLeadboard);
+        btnRate?.SetActive(ChannelManager.Instance.RatGames.Length > 0);
+        btnTheme?.SetActive(Resources.HasTemplate(UIManager.GetEnumDes(UIID.ThemeUI)));
+        if (extras != null) UiKit.Stack.RelayRow(extras, extrasGap);
+
+        SetText(txtPickupCoin, profile.PickupCoin);
+        SetText(txtReward, GetCoin);
+        SetText(txtBestScore, result.BestScore);
+        SetText(txtScore, result.Score);
+        if (txtLevel != null)
+        {
+            txtLevel.text = LocalizationManager.Instance.GetFormatTextByKey("GameUI.MidLevel", result.Level);
+            txtLevel.font = LocalizationManager.Instance.currentFont;
+        }
+        if (board == null) return;
+        profile.SubmitScoreToLeadBoard(Mode, result.Score, result.Lines);
+        profile.UserExp += profile.GetExpByScore(Mode, result.Score);
+    }
+
+    private static void PlayNewRecord() => AudioManager.Instance?.PlayAudio(AudioType.newRecord, false, 1f, 1f);
+
+    /// <summary>Without a record: the rewarded interstitial when one is ready (20 coins when watched), else the plain one.</summary>
+    private static void ShowEndAd()
+    {
+        var ads = AdsManager.Instance;
+        if (ads.IsRewardInterstitialAdReady())
+            ads.ShowRewardInterstitialAd(watched =>
+            {
+                if (watched) GameController.GetCoinRewardPopup(AdsManager.RewardCoinAmount);
+            });
+        else ads.ShowInterstitialAd();
+    }
+
+    // ---------- buttons ----------
+
+    /// <summary>The board restarts for its next visit and the home screen opens.</summary>
+    public void OnHomeButtonPressed()
+    {
+        Click();
+        Board?.Home();
+        UIManager.Instance?.PushScreen(UIID.MainScreenUI);
+    }
+
+    /// <summary>The popup closes and the board starts a new run.</summary>
+    public void OnReplayButtonPressed()
+    {
+        Click();
+        var board = Board;
+        CloseAndNoOpenPreWind(true);
+        board?.Replay();
+    }
+
+    /// <summary>The store page where the game can be rated.</summary>
+    public void OnRateButtonPressed()
+    {
+        Click();
+        var link = ChannelManager.Instance.RatGames;
+        if (link.Length > 0) Application.OpenURL(link);
+    }
+
+    public void OnThemeButtonPressed()
+    {
+        Click();
+        if (UIManager.Instance is not { } ui) return;
+        ui.TetrisModelPause = false;
+        ui.PushPopup(UIID.ThemeUI);
+    }
+
+    public void OnShareButtonPressed()
+    {
+        Click();
+        if (Settings.ShareScreenshot != null) Settings.ShareScreenshot();
+        else Settings.SharingNotAvailable();
+    }
+
+    public void OnLeaderboardButtonPressed()
+    {
+        Click();
+        Settings.ShowLeaderboards();
+    }
+
+    /// <summary>The button goes; a finished video pays <see cref="GetCoin"/> through the coin reward popup.</summary>
+    public void OnDoubleCoinsButtonPressed()
+    {
+        btnDoubleCoins?.SetActive(false);
+        var ads = AdsManager.Instance;
+        if (!ads.IsRewardVideoReady(VideoAdType.DoubleCoins)) return;
+        int reward = GetCoin;
+        ads.ShowRewardVideo(VideoAdType.DoubleCoins, watched =>
+        {
+            if (watched) GameController.GetCoinRewardPopup(reward);
+        });
+    }
+
+    /// <summary>However the popup goes, the record flag and the coins picked up are cleared.</summary>
+    public override void CloseAndNoOpenPreWind(bool isSetCurrent)
+    {
+        delayed?.Cancel();
+        base.CloseAndNoOpenPreWind(isSetCurrent);
+        GameController.IsHighScore = false;
+        PlayerInfo.Instance.PickupCoin = 0;
+    }
+
+    private static void SetText(Text? text, int value)
+    {
+        if (text != null) text.text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static void Click() => AudioManager.Instance?.PlayAudio(AudioType.ButtonClick3, false, 1f, 1f);
+}
