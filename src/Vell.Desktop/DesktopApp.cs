@@ -93,7 +93,7 @@ public static class DesktopApp
         }
         // Closing is the desktop's way of leaving the app: the game saves as it does when focus goes.
         World.SetFocus(false);
-        if (options.Stats) stats.Print(Console.Out);
+        if (options.Stats) stats.Print(Console.Out, window.Width * window.Height);
         return exitCode;
     }
 

@@ -74,6 +74,7 @@ internal sealed class FrameLoop(GameWindow window, Renderer renderer, InputPolle
             Log.Error("Frame tick failed: " + ex);
         }
         input.Consumed();
+        stats.WatchLoading(World.Canvas);
 
         Raylib.BeginDrawing();
         try

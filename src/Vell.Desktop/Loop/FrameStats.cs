@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using Vell.Engine;
+using Vell.Game;
 
 namespace Vell.Desktop;
 
@@ -32,6 +34,9 @@ internal sealed class FrameStats
 
     public int Frames { get; private set; }
     public double FirstFrameMs { get; private set; } = double.NaN;
+    /// <summary>From the process start to the frame in which the loading screen was gone; NaN while it has not been.</summary>
+    public double HomeReadyMs { get; private set; } = double.NaN;
+    private bool loadingSeen;
 
     public void BeginFrame()
     {
@@ -49,10 +54,23 @@ internal sealed class FrameStats
     public void FramePresented()
     {
         Frames++;
-        if (Frames == 1) FirstFrameMs = (DateTime.UtcNow - processStartUtc).TotalMilliseconds;
+        if (Frames == 1) FirstFrameMs = SinceStartMs();
     }
 
-    public void Print(TextWriter output)
+    /// <summary>After a tick: notes the moment the loading screen leaves the canvas, when the first screen can be used.</summary>
+    public void WatchLoading(Element canvas)
+    {
+        if (!double.IsNaN(HomeReadyMs)) return;
+        bool loading = false;
+        for (int i = 0; i < canvas.childCount && !loading; i++)
+            loading = canvas.GetChild(i).name == LoadingScreenLayout.RootName;
+        if (loading) loadingSeen = true;
+        else if (loadingSeen) HomeReadyMs = SinceStartMs();
+    }
+
+    private double SinceStartMs() => (DateTime.UtcNow - processStartUtc).TotalMilliseconds;
+
+    public void Print(TextWriter output, int windowArea)
     {
         var c = CultureInfo.InvariantCulture;
         int count = (int)Math.Min(samples, Capacity);
@@ -67,10 +85,13 @@ internal sealed class FrameStats
         using var self = Process.GetCurrentProcess();
 
         output.WriteLine("first_frame_ms " + FirstFrameMs.ToString("0.0", c));
+        output.WriteLine("home_ready_ms " + (double.IsNaN(HomeReadyMs) ? "n/a" : HomeReadyMs.ToString("0.0", c)));
         output.WriteLine("frames " + Frames.ToString(c));
         output.WriteLine("frame_cpu_ms_median " + Percentile(sorted, 0.5).ToString("0.000", c));
         output.WriteLine("frame_cpu_ms_p99 " + Percentile(sorted, 0.99).ToString("0.000", c));
         output.WriteLine("alloc_bytes_per_frame " + allocPerFrame);
+        // Pixels filled per drawn frame, as a multiple of the window's area.
+        output.WriteLine("fill_per_frame " + (FillMeter.PerFrame / Math.Max(1, windowArea)).ToString("0.00", c));
         output.WriteLine("gc_collections " + GC.CollectionCount(0).ToString(c));
         output.WriteLine("peak_rss_mib " + (self.PeakWorkingSet64 / (1024.0 * 1024.0)).ToString("0.0", c));
     }

@@ -62,9 +62,11 @@ internal struct QuadFrame
         }
         if (Rotation == 0)
         {
+            FillMeter.Quad(Pivot.X - PivotX + x, Pivot.Y - PivotY + y, width, height);
             Raylib.DrawTexturePro(texture, source, new Rectangle(Pivot.X - PivotX + x, Pivot.Y - PivotY + y, width, height), Vector2.Zero, 0, tint);
             return;
         }
+        FillMeter.TurnedQuad(width, height);
         Raylib.DrawTexturePro(texture, source, new Rectangle(Pivot.X, Pivot.Y, width, height), new Vector2(PivotX - x, PivotY - y), Rotation, tint);
     }
 

@@ -34,6 +34,7 @@ internal static class RadialFill
         var centre = Point(frame, box, 0.5f, 0.5f);
         var centreUv = new Vector2((source.X + source.Width * 0.5f) / texW, (source.Y + source.Height * 0.5f) / texH);
 
+        FillMeter.TurnedQuad(box.Width * amount, box.Height);
         Rlgl.CheckRenderBatchLimit(4 * (n - 1));
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);

@@ -42,6 +42,7 @@ internal sealed class Renderer : IDisposable
         clipDepth = 0;
         var canvas = CanvasRect();
         clips[0] = Intersect(canvas, new Rectangle(0, 0, targetWidth, targetHeight));
+        FillMeter.BeginFrame(clips[0]);
         Apply(clips[0]);
         // A clear keeps to the scissor box; on a software renderer it costs far less than a filled rectangle.
         Raylib.ClearBackground(CanvasColor);
@@ -67,6 +68,7 @@ internal sealed class Renderer : IDisposable
                     break;
             }
         }
+        FillMeter.EndFrame();
         // The scissor stays on: ending it here would flush the batch, while leaving it lets presenting flush
         // once. The next frame (and a capture) switches it off before drawing anything else.
     }
@@ -94,6 +96,7 @@ internal sealed class Renderer : IDisposable
 
     private static void Apply(Rectangle r)
     {
+        FillMeter.SetClip(r);
         int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y);
         int x1 = (int)MathF.Ceiling(r.X + r.Width), y1 = (int)MathF.Ceiling(r.Y + r.Height);
         Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Vell.Engine;
 
@@ -7,8 +8,13 @@ namespace Vell.Engine;
 /// Awake once when first active in the scene, OnEnable/OnDisable as it shows and hides,
 /// Start before its first Update, Update/LateUpdate every frame while enabled, OnDestroy at removal.
 /// </summary>
+// The lifecycle asks each component type whether it overrides Update and LateUpdate; the annotation keeps those
+// methods for the trimmer on every derived type.
+[DynamicallyAccessedMembers(ReflectedMembers)]
 public abstract class Component
 {
+    internal const DynamicallyAccessedMemberTypes ReflectedMembers = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private bool enabledSelf = true;
     internal bool awoken;
     internal bool started;

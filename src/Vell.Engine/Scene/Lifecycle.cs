@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Vell.Engine;
@@ -89,7 +90,7 @@ internal static class Lifecycle
     {
         if (c.isEnabledCalled || c.destroyed) return;
         c.isEnabledCalled = true;
-        var (u, l) = Overrides(c.GetType());
+        var (u, l) = OverridesOf(c);
         if (u || l) ticking.Add(c);
         if (!c.started) pendingStart.Add(c);
         Guard(c, static x => x.OnEnable());
@@ -126,7 +127,7 @@ internal static class Lifecycle
             var c = tickBuffer[i];
             tickBuffer[i] = null!;
             if (!c.isEnabledCalled || !c.started) continue;
-            var (u, l) = Overrides(c.GetType());
+            var (u, l) = OverridesOf(c);
             if (late ? !l : !u) continue;
             try
             {
@@ -155,7 +156,9 @@ internal static class Lifecycle
         foreach (var k in root.Children.ToArray()) BroadcastFocus(k, focus);
     }
 
-    private static (bool, bool) Overrides(Type t)
+    private static (bool, bool) OverridesOf(Component c) => Overrides(c.GetType());
+
+    private static (bool, bool) Overrides([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type t)
     {
         if (overrides.TryGetValue(t, out var v)) return v;
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;

@@ -7,7 +7,8 @@ namespace Vell.Game;
 /// <summary>
 /// The loading scene: fills the progress bar while the start-up work runs in the background, then lets the main
 /// scene in and removes itself. The bar eases toward the work's progress (held at 0.9 of the bar until everything
-/// is done), so it never jumps.
+/// is done), so it never jumps. A click or a key during loading skips the easing: once the work is done the bar
+/// is full at once, so a returning player is on the home screen as soon as it is ready.
 /// </summary>
 public sealed class LoadScene : Component
 {
@@ -50,8 +51,10 @@ public sealed class LoadScene : Component
         yield return null;
         var w = work = StartupWork.Start(LocalizationManager.Instance);
         bool textsShown = false;
+        bool skipAsked = false;
         while (true)
         {
+            skipAsked |= Input.anyKeyDown;
             if (!textsShown && w.TableReady)
             {
                 ShowTexts();
@@ -62,6 +65,11 @@ public sealed class LoadScene : Component
                 w.Finish();
                 if (persistentRoot != null && AudioManager.Instance == null) AudioManager.Create(persistentRoot);
                 Ready = true;
+            }
+            if (Ready && skipAsked)
+            {
+                SetBar(1f);
+                break;
             }
             float progress = Ready ? ReadyProgress : Math.Min(w.Progress * ReadyProgress, ReadyProgress - 0.001f);
             float target = progress >= ReadyProgress ? 1f : progress;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Vell.Engine;
 
@@ -30,6 +31,10 @@ public static class WindowLayouts
     // The scan is the same for every fresh world, so it runs once per process.
     private static IReadOnlyList<(UIID Id, Func<Element> Build, string Owner)> Find() => found ??= Scan();
 
+    // The desktop build roots this assembly for the trimmer (Vell.Desktop.csproj), so every marked type and its Build stay.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Vell.Game is a trimmer root assembly.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Vell.Game is a trimmer root assembly.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "Vell.Game is a trimmer root assembly.")]
     private static List<(UIID, Func<Element>, string)> Scan()
     {
         var list = new List<(UIID, Func<Element>, string)>();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Vell.Engine;
 
@@ -34,6 +35,10 @@ public static class ModeLaunches
     // The marks are the same for every fresh world, so the scan runs once per process.
     private static IReadOnlyDictionary<GameMode, Action<MainScreen>> Marked() => marked ??= Scan();
 
+    // The desktop build roots this assembly for the trimmer (Vell.Desktop.csproj), so every marked method stays.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Vell.Game is a trimmer root assembly.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Vell.Game is a trimmer root assembly.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "Vell.Game is a trimmer root assembly.")]
     private static Dictionary<GameMode, Action<MainScreen>> Scan()
     {
         var found = new Dictionary<GameMode, Action<MainScreen>>();

@@ -102,6 +102,44 @@ public sealed class StartupTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_press_during_loading_fills_the_bar_as_soon_as_the_work_is_done(bool key)
+    {
+        var game = Boot();
+        game.Frame();
+        if (key) game.PressKey(Key.Space);
+        else game.Tap(new System.Numerics.Vector2(0, 0));
+        Assert.NotNull(Loading);
+
+        float shownWhenReady = -1;
+        RunUntil(() =>
+        {
+            if (Loading is { Ready: true } l && shownWhenReady < 0) shownWhenReady = l.Shown;
+            return Loading == null;
+        }, "the loading screen to end", realSeconds: 30);
+
+        // The frame that sees the work done shows a full bar; the easing would have needed seconds.
+        Assert.Equal(1f, shownWhenReady);
+        Assert.True(game.Log.Contains("[DataReport] action:loading_end/param1:/param2:"));
+        Assert.Equal(UIID.MainScreenUI, UIManager.Instance?.CurrentScreen?.ID);
+    }
+
+    [Fact]
+    public void Without_a_press_the_bar_is_not_full_when_the_work_is_done()
+    {
+        var game = Boot();
+        float shownWhenReady = -1;
+        RunUntil(() =>
+        {
+            if (Loading is { Ready: true } l && shownWhenReady < 0) shownWhenReady = l.Shown;
+            return Loading == null || shownWhenReady >= 0;
+        }, "the work to be done");
+
+        Assert.InRange(shownWhenReady, 0f, 0.95f);
+    }
+
+    [Theory]
     [InlineData(SystemLanguage.English, false)]
     [InlineData(SystemLanguage.ChineseSimplified, true)]
     [InlineData(SystemLanguage.ChineseTraditional, true)]
