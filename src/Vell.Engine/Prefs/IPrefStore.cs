@@ -12,6 +12,15 @@ public interface IPrefStore : IDisposable
     void SetFloat(string key, float value);
     string GetString(string key, string defaultValue = "");
     void SetString(string key, string value);
+
+    /// <summary>
+    /// Sets several strings together. A store that commits its writes makes them one commit, so after a crash
+    /// either all of them are there or none is.
+    /// </summary>
+    void SetStrings(ReadOnlySpan<(string Key, string Value)> values)
+    {
+        foreach (var (key, value) in values) SetString(key, value);
+    }
     bool HasKey(string key);
     void DeleteKey(string key);
     void DeleteAll();

@@ -74,6 +74,38 @@ public sealed class SqlitePrefStore : IPrefStore
         Write(key, StringType, value);
     }
 
+    /// <summary>All the strings in one transaction: one commit, and either all of them survive a crash or none.</summary>
+    public void SetStrings(ReadOnlySpan<(string Key, string Value)> values)
+    {
+        foreach (var (key, value) in values)
+        {
+            ArgumentNullException.ThrowIfNull(key);
+            ArgumentNullException.ThrowIfNull(value);
+        }
+        if (values.Length == 0) return;
+        var copy = values.ToArray();
+        Run("write", copy[0].Key, () =>
+        {
+            using var transaction = connection.BeginTransaction();
+            upsert.Transaction = transaction;
+            try
+            {
+                foreach (var (key, value) in copy)
+                {
+                    upsert.Parameters[0].Value = key;
+                    upsert.Parameters[1].Value = StringType;
+                    upsert.Parameters[2].Value = value;
+                    upsert.ExecuteNonQuery();
+                }
+                transaction.Commit();
+            }
+            finally
+            {
+                upsert.Transaction = null;
+            }
+        });
+    }
+
     public bool HasKey(string key) => Read(key, type: null) is not null;
 
     public void DeleteKey(string key)

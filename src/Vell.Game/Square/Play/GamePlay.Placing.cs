@@ -28,10 +28,12 @@ public sealed partial class GamePlay
 
     /// <summary>
     /// Places the held shape with its anchor on <paramref name="cell"/>, clears full lines, then refills the tray,
-    /// tests for the end of the game and applies the bomb and pickup rules.
+    /// tests for the end of the game and applies the bomb and pickup rules. The move is one part of the settling
+    /// that stores the game.
     /// </summary>
     public IEnumerator PlaceObject(Element cell)
     {
+        Settling.Begin();
         var held = HeldBlock;
         if (held?.ObjectDetails != null && CellName.TryParse(cell.name, out int r, out int c) && GetBlockData(r, c) is { isFilled: false })
             FillCells(held, cell, r, c);
@@ -48,6 +50,7 @@ public sealed partial class GamePlay
         TotalMoves += 1;
         if (Mode == GameMode.bomb && !BombCounter()) PlaceBomb();
         if (!IsTutorial && Mode != GameMode.color) PlaceItem();
+        Settling.End();
     }
 
     private void FillCells(Block held, Element cell, int r, int c)

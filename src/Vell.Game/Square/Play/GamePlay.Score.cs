@@ -30,6 +30,7 @@ public sealed partial class GamePlay
     /// </summary>
     public IEnumerator UpdateScore(int ScoreToUpdate, bool showTip)
     {
+        Settling.Begin();
         int shown = Score;
         Score += ScoreToUpdate;
         int end = Score;
@@ -66,6 +67,7 @@ public sealed partial class GamePlay
         }
         while (linesClearing > 0) yield return null;
         SaveBoardData();
+        Settling.End();
     }
 
     /// <summary>A step of a count-up: shown only when it raises the display and does not pass the score.</summary>
@@ -74,13 +76,14 @@ public sealed partial class GamePlay
         if (value > displayedScore && value <= Score) ShowScore(value);
     }
 
-    /// <summary>A save point: the scores go into the document and the move snapshots rotate.</summary>
+    /// <summary>A save point: the scores and the line count go into the document and the move snapshots rotate.</summary>
     public void SaveBoardData()
     {
         if (Data is { } data)
         {
             data.GameDoc.SetValue(GameDocument.TotalScore, GameDocument.ScoreAttribute, BestScore);
             data.GameDoc.SetValue(GameDocument.CurrentScore, GameDocument.ScoreAttribute, Score);
+            data.GameDoc.SetValue(GameDocument.LinesValue, GameDocument.LinesAttribute, Line);
             data.SaveMoveSnapshot();
         }
         if (Mode != GameMode.bomb) HideUndoButton();
@@ -100,10 +103,15 @@ public sealed partial class GamePlay
         Tweens.MoveY(tip, at.Y + TipRise, TipRiseSeconds).SetDelay(TipRiseDelay).OnComplete(() => tip.SetActive(false));
     }
 
-    /// <summary>Pays <paramref name="count"/> coins with one coin flight per coin from start to target under the parent.</summary>
+    /// <summary>
+    /// Pays <paramref name="count"/> coins with one coin flight per coin from start to target under the parent; the
+    /// move settles only once they are paid.
+    /// </summary>
     public void TipCoin(int count, Vector2 startPos, Vector2 targetPos, Element parentTran, float useTime)
     {
         var flights = ItemManager.Ensure();
-        flights.TipCoin(count, startPos, targetPos, parentTran, useTime);
+        var move = Settling;
+        move.Begin();
+        flights.TipCoin(count, startPos, targetPos, parentTran, useTime, move.End);
     }
 }

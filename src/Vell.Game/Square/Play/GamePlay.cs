@@ -177,6 +177,7 @@ public sealed partial class GamePlay : BaseUI, ISquarePlayScreen, IPointerDownHa
         SetItemUI();
         TotalMoves = 0;
         linesClearing = 0;
+        Settling.Reset();
         txtTipNum?.element.SetActive(false);
         logo?.SetActive(false);
         btnHelp?.SetActive(Mode == GameMode.color);

@@ -65,11 +65,14 @@ public sealed class ItemManager : Component
         coin.GetComponent<CoinItem>()!.Fly(targetPos, FlightSeconds, Pool);
     }
 
-    /// <summary>Launches one coin flight per coin, one a frame, and pays the coins once they have landed.</summary>
-    public void TipCoin(int count, Vector2 startPos, Vector2 targetPos, Element parent, float useTime) =>
-        StartRoutine(Pay(count, startPos, targetPos, parent, useTime));
+    /// <summary>
+    /// Launches one coin flight per coin, one a frame, and pays the coins once they have landed; then
+    /// <paramref name="paid"/> runs.
+    /// </summary>
+    public void TipCoin(int count, Vector2 startPos, Vector2 targetPos, Element parent, float useTime, Action? paid = null) =>
+        StartRoutine(Pay(count, startPos, targetPos, parent, useTime, paid));
 
-    private IEnumerator Pay(int count, Vector2 startPos, Vector2 targetPos, Element parent, float useTime)
+    private IEnumerator Pay(int count, Vector2 startPos, Vector2 targetPos, Element parent, float useTime, Action? paid)
     {
         yield return LaunchWait;
         for (int i = 0; i < count; i++)
@@ -82,6 +85,7 @@ public sealed class ItemManager : Component
         profile.Coin += count;
         profile.PickupCoin += count;
         AudioManager.Instance?.PlayAudio(AudioType.Coin, false, 1f, 1f, false);
+        paid?.Invoke();
     }
 
     private static Element NewCoinItem()

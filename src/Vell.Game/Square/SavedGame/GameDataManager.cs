@@ -21,6 +21,12 @@ public sealed class GameDataManager : Component
     public static ISavedGameScreen? HexScreen;
     public static ISavedGameScreen? FallingScreen;
 
+    /// <summary>
+    /// Where each settled save and each game ready to play is reported, one line each; null (the default) reports
+    /// nothing. The crash tests read it to know what the store must give back after a kill.
+    /// </summary>
+    public static Action<string>? Trace;
+
     /// <summary>The home screen's daily rate and more-games popups; <see cref="ShowContent"/> runs it.</summary>
     public static Action? DailyPopups;
 
@@ -40,6 +46,7 @@ public sealed class GameDataManager : Component
         instance = null;
         SquareScreen = HexScreen = FallingScreen = null;
         DailyPopups = null;
+        Trace = null;
     });
 
     private static string ModeName => GameController.gamePlayMode.ToString();
@@ -154,10 +161,32 @@ public sealed class GameDataManager : Component
         if (mode == GameMode.timer && SquareScreen != null)
             GameDoc.SetValue(GameDocument.TimerValue, GameDocument.TimeAttribute, SquareScreen.TimerValue);
 
-        if (mode == GameMode.tetris) lastMoveData = "";
-        else LastMoveData = lastMoveData;
-        GameData = GameDoc.ToText();
+        // Both keys go in one commit, so a crash never leaves a game beside the snapshot of another.
+        var text = GameDoc.ToText();
+        if (mode == GameMode.tetris)
+        {
+            lastMoveData = "";
+            GameData = text;
+        }
+        else PlayerPrefs.SetStrings([(LastMoveDataKey + ModeName, lastMoveData), (GameDataKey + ModeName, text)]);
     }
+
+    /// <summary>
+    /// Stores the game once a move has settled (its lines cleared, its points counted, its pickups paid), so a
+    /// crash loses at most the move in flight. With a trace set, the screen's state is written to it before the
+    /// store and "stored" after it.
+    /// </summary>
+    public void SaveSettledMove(ISavedGameScreen screen)
+    {
+        var mode = GameController.gamePlayMode;
+        Trace?.Invoke("settled " + mode + " " + screen.DescribeState());
+        SaveData();
+        Trace?.Invoke("stored " + mode);
+    }
+
+    /// <summary>The screen's state once a resumed or new game is ready to play, for the trace.</summary>
+    public static void TraceReady(ISavedGameScreen screen) =>
+        Trace?.Invoke("ready " + GameController.gamePlayMode + " " + screen.DescribeState());
 
     // ---------- cell elements ----------
 

@@ -11,4 +11,7 @@ public interface ISavedGameScreen
 
     /// <summary>Pauses (true) or resumes (false) the game; the focus handler calls it in <c>timer</c> mode.</summary>
     void TogglePauseGame(bool paused);
+
+    /// <summary>The game as it stands (board, scores, tray), in one line of text for the save trace.</summary>
+    string DescribeState() => "";
 }

@@ -221,10 +221,20 @@ public partial class BlockTrayManager : Component
                 restored = true;
             }
             blockContainerAnim();
-            if (restored) return;
+            if (restored)
+            {
+                TraceReady();
+                return;
+            }
         }
         OnPlacingBlock();
         StartRoutine(UpdateBlocksInCurrentMoveData());
+        TraceReady();
+    }
+
+    private void TraceReady()
+    {
+        if (screen != null && Data?.isHelpRunning != 1) GameDataManager.TraceReady(screen);
     }
 
     // ---------- refill ----------
@@ -279,18 +289,19 @@ public partial class BlockTrayManager : Component
         blockContainerAnim();
     }
 
-    /// <summary>A tray left empty gets three random shapes; a full tray is written into the document.</summary>
+    /// <summary>
+    /// A tray left empty gets three random shapes; then the tray goes into the document as it is, a used slot as
+    /// empty text, so a resumed game offers exactly the shapes that were left.
+    /// </summary>
     protected virtual void RecordTray()
     {
-        int n = FilledSlotCount();
-        if (n == 0)
+        if (FilledSlotCount() == 0)
         {
             for (int k = 0; k < SlotCount; k++)
                 if (DrawTemplate() is { } template) PutCopyInSlot(k, template);
-            n = FilledSlotCount();
         }
-        if (n != SlotCount || Data == null) return;
-        for (int k = 0; k < SlotCount; k++) Data.GameDoc.SetSuggestedObjectName(k, ShapeIn(k)!.name);
+        if (Data == null) return;
+        for (int k = 0; k < SlotCount; k++) Data.GameDoc.SetSuggestedObjectName(k, ShapeIn(k)?.name ?? "");
     }
 
     // ---------- slides ----------

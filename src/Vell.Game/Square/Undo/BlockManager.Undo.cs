@@ -26,6 +26,7 @@ public partial class BlockManager
 
         HideUndoButton();
         if (data != null) data.lastMoveData = "";
+        play?.SaveWhenSettled();
     }
 
     private static GameDocument? OlderSavePoint(GameDataManager? data)

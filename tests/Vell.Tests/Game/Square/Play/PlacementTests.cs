@@ -178,7 +178,7 @@ public sealed class PlacementTests : IDisposable
         game.DropAndSettle(0, 0, 0);
 
         Assert.Equal(opening, game.Data.lastMoveData);
-        Assert.Equal(game.Doc.ToText(), game.Data.currentMoveData);
+        Assert.Equal(PlayFixture.MovePart(game.Doc.ToText()), PlayFixture.MovePart(game.Data.currentMoveData));
         Assert.Equal("20", game.Doc.GetValue(GameDocument.CurrentScore, GameDocument.ScoreAttribute));
         Assert.Equal("20", game.Doc.GetValue(GameDocument.TotalScore, GameDocument.ScoreAttribute));
     }

@@ -252,6 +252,18 @@ public sealed class PlayFixture : IDisposable
         Host.Seconds(1.5f);
     }
 
+    /// <summary>
+    /// A document's text without the values every store writes into it (best score, mode, countdown): what a move
+    /// snapshot and the document share once the settled move has been stored.
+    /// </summary>
+    public static string MovePart(string documentText)
+    {
+        Assert.True(GameDocument.TryParse(documentText, out var doc, out var error), error);
+        foreach (var stored in new[] { GameDocument.TotalScore, GameDocument.CurrentMode, GameDocument.TimerValue })
+            doc.Root.Element(stored)?.Remove();
+        return doc.ToText();
+    }
+
     /// <summary>Names of the clips started since the mixer's record was last cleared, in order.</summary>
     public List<string> PlayedSounds() => Host.Mixer.Played.Select(p => p.ClipName).ToList();
 

@@ -148,16 +148,17 @@ public sealed class BlockTrayManagerTests : IDisposable
     }
 
     [Fact]
-    public void Adding_on_all_empty_refills_only_after_the_third_shape_and_keeps_the_last_full_record()
+    public void Adding_on_all_empty_refills_only_after_the_third_shape_and_records_the_tray_as_it_is()
     {
         var first = StartFilled(UpcomingBlockFillMode.AddNewOnAllEmpty);
         var record = Enumerable.Range(0, 3).Select(Doc.GetSuggestedObjectName).ToList();
 
         Use(1);
         Assert.Equal(new[] { first[0], first[2] }, Shapes());
+        Assert.Equal(new[] { record[0], "", record[2] }, Enumerable.Range(0, 3).Select(Doc.GetSuggestedObjectName));
         Use(0);
         Assert.Equal(new[] { first[2] }, Shapes());
-        Assert.Equal(record, Enumerable.Range(0, 3).Select(Doc.GetSuggestedObjectName));
+        Assert.Equal(new[] { "", "", record[2] }, Enumerable.Range(0, 3).Select(Doc.GetSuggestedObjectName));
 
         Use(2);
         var second = Shapes();

@@ -38,7 +38,7 @@ public sealed class UndoTests : IDisposable
         Assert.Equal("70", play.txtScore!.text);
         Assert.Equal(new[] { "Single(Clone)", "Single(Clone)", "Single(Clone)" }, TrayNames());
         Assert.Equal("", game.Data.lastMoveData);
-        Assert.Equal(game.Doc.ToText(), game.Data.currentMoveData);
+        Assert.Equal(PlayFixture.MovePart(game.Doc.ToText()), PlayFixture.MovePart(game.Data.currentMoveData));
         Assert.False(play.btnUndo!.element.activeSelf);
         Assert.Equal(1, game.Count(AudioType.ButtonClick3));
         Assert.Equal(1, play.TotalMoves);
