@@ -26,7 +26,7 @@ public partial class BlockManager
 
         HideUndoButton();
         if (data != null) data.lastMoveData = "";
-        play?.SaveWhenSettled();
+        (screen as GamePlay)?.SaveWhenSettled();
     }
 
     private static GameDocument? OlderSavePoint(GameDataManager? data)
