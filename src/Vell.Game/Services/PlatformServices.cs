@@ -16,6 +16,7 @@ public static class PlatformServices
         ShellHooks.SdkDataReport = (action, param1, param2) => QuilletSdkManager.Instance.DataReport(action, param1, param2);
         ShellHooks.AdsInit = () => AdsManager.Instance.Init();
         ShellHooks.ShowBanner = () => AdsManager.Instance.ShowBanner();
+        ShellHooks.SocialInit = () => SocialManager.Instance.Init();
         var social = SocialManager.Instance;
         social.PlatformPost = (leaderboardID, score) => QuilletSdkManager.Instance.PostScoreToLeaderboard(leaderboardID, score);
         // Held once, however often the services are installed.

@@ -108,20 +108,7 @@ public sealed partial class Settings : BaseUI
     }
 
     /// <summary>The platform's leaderboards; a player not signed in signs in first and sees them afterwards.</summary>
-    public static void ShowLeaderboards()
-    {
-        var sdk = QuilletSdkManager.Instance;
-        if (SocialManager.Instance.IsAuthenticated)
-        {
-            sdk.ShowAllLeaderboardsUI();
-            return;
-        }
-        // Pressed again before the sign-in ends, the boards still open once.
-        if (!SocialManager.AuthenticateEvent.Contains(OpenBoards)) SocialManager.AuthenticateEvent.Add(OpenBoards);
-        sdk.LoginGoogle(false);
-    }
-
-    private static readonly Action OpenBoards = () => QuilletSdkManager.Instance.ShowAllLeaderboardsUI();
+    public static void ShowLeaderboards() => SocialManager.Instance.ShowLeaderboardsUI();
 
     public override void OnDestroy() => PlayerInfo.Instance.OnChangeNickNameEvent -= UpdateRename;
 
