@@ -116,7 +116,7 @@ public partial class BlockTrayManager : Component
     public static int TierOf(int score) => score <= 2000 ? 0 : score <= 10000 ? 1 : score <= 100000 ? 2 : 3;
 
     /// <summary>Sets <see cref="blockTempList"/> to the catalogue of the current mode.</summary>
-    public void CheckBlockTrayList()
+    public virtual void CheckBlockTrayList()
     {
         blockTempList = GameController.gamePlayMode switch
         {
@@ -340,6 +340,12 @@ public partial class BlockTrayManager : Component
         data.currentMoveData = snapshot.ToText();
     }
 
+    /// <summary>The board a restart empties.</summary>
+    protected virtual BlockManager? RestartBoard => BlockManager.instance;
+
+    /// <summary>Replaces the saved game by the document a restart starts from.</summary>
+    protected virtual void UseRestartDocument() => Data?.UseRestartDocument();
+
     /// <summary>The tray's part of a restart: tier 0, the restart document, an empty board and tray, no score, no bombs, a full countdown.</summary>
     public virtual void ResetGame()
     {
@@ -351,8 +357,9 @@ public partial class BlockTrayManager : Component
         }
         FillProbabilityPool();
 
-        Data?.UseRestartDocument();
-        BlockManager.instance?.ReInitializeBlocks();
+        UseRestartDocument();
+        var board = RestartBoard;
+        board?.ReInitializeBlocks();
         ClearSlots();
 
         if (screen == null) return;
@@ -362,7 +369,7 @@ public partial class BlockTrayManager : Component
         screen.TotalMoves = 0;
 
         var sprites = screen.cellSprites;
-        var empty = BlockManager.instance?.blockColor ?? BoardPalette.EmptyCellLight;
+        var empty = board?.blockColor ?? BoardPalette.EmptyCellLight;
         foreach (var bomb in screen.bombPlacingDetails)
         {
             var cell = bomb.block.block.element;

@@ -1,0 +1,318 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Vell.Engine;
+using Vell.Game.Square;
+
+namespace Vell.Game.Hex;
+
+/// <summary>
+/// A move on the hex board: placing, the lines of the three directions, the points (cells or lines, never both),
+/// the one save point of the move, the end-of-game test and the coin pickups of every ninth placement.
+/// </summary>
+public sealed partial class GameHexPlay
+{
+    public const float SaveDelay = 0.2f;
+    public const int ItemEveryMoves = 9;
+    /// <summary>The points tip shows for gains of at least this many points.</summary>
+    public const int TipFromPoints = 100;
+
+    private static readonly WaitForSeconds CellClearWait = new(GamePlay.CellClearSeconds);
+    private static readonly WaitForSeconds CountUpWait = new(GamePlay.CountUpStepSeconds);
+    private static readonly WaitForSeconds TipWait = new(GamePlay.TipDelay);
+    private static readonly WaitForSeconds SaveWait = new(SaveDelay);
+
+    /// <summary>Moves placed whose lines and points are not settled yet; a save point waits for them.</summary>
+    private int movesInFlight;
+
+    /// <summary>
+    /// Places the held shape with its anchor on <paramref name="cell"/>; the save point follows 0.2 s later, or
+    /// once the move's lines are cleared and scored when that takes longer. Then the tray is refilled, the end of
+    /// the game tested and a coin pickup placed on every ninth placement.
+    /// </summary>
+    public IEnumerator PlaceObject(Element cell)
+    {
+        movesInFlight++;
+        var held = HeldBlock;
+        if (held?.ObjectDetails != null && CellName.TryParse(cell.name, out int r, out int c) && GetBlockData(r, c) is { isFilled: false })
+        {
+            FillCells(held, cell, r, c);
+            StartRoutine(SaveWhenSettled());
+        }
+
+        blockSelected = false;
+        SelectedObject?.Destroy();
+        SelectedObject = null;
+
+        yield return StartRoutine(CheckForRowColumn());
+
+        Tray?.OnPlacingBlock();
+        CheckForRestObjectPlacing();
+        TotalMoves += 1;
+        PlaceItem();
+        isBeginingPlace = false;
+        movesInFlight--;
+    }
+
+    private void FillCells(Block held, Element cell, int r, int c)
+    {
+        var shape = held.ObjectDetails;
+        var colour = shape.blockColor;
+        held.element.position = cell.position;
+        SelectPosisitionV3 = new Vector3(r, c, 0f);
+        foreach (var d in shape.objectBlocksids)
+        {
+            if (GetBlockData(r + d.rowID, c + d.columnId) is not { isFilled: false } target) continue;
+            target.block.color = colour;
+            target.block.sprite = cellSprites.blockImage;
+            target.isFilled = true;
+            Data?.createBlockElement(target.rowId, target.columnId, colour);
+        }
+        Play(AudioType.placeBlock);
+        PlaceBlockNum = shape.objectBlocksids.Count;
+    }
+
+    private IEnumerator SaveWhenSettled()
+    {
+        yield return SaveWait;
+        while (movesInFlight > 0) yield return null;
+        SaveBoardData();
+    }
+
+    /// <summary>The game goes on while a tray shape fits somewhere; otherwise it ends for lack of room.</summary>
+    public void CheckForRestObjectPlacing()
+    {
+        if (!SquareGameEnd.HasPlaceLeft(Tray, Board, CanPlace)) GameController.Revive(Score, BestScore, OverReasonType.NoPlace);
+    }
+
+    // ---------- lines ----------
+
+    /// <summary>Clears the full lines of the three directions cell by cell and scores the move.</summary>
+    public IEnumerator CheckForRowColumn()
+    {
+        var lines = FindFullLines();
+        int n = lines.Count;
+        if (n == 0)
+        {
+            StartRoutine(UpdateScore(PlaceBlockNum * GamePlay.PointsPerPlacedCell));
+            yield break;
+        }
+        PlayLineSound(n);
+        foreach (var line in lines) HexLineGlow.Show(line, sampleBlock?.Parent);
+        foreach (var line in lines)
+            foreach (var cell in line)
+            {
+                ClearLineCell(cell);
+                yield return CellClearWait;
+            }
+        Line += n;
+        StartRoutine(UpdateScore(GamePlay.LinePoints(n, 0)));
+    }
+
+    /// <summary>
+    /// The full lines on the board as it is now: the first slanted direction, the second, then the rows. A walk
+    /// stops at its first empty cell; positions without a cell are passed over; a walk over no cell is no line.
+    /// A cell on several full lines is in each of them.
+    /// </summary>
+    public List<List<BlockData>> FindFullLines()
+    {
+        var lines = new List<List<BlockData>>();
+        var board = Board;
+        if (board == null) return lines;
+        AddFullWalks(column1List, lines);
+        AddFullWalks(column2List, lines);
+        for (int r = 0; r < board.TotalRows; r++)
+        {
+            List<BlockData>? row = null;
+            bool full = true;
+            foreach (var cell in board.BlockList)
+            {
+                if (cell.rowId != r) continue;
+                if (!cell.isFilled) { full = false; break; }
+                (row ??= new List<BlockData>()).Add(cell);
+            }
+            if (full && row != null) lines.Add(row);
+        }
+        return lines;
+    }
+
+    private void AddFullWalks(List<RowColumnData> walks, List<List<BlockData>> lines)
+    {
+        foreach (var walk in walks)
+        {
+            var line = new List<BlockData>();
+            bool full = true;
+            foreach (var (row, column) in walk.Walk())
+            {
+                if (GetBlockData(row, column) is not { } cell) continue;
+                if (!cell.isFilled) { full = false; break; }
+                line.Add(cell);
+            }
+            if (full && line.Count > 0) lines.Add(line);
+        }
+    }
+
+    private static void PlayLineSound(int lines)
+    {
+        if (lines == 1) Play(AudioType.singleLine);
+        else if (lines == 2)
+        {
+            Play(AudioType.doubleLine);
+            Play(AudioType.combo_5_good, GamePlay.ComboVolume);
+        }
+        else
+        {
+            Play(AudioType.multiLine);
+            Play(AudioType.combo_7_excellent, GamePlay.ComboVolume);
+        }
+    }
+
+    /// <summary>Empties one cell of a cleared line with the clearing effect (a coin cell too) and pays a pickup on it.</summary>
+    private void ClearLineCell(BlockData cell)
+    {
+        var image = cell.block;
+        SpawnEffect(sampleBlock, image);
+        EmptyCell(cell);
+        Data?.createBlockElement(cell.rowId, cell.columnId, blockColor);
+        int i = IndexOfItem(cell.rowId, cell.columnId);
+        if (i < 0) return;
+        var item = itemPlacingDetails[i];
+        if (CounterLabel.Has(image.element))
+        {
+            image.sprite = cellSprites.blockTrayImage;
+            image.color = blockColor;
+            CounterLabel.Remove(image.element);
+            ItemManager.Ensure().TipCoin(item.counter, image.element.localPosition, GamePlay.CoinTarget, tipParent ?? element, GamePlay.CoinFlightSeconds);
+        }
+        itemPlacingDetails.RemoveAt(i);
+        Data?.removeItemNode(cell.rowId, cell.columnId);
+    }
+
+    public int IndexOfItem(int row, int column)
+    {
+        for (int i = 0; i < itemPlacingDetails.Count; i++)
+            if (itemPlacingDetails[i].block.rowId == row && itemPlacingDetails[i].block.columnId == column) return i;
+        return -1;
+    }
+
+    // ---------- points ----------
+
+    /// <summary>
+    /// Adds the points at once, then counts the display up and keeps the best score. The tip shows for 100 points
+    /// or more. Unlike the square board, the count-up makes no save point: the move's one save point does.
+    /// </summary>
+    public IEnumerator UpdateScore(int ScoreToUpdate)
+    {
+        int shown = Score;
+        Score += ScoreToUpdate;
+        int end = Score;
+        AchievementsManager.Instance.SetUnlockAchievements(Score);
+        Tray?.SetBlockProbabilityIndex(Score);
+        PlayerPrefs.SetInt(GamePlay.LastScorePref + ModeName, Score);
+
+        if (ScoreToUpdate >= TipFromPoints) StartRoutine(ShowPointsTip(ScoreToUpdate));
+        var display = txtScore?.element;
+        if (display != null) display.localScale = new Vector2(GamePlay.ScorePopScale, GamePlay.ScorePopScale);
+
+        int step = ScoreToUpdate / 10;
+        ShowCountUp(shown);
+        while (true)
+        {
+            yield return CountUpWait;
+            if (step <= 0 || shown + step > end) break;
+            shown += step;
+            ShowCountUp(shown);
+        }
+        ShowCountUp(end);
+        if (end >= Score)
+        {
+            ShowScore(Score);
+            if (display != null) display.localScale = Vector2.One;
+        }
+        if (Score > BestScore)
+        {
+            GameController.IsHighScore = true;
+            BestScore = Score;
+            PlayerPrefs.SetInt(GamePlay.BestScorePref + ModeName, BestScore);
+            SetText(txtBestScore, BestScore);
+        }
+    }
+
+    private void ShowCountUp(int value)
+    {
+        if (value > displayedScore && value <= Score) ShowScore(value);
+    }
+
+    /// <summary>
+    /// The move's save point: the scores go into the document, the move snapshots rotate and the document is
+    /// stored, so a game killed after a move resumes with it.
+    /// </summary>
+    public void SaveBoardData()
+    {
+        if (Data is { } data)
+        {
+            data.GameDoc.SetValue(GameDocument.TotalScore, GameDocument.ScoreAttribute, BestScore);
+            data.GameDoc.SetValue(GameDocument.CurrentScore, GameDocument.ScoreAttribute, Score);
+            data.SaveMoveSnapshot();
+            if (GameController.gamePlayMode == GameMode.hexa) data.SaveData();
+        }
+        HideUndoButton();
+    }
+
+    /// <summary>The points rise over the anchor cell of the latest placement and vanish.</summary>
+    private IEnumerator ShowPointsTip(int points)
+    {
+        yield return TipWait;
+        if (txtTipNum == null) yield break;
+        var tip = txtTipNum.element;
+        Tweens.Kill(tip);
+        txtTipNum.text = points.ToString(CultureInfo.InvariantCulture);
+        var at = HexCells.PositionOf((int)SelectPosisitionV3.X, (int)SelectPosisitionV3.Y) + new Vector2(0f, HexCells.RowPitch / 2f);
+        tip.localPosition = at;
+        tip.SetActive(true);
+        Tweens.MoveY(tip, at.Y + GamePlay.TipRise, GamePlay.TipRiseSeconds).SetDelay(GamePlay.TipRiseDelay).OnComplete(() => tip.SetActive(false));
+    }
+
+    // ---------- coin pickups ----------
+
+    /// <summary>Every ninth placement puts a coin pickup on a free filled cell while at most two are on the board.</summary>
+    public void PlaceItem()
+    {
+        if (TotalMoves % ItemEveryMoves != 0 || itemPlacingDetails.Count > GamePlay.MaxItemsBeforePlacing) return;
+        if (RandomFreeFilledCell() is not { } cell) return;
+        int coins = GetCoinNum();
+        cell.block.sprite = cellSprites.coinImage;
+        cell.block.color = Color.white;
+        if (Board?.labelTemplate is { } template) CounterLabel.Attach(cell.block.element, template, coins.ToString(CultureInfo.InvariantCulture));
+        else Log.Error("Hex play screen has no counter label template");
+        itemPlacingDetails.Add(new ItemModedetails(cell, coins));
+        Data?.createItemElement(cell.rowId, cell.columnId, coins);
+    }
+
+    /// <summary>Coins of a new pickup by the tray's tier: 1; 1 or 2; 1 to 3.</summary>
+    public int GetCoinNum() => CoinNum(Tray?.blockProbabilityIndex ?? 0);
+
+    public static int CoinNum(int tier) => tier switch
+    {
+        0 => 1,
+        1 => Vell.Engine.Random.Range(1, 3),
+        _ => Vell.Engine.Random.Range(1, 4),
+    };
+
+    /// <summary>A uniformly chosen filled cell without a bomb or a pickup, or null when there is none.</summary>
+    private BlockData? RandomFreeFilledCell()
+    {
+        var board = Board;
+        if (board == null) return null;
+        int free = 0;
+        foreach (var cell in board.BlockList)
+            if (IsFreeFilled(cell)) free++;
+        if (free == 0) return null;
+        int pick = Vell.Engine.Random.Range(0, free);
+        foreach (var cell in board.BlockList)
+            if (IsFreeFilled(cell) && pick-- == 0) return cell;
+        return null;
+    }
+
+    private bool IsFreeFilled(BlockData cell) => cell.isFilled && IndexOfItem(cell.rowId, cell.columnId) < 0 && !CounterLabel.Has(cell.block.element);
+}

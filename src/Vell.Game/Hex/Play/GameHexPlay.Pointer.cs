@@ -1,0 +1,209 @@
+using System.Numerics;
+using Vell.Engine;
+using Vell.Game.Square;
+
+namespace Vell.Game.Hex;
+
+/// <summary>
+/// Picking a shape up, dragging it over the board with the preview, and dropping it once per drag; the hammer.
+/// Unlike the square board, a press plays no tap and a returned shape no sound.
+/// </summary>
+public sealed partial class GameHexPlay
+{
+    /// <summary>A shape is held.</summary>
+    public bool blockSelected;
+    /// <summary>The held shape copy.</summary>
+    public Element? SelectedObject;
+    /// <summary>(row, column, 0) of the anchor cell of the latest placement.</summary>
+    public Vector3 SelectPosisitionV3;
+    /// <summary>The board cell last found under the held shape's anchor.</summary>
+    public Element? LastCheckedBlock;
+    /// <summary>The cells the preview tints now.</summary>
+    public readonly List<Image> hintColorBlocks = new();
+    /// <summary>The cell the hammer is emptying.</summary>
+    public BlockData? currentCleanBlock;
+
+    // Only a press this screen received moves the held shape (a drag that began on a button would otherwise
+    // carry it along).
+    private bool pressedHere;
+
+    /// <summary>The record of the held shape, or null when none is held (or it was removed by a restart).</summary>
+    public Block? HeldBlock =>
+        blockSelected && SelectedObject is { IsDestroyed: false } shape ? shape.GetComponent<Block>() : null;
+
+    public void OnPointerDown(PointerEventData e)
+    {
+        pressedHere = true;
+        var slot = SlotAt(e.rawPointerPress);
+        if (slot == null || slot.childCount == 0) return;
+        blockSelected = true;
+        SelectedObject = slot.GetChild(0);
+        if (SelectedObject.Find(Block.ContainerName) is { } container) container.localScale = Vector2.One;
+        SelectedObject.localScale = new Vector2(GamePlay.HeldScale, GamePlay.HeldScale);
+        FollowPointer(e.position);
+    }
+
+    public void OnBeginDrag(PointerEventData e)
+    {
+        isBeginingPlace = false;
+        DragHeld(e.position);
+    }
+
+    public void OnDrag(PointerEventData e) => DragHeld(e.position);
+
+    public void OnPointerUp(PointerEventData e)
+    {
+        pressedHere = false;
+        ClearPreview();
+        if (HeldBlock is { } held) Drop(held);
+        if (GameController.EnableItem) ItemCleanBlock(GetStarByTouch(e.position));
+    }
+
+    /// <summary>
+    /// The first drop of a drag places the shape when its anchor is over a cell where it fits; any other drop
+    /// sends it back to its slot.
+    /// </summary>
+    private void Drop(Block held)
+    {
+        var probed = ProbeUnderAnchor(held);
+        if (probed != null && !isBeginingPlace)
+        {
+            isBeginingPlace = true;
+            if (IsCellName(probed) && CheckForEmptyBlocks(probed))
+            {
+                StartRoutine(PlaceObject(probed));
+                return;
+            }
+        }
+        SendBack(held);
+    }
+
+    private void DragHeld(Vector2 screenPoint)
+    {
+        if (!pressedHere || HeldBlock is not { } held) return;
+        FollowPointer(screenPoint);
+        var cell = ProbeUnderAnchor(held);
+        if (cell != null && IsCellName(cell))
+        {
+            if (cell == LastCheckedBlock) return;
+            LastCheckedBlock = cell;
+            CheckForHintBlocks(cell);
+        }
+        else ClearPreview();
+    }
+
+    private void ClearPreview()
+    {
+        ResetBlockColor();
+        LastCheckedBlock = null;
+    }
+
+    /// <summary>The held shape floats half a world unit above the touch point.</summary>
+    private void FollowPointer(Vector2 screenPoint)
+    {
+        if (SelectedObject == null) return;
+        SelectedObject.position = Space.ScreenToWorld(screenPoint) + new Vector2(0f, GamePlay.PickUpRaise);
+    }
+
+    private static Element? ProbeUnderAnchor(Block held)
+    {
+        var anchor = held.ObjectDetails?.ColliderObject;
+        return anchor == null ? null : Physics2D.OverlapPoint(anchor.element.position)?.element;
+    }
+
+    private static bool IsCellName(Element e) => e.name.Contains(CellName.Prefix, StringComparison.Ordinal);
+
+    private Element? SlotAt(Element? touched)
+    {
+        for (var e = touched; e != null && e != element; e = e.Parent)
+            if (e.name.Contains(GamePlayNames.SlotMark, StringComparison.Ordinal)) return e;
+        return null;
+    }
+
+    /// <summary>Back to the centre of its slot at tray size, silently. It stays the held shape.</summary>
+    private static void SendBack(Block held)
+    {
+        held.element.localScale = BlockTrayManager.SlotScale;
+        held.ResetScaling();
+        held.element.localPosition = Vector2.Zero;
+    }
+
+    // ---------- fit test and preview ----------
+
+    /// <summary>The fit test of the held shape with its anchor on <paramref name="cell"/>.</summary>
+    public bool CheckForEmptyBlocks(Element cell) =>
+        CellName.TryParse(cell.name, out int r, out int c) && HeldBlock?.ObjectDetails is { } shape && CanPlace(shape, r, c);
+
+    /// <summary>True when the anchor cell (r, c) and every cell the shape covers from there exist and are empty.</summary>
+    public bool CanPlace(BlockShape shape, int r, int c)
+    {
+        if (GetBlockData(r, c) is not { isFilled: false }) return false;
+        foreach (var d in shape.objectBlocksids)
+            if (GetBlockData(r + d.rowID, c + d.columnId) is not { isFilled: false }) return false;
+        return true;
+    }
+
+    /// <summary>Shows the held shape's cells at half alpha with its anchor on <paramref name="cell"/>; nothing unless it fits.</summary>
+    public void CheckForHintBlocks(Element cell)
+    {
+        ResetBlockColor();
+        if (!CellName.TryParse(cell.name, out int r, out int c) || HeldBlock?.ObjectDetails is not { } shape || !CanPlace(shape, r, c)) return;
+        foreach (var d in shape.objectBlocksids) hintColorBlocks.Add(GetBlockData(r + d.rowID, c + d.columnId)!.block);
+        var tint = shape.blockColor.WithAlpha(GamePlay.HintAlpha);
+        foreach (var image in hintColorBlocks) image.color = tint;
+    }
+
+    public void ResetBlockColor()
+    {
+        foreach (var image in hintColorBlocks) image.color = blockColor;
+        hintColorBlocks.Clear();
+    }
+
+    // ---------- hammer ----------
+
+    /// <summary>The hammer button: opens the hammer popup while hammers are left this game.</summary>
+    public void ItemUI()
+    {
+        if (GameController.EnabmeItemTimes >= GameController.EnabmeItemMaxTimes) return;
+        Play(AudioType.ButtonClick2);
+        UIManager.Instance?.PushPopup(UIID.ItemPopup);
+        SetItemUI();
+    }
+
+    public void SetItemUI()
+    {
+        if (Hammerbg != null)
+            Hammerbg.color = GameController.EnabmeItemTimes < GameController.EnabmeItemMaxTimes ? GamePlay.HammerAvailableTint : Color.white;
+    }
+
+    public Element? GetStarByTouch(Vector2 screenPoint) => Physics2D.OverlapPoint(Space.ScreenToWorld(screenPoint))?.element;
+
+    /// <summary>The armed hammer empties a filled cell without a label; anything else leaves it armed.</summary>
+    public void ItemCleanBlock(Element? touched)
+    {
+        if (touched == null || !IsCellName(touched) || CounterLabel.Has(touched)) return;
+        if (!CellName.TryParse(touched.name, out int r, out int c) || GetBlockData(r, c) is not { isFilled: true } cell) return;
+        GameController.EnableItem = false;
+        SetItemUI();
+        SpawnEffect(cleanBlock, cell.block);
+        currentCleanBlock = cell;
+        Invoke(SetBlockData, GamePlay.HammerEmptySeconds);
+    }
+
+    public void SetBlockData()
+    {
+        if (currentCleanBlock != null) EmptyCell(currentCleanBlock);
+    }
+
+    /// <summary>A shown copy of an effect template beside the clearing effect's template, over the cell in its tint.</summary>
+    private Element? SpawnEffect(Element? template, Image cell)
+    {
+        if (template == null) return null;
+        var copy = template.Clone(sampleBlock?.Parent ?? template.Parent);
+        copy.localScale = Vector2.One;
+        copy.position = cell.element.position;
+        if (copy.GetComponentInChildren<Image>() is { } image) image.color = cell.color;
+        copy.SetActive(true);
+        return copy;
+    }
+}

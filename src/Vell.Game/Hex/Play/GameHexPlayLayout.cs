@@ -1,0 +1,109 @@
+using System.Numerics;
+using Vell.Engine;
+using Vell.Game.Square;
+using Vell.Game.UiKit;
+
+namespace Vell.Game.Hex;
+
+/// <summary>
+/// The hex board's play screen: pause at the top left, the best score and the score at the top, the hexagon of
+/// 61 cells on its frame in the middle, the tray of three shapes below it, and the hammer and undo buttons along
+/// the bottom. Its elements take the square screen's names, so the screen finds them the same way.
+/// </summary>
+[WindowLayout(UIID.GamePlayHexUI)]
+public static class GameHexPlayLayout
+{
+    public static readonly Vector2 BoardCentre = new(0, 70);
+    public static readonly Vector2 TrayCentre = new(0, -385);
+    public const string BoardName = "HexBoard";
+    public const string BoardFrameName = "HexBoardFrame";
+    public const float FrameMargin = 22f;
+
+    private static Sprite? frameSprite;
+
+    static GameHexPlayLayout() => StaticState.OnReset(() => frameSprite = null);
+
+    public static Element Build()
+    {
+        var root = Ui.Window<GameHexPlay>("GamePlayHexUI");
+        var content = Ui.Node(GamePlayNames.Content).Fill();
+
+        var pause = Ui.IconButton(GamePlayNames.PauseButton, IconKind.Pause, 88, KitColors.Primary, KitColors.Ink).TopLeft(24, 16)
+            .Guard(AudioSoundType.Button, 1.1f, 1.05f);
+        var best = SquarePlayParts.BestScore(new Vector2(0, 580));
+        var score = SquarePlayParts.Score(new Vector2(0, 478));
+        var (frame, board) = Board(BoardCentre);
+        var tray = SquarePlayParts.Tray<BlockHexTrayManager>(TrayCentre);
+
+        var hammer = GamePlayUILayout.HammerButtonWithBackground().At(-200, -566);
+        var hammerTip = GamePlayUILayout.HammerTip().At(0, -566);
+        var undo = Ui.IconButton(GamePlayNames.UndoButton, IconKind.Undo, 96, KitColors.Accent, KitColors.Ink).At(200, -566)
+            .Guard(AudioSoundType.None, 1.1f, 1.05f).Hidden();
+
+        content.With(SquarePlayParts.CounterLabelTemplate(), pause, best, score, frame, board, tray,
+            hammer, hammerTip, undo, CleanBlockTemplate(), SquarePlayParts.TipParent(BoardCentre));
+        var armed = content.AddComponent<HammerArmedTip>();
+        armed.tip = hammerTip;
+        armed.pulse = hammer.Find(GamePlayNames.HammerBackground);
+        root.With(SquarePlayParts.Background(), content);
+        return root;
+    }
+
+    /// <summary>
+    /// The cells of the board layout at <paramref name="centre"/> over a rounded hexagon in the look's board
+    /// colour, with the clearing-effect template among the cells. Returns the frame and the board.
+    /// </summary>
+    public static (Element frame, Element board) Board(Vector2 centre)
+    {
+        var layout = HexBoardLayout.Default;
+        var sprites = HexCellSprites.Default;
+        var board = Ui.Node(BoardName).At(centre.X, centre.Y);
+        HexCells.Build(board, layout, sprites.blockTrayImage, KitColors.Track);
+        board.AddComponent<BlockHexManager>();
+
+        var frame = Ui.Node(BoardFrameName, board.Width + 2 * FrameMargin, board.Height + 2 * FrameMargin).At(centre.X, centre.Y);
+        var image = frame.AddComponent<Image>();
+        image.sprite = FrameSprite;
+        image.raycastTarget = false;
+        frame.Themed(l => l.Board);
+
+        var sample = Ui.Node(GamePlayNames.SampleBlock, HexCells.CellWidth, HexCells.CellHeight);
+        var face = sample.AddComponent<Image>();
+        face.sprite = sprites.blockImage;
+        face.raycastTarget = false;
+        sample.AddComponent<DestroyBlock>();
+        board.With(sample.Hidden());
+        return (frame, board);
+    }
+
+    /// <summary>The hammer's knock on a hex cell: the cell vanishes, pops back a little larger and settles.</summary>
+    private static Element CleanBlockTemplate()
+    {
+        var clean = Ui.Node(GamePlayNames.CleanBlock, HexCells.CellWidth, HexCells.CellHeight);
+        var face = Ui.Node("Face", HexCells.CellWidth, HexCells.CellHeight).Scaled(1.3f);
+        var image = face.AddComponent<Image>();
+        image.sprite = HexCellSprites.Default.blockImage;
+        image.raycastTarget = false;
+        clean.With(face).AddComponent<CleanBlock>();
+        return clean.Hidden();
+    }
+
+    /// <summary>A flat-topped hexagon with rounded corners, white so the look tints it: the outline of the 61 cells.</summary>
+    private static Sprite FrameSprite => frameSprite ??= PaintFrame();
+
+    private static Sprite PaintFrame()
+    {
+        int w = (int)MathF.Round(HexBoardLayout.GridSize * HexCells.Pitch + 2 * FrameMargin);
+        int h = (int)MathF.Round((HexBoardLayout.GridSize - 1) * HexCells.RowPitch + HexCells.CellHeight + 2 * FrameMargin);
+        var buf = new PixelBuffer(w, h);
+        const float round = 26f;
+        // The top and bottom edges run over the five cells of the outer rows.
+        float inset = round, q = w / 2f - (2.5f * HexCells.Pitch + 0.6f * FrameMargin);
+        new Painter(buf).Fill(new Polygon(new[]
+        {
+            q + inset * 0.4f, inset, w - q - inset * 0.4f, inset, w - inset, h / 2f,
+            w - q - inset * 0.4f, h - inset, q + inset * 0.4f, h - inset, inset, h / 2f,
+        }, round), Color.white);
+        return new Sprite("hexboard/frame", buf);
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Vell.Engine;
+using Vell.Game.Square;
+using Vell.Game.UiKit;
+
+namespace Vell.Game.Hex;
+
+/// <summary>
+/// A soft bar of light laid along a line that is being cleared, from its first cell to its last, fading out in
+/// a moment: with three directions on the board, it shows which way each scoring line ran.
+/// </summary>
+public sealed class HexLineGlow : Component
+{
+    public const string Name = "LineGlow";
+    public const float Seconds = 0.45f;
+    public static readonly Color Light = new(1f, 1f, 1f, 0.6f);
+
+    /// <summary>Lays a glow over <paramref name="line"/> under <paramref name="parent"/> (the board), on top of its cells.</summary>
+    public static Element? Show(List<BlockData> line, Element? parent)
+    {
+        if (parent == null || line.Count == 0) return null;
+        var first = line[0].block.element.localPosition;
+        var last = line[^1].block.element.localPosition;
+        var along = last - first;
+        float thickness = HexCells.CellWidth * 0.7f;
+        var bar = new Element(Name)
+        {
+            localPosition = (first + last) / 2f,
+            localRotation = MathF.Atan2(along.Y, along.X) * 180f / MathF.PI,
+        };
+        bar.SetSize(along.Length() + thickness, thickness);
+        var image = bar.AddComponent<Image>();
+        image.sprite = KitSprites.Panel(thickness / 2f);
+        image.type = ImageType.Sliced;
+        image.color = Light;
+        image.raycastTarget = false;
+        bar.AddComponent<HexLineGlow>();
+        bar.SetParent(parent, false);
+        bar.SetAsLastSibling();
+        return bar;
+    }
+
+    public override void Start()
+    {
+        if (element.GetComponent<Image>() is { } image) Tweens.Fade(image, 0f, Seconds).OnComplete(element.Destroy);
+        else element.Destroy();
+    }
+}
