@@ -59,6 +59,10 @@ public sealed class AndroidBackBtn : Component
                 break;
             case UIID.DialogPopup2:
                 break;
+            case UIID.GamePlaySlideUI:
+            case UIID.SlideHelpUI:
+                // The slide screen reads the back key itself: it pauses from play and resumes from its pause.
+                break;
             default:
                 current.CloseAndNoOpenPreWind(true);
                 break;

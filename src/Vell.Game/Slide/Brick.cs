@@ -1,0 +1,352 @@
+using System.Numerics;
+using Vell.Engine;
+
+namespace Vell.Game.Slide;
+
+/// <summary>One cell of a brick: its offset in cells from the brick's position, its picture and its frame overlay.</summary>
+public sealed class BrickPart
+{
+    public Vector2 pos;
+    public Element element = null!;
+    public Image image = null!;
+    public Element frame = null!;
+}
+
+/// <summary>
+/// One horizontal bar on the slide field. Its logical place is <see cref="brickPos"/> (column of the leftmost
+/// cell, row); its drawn place follows, gliding vertically. It is dragged sideways by the pointer within the free
+/// span of its row, and applies gravity to itself every frame while <see cref="falling"/> is set.
+/// </summary>
+public sealed class Brick : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler, IEndDragHandler
+{
+    /// <summary>The catalogue: cells of each type, left to right. The type index is the length minus one.</summary>
+    public static readonly Vector2[][] BRICK_POS =
+    [
+        [new(0, 0)],
+        [new(0, 0), new(1, 0)],
+        [new(0, 0), new(1, 0), new(2, 0)],
+        [new(0, 0), new(1, 0), new(2, 0), new(3, 0)],
+        [new(0, 0), new(1, 0), new(2, 0), new(3, 0), new(4, 0)],
+    ];
+
+    // Sides in the order top, left, bottom, right; the offsets of their pieces within a cell; the cell corners,
+    // each between one side and the next in that order.
+    private static readonly Vector2[] SideDirections = [new(0, 1), new(-1, 0), new(0, -1), new(1, 0)];
+    private static readonly Vector2[] SideOffsets = [new(0, 58), new(0, 0), new(0, 0), new(58, 0)];
+    private static readonly Vector2[] CornerOffsets = [new(0, 58), new(0, 0), new(58, 0), new(58, 58)];
+
+    public int brickType;
+    public Vector2 brickPos;
+    public readonly List<BrickPart> parts = new();
+    public Vector2 botLeft;
+    public Vector2 topRight;
+    public bool isShadow;
+    public bool startDestroy;
+    public float currentSpeed = 1f;
+
+    public Vector2 offset;
+    public bool startOnPointer;
+    public float imgOldPosX;
+    public float imgNewPoX;
+
+    /// <summary>Called after a drag that changed the brick's column.</summary>
+    public readonly List<Action> onDrallStopped = new();
+
+    /// <summary>Set by the template: whether the turn key acts on this brick. Bars of this mode do not turn.</summary>
+    public bool movable;
+
+    /// <summary>The pictures of each length, one of which a new brick shows.</summary>
+    public List<Sprite> sprites0 = new(), sprites1 = new(), sprites2 = new(), sprites3 = new(), sprites4 = new();
+
+    /// <summary>The frame pieces shown around the brick.</summary>
+    public readonly List<Element> borders = new();
+
+    /// <summary>The brick's own picture.</summary>
+    public Image? image;
+
+    /// <summary>The screen the brick belongs to.</summary>
+    public GamePlaySlideUI? screen;
+
+    private bool isFalling;
+    // Whether the next frame may move the brick: set by anything that can let it drop or glide.
+    private bool wake = true;
+    private Tween? wiggle;
+
+    /// <summary>While set, the brick re-applies gravity every frame.</summary>
+    public bool falling
+    {
+        get => isFalling;
+        set
+        {
+            isFalling = value;
+            wake = true;
+        }
+    }
+
+    /// <summary>Length in cells.</summary>
+    public int Length => parts.Count;
+
+    public int Column => (int)brickPos.X;
+    public int Row => (int)brickPos.Y;
+
+    /// <summary>The x offset of the rightmost part (length − 1 for a whole bar).</summary>
+    public int LastPartOffset => parts.Count == 0 ? 0 : (int)parts[^1].pos.X;
+
+    public Vector2 DrawnPosition => element.localPosition;
+
+    public override void Start() => falling = false;
+
+    public override bool WantsFrames => wake || startDestroy || startOnPointer || Gliding;
+
+    private bool Gliding => element.localPosition.Y != brickPos.Y * GamePlaySlideUI.BRICK_SIZE;
+
+    /// <summary>Lets the brick look again whether it can drop (after the field below it changed).</summary>
+    public void Wake() => wake = true;
+
+    public override void Update()
+    {
+        wake = false;
+        if (isFalling && screen != null && screen.UpdateBrickPosDown(this)) wake = true;
+
+        float dt = Time.deltaTime;
+        var p = element.localPosition;
+        float ty = brickPos.Y * GamePlaySlideUI.BRICK_SIZE;
+        if (p.Y != ty)
+        {
+            float step = dt * currentSpeed;
+            if (MathF.Abs(p.Y - ty) < 1f || MathF.Abs(p.Y - ty) <= step) p.Y = ty;
+            else p.Y += p.Y < ty ? step : -step;
+            element.localPosition = p;
+        }
+
+        if (startDestroy && image != null) image.alpha = MathF.Max(0f, image.alpha - 2f * dt);
+    }
+
+    // ---------- building ----------
+
+    /// <summary>Builds the cells of catalogue entry <paramref name="type"/>, with frames unless a shadow.</summary>
+    public void SpawnBrick(int type, bool shadow)
+    {
+        brickType = type;
+        isShadow = shadow;
+        var pictures = SpritesOf(type);
+        if (image != null && pictures.Count > 0) image.sprite = pictures[Vell.Engine.Random.Range(0, pictures.Count)];
+        var cells = BRICK_POS[type];
+        element.SetSize(GamePlaySlideUI.BRICK_SIZE * cells.Length, GamePlaySlideUI.BRICK_SIZE);
+        foreach (var offsetCells in cells)
+        {
+            var part = BrickArt.NewPart(element, offsetCells * GamePlaySlideUI.BRICK_SIZE);
+            part.frame.SetActive(!shadow);
+            part.pos = offsetCells;
+            parts.Add(part);
+        }
+        UpdateCorner();
+    }
+
+    private List<Sprite> SpritesOf(int type) => type switch
+    {
+        0 => sprites0,
+        1 => sprites1,
+        2 => sprites2,
+        3 => sprites3,
+        _ => sprites4,
+    };
+
+    /// <summary>Recomputes the smallest and largest part offsets, then the frame.</summary>
+    public void UpdateCorner()
+    {
+        if (parts.Count > 0)
+        {
+            var min = parts[0].pos;
+            var max = parts[0].pos;
+            foreach (var part in parts)
+            {
+                min = Vector2.Min(min, part.pos);
+                max = Vector2.Max(max, part.pos);
+            }
+            botLeft = min;
+            topRight = max;
+        }
+        UpdateBorder();
+    }
+
+    /// <summary>Rebuilds the frame: a side piece on every open side of a cell, and outer and inner corner pieces.</summary>
+    public void UpdateBorder()
+    {
+        if (isShadow) return;
+        foreach (var piece in borders) piece.Destroy();
+        borders.Clear();
+        Span<bool> open = stackalloc bool[4];
+        foreach (var part in parts)
+        {
+            var at = part.pos * GamePlaySlideUI.BRICK_SIZE;
+            for (int side = 0; side < 4; side++)
+            {
+                open[side] = !HasPartAt(part.pos + SideDirections[side]);
+                if (open[side]) borders.Add(BrickArt.Side(element, side, at + SideOffsets[side]));
+            }
+            for (int corner = 0; corner < 4; corner++)
+            {
+                bool a = open[corner], b = open[(corner + 1) % 4];
+                if (a && b) borders.Add(BrickArt.Corner(element, outer: true, at + CornerOffsets[corner]));
+                else if (!a && !b) borders.Add(BrickArt.Corner(element, outer: false, at + CornerOffsets[corner]));
+            }
+        }
+    }
+
+    private bool HasPartAt(Vector2 pos)
+    {
+        foreach (var part in parts)
+            if (part.pos == pos) return true;
+        return false;
+    }
+
+    // ---------- moving ----------
+
+    /// <summary>Moves the drawn brick to its logical place: at once, or with x at once and y gliding over <paramref name="time"/>.</summary>
+    public void UpdateAnchoredPos(bool fastUpdate, float time)
+    {
+        float size = GamePlaySlideUI.BRICK_SIZE;
+        if (fastUpdate)
+        {
+            element.localPosition = brickPos * size;
+            return;
+        }
+        currentSpeed = 100f / time;
+        element.localPosition = new Vector2(brickPos.X * size, element.localPosition.Y);
+        wake = true;
+    }
+
+    /// <summary>
+    /// Removes the cells on <paramref name="row"/>; a brick left without cells leaves the screen's list. The brick
+    /// then fades and is destroyed half a second later.
+    /// </summary>
+    public void RemovePart(int row)
+    {
+        for (int i = parts.Count - 1; i >= 0; i--)
+        {
+            if ((int)(parts[i].pos.Y + brickPos.Y) != row) continue;
+            parts[i].element.Destroy();
+            parts.RemoveAt(i);
+        }
+        if (parts.Count == 0) screen?.RemoveBrick(this);
+        startDestroy = true;
+        if (startOnPointer) EndGesture();
+        Invoke(element.Destroy, 0.5f);
+    }
+
+    /// <summary>Destroys every cell, last to first.</summary>
+    public void DestroyAllPart()
+    {
+        for (int i = parts.Count - 1; i >= 0; i--) parts[i].element.Destroy();
+        parts.Clear();
+    }
+
+    /// <summary>The idle hint: the drawn brick swings 20 units to one side and back twice, then returns to its place.</summary>
+    public void EnableBrickAnim(bool moveRight)
+    {
+        wiggle?.Kill();
+        float home = element.localPosition.X;
+        wiggle = Tweens.MoveX(element, home + (moveRight ? 20f : -20f), 0.5f).SetLoops(2, LoopType.Yoyo).SetLink(this)
+            .OnComplete(() =>
+            {
+                if (!startOnPointer) element.localPosition = new Vector2(Column * GamePlaySlideUI.BRICK_SIZE, element.localPosition.Y);
+            });
+    }
+
+    private void StopWiggle()
+    {
+        if (wiggle == null) return;
+        wiggle.Kill();
+        wiggle = null;
+        element.localPosition = new Vector2(Column * GamePlaySlideUI.BRICK_SIZE, element.localPosition.Y);
+    }
+
+    // ---------- pointer ----------
+
+    public void OnPointerDown(PointerEventData e)
+    {
+        if (screen == null || screen.CurrentInputBrick != null || startDestroy) return;
+        screen.PlaySound(AudioType.blockTap, 0.5f);
+        StopWiggle();
+        BeginGesture(screen.ToField(e.layoutPosition));
+    }
+
+    public void OnDrag(PointerEventData e)
+    {
+        if (!startOnPointer || screen == null) return;
+        DragTo(screen.ToField(e.layoutPosition).X + offset.X);
+    }
+
+    public void OnPointerUp(PointerEventData e)
+    {
+        if (!startOnPointer) return;
+        Release();
+    }
+
+    public void OnEndDrag(PointerEventData e) => offset = Vector2.Zero;
+
+    /// <summary>The press: the brick follows the pointer from here, over its column's shadow.</summary>
+    public void BeginGesture(Vector2 pointer)
+    {
+        if (screen == null) return;
+        startOnPointer = true;
+        offset = DrawnPosition - pointer;
+        imgOldPosX = DrawnPosition.X;
+        screen.UpdateShadowBrickSize(new Vector2(element.Width, 800));
+        screen.UpdateShadowBrickPos(new Vector2(DrawnPosition.X, 0));
+        screen.EnableShadowBrick(true);
+        screen.inputDateTime = screen.Now;
+        screen.CurrentInputBrick = this;
+        imgNewPoX = DrawnPosition.X;
+    }
+
+    /// <summary>A drag step: the drawn x, kept within the free span of the row.</summary>
+    public void DragTo(float x)
+    {
+        if (screen == null) return;
+        float size = GamePlaySlideUI.BRICK_SIZE;
+        x = Math.Clamp(x, size * screen.FindMoveMinX(this), size * screen.FindMoveMaxX(this));
+        element.localPosition = new Vector2(x, element.localPosition.Y);
+        screen.UpdateShadowBrickPos(new Vector2(x, 0));
+        imgNewPoX = x;
+    }
+
+    /// <summary>The release: the brick goes to the nearest column; a changed column is a move.</summary>
+    public void Release()
+    {
+        float x = MathF.Abs(imgNewPoX) >= MathF.Abs(DrawnPosition.X) ? imgNewPoX : DrawnPosition.X;
+        int column = ReleaseColumn(x);
+        EndGesture();
+        if (MathF.Abs(column - brickPos.X) < 1f)
+        {
+            UpdateAnchoredPos(false, 0.1f);
+            return;
+        }
+        screen?.PlaySound(AudioType.brick_stop, 0.5f);
+        brickPos.X = column;
+        UpdateAnchoredPos(false, 0.1f);
+        offset = Vector2.Zero;
+        foreach (var callback in onDrallStopped.ToArray()) callback();
+    }
+
+    /// <summary>The column a release at drawn x goes to: the nearest one, a half column rounding up.</summary>
+    public static int ReleaseColumn(float x)
+    {
+        float size = GamePlaySlideUI.BRICK_SIZE;
+        int whole = (int)(x / size);
+        return whole + (x % size >= size / 2 ? 1 : 0);
+    }
+
+    private void EndGesture()
+    {
+        screen?.EnableShadowBrick(false);
+        if (screen != null && screen.CurrentInputBrick == this) screen.CurrentInputBrick = null;
+        startOnPointer = false;
+    }
+
+    public override void OnDestroy()
+    {
+        if (screen != null && screen.CurrentInputBrick == this) EndGesture();
+    }
+}

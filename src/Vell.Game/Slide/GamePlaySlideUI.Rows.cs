@@ -1,0 +1,192 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Vell.Engine;
+
+namespace Vell.Game.Slide;
+
+/// <summary>Full rows, the chain score, the level and its bar, the floating tips, the end line, revive and the end.</summary>
+public sealed partial class GamePlaySlideUI
+{
+    public const float LevelBarWidth = 95f;
+    public const float LevelBarHeight = 38f;
+    public const float TipX = 300f;
+    public const float TipRise = 50f;
+
+    private readonly int[] rowCounts = new int[ScannedRows];
+
+    /// <summary>Points factor by the number of rows cleared together.</summary>
+    public static int RowFactor(int rows) => rows switch
+    {
+        <= 1 => 1,
+        2 => 3,
+        3 => 5,
+        _ => 8,
+    };
+
+    /// <summary>
+    /// The clear check: full rows start a clearing (its first step runs at once); otherwise a brick at row 13 or
+    /// above opens the revive offer. Returns whether a clearing started.
+    /// </summary>
+    public bool CheckAndClear(bool needCreateBrick)
+    {
+        var rows = GetClearRows();
+        if (rows.Count > 0)
+        {
+            StartSettle(ClearRows(rows));
+            return true;
+        }
+        foreach (var brick in bricks)
+        {
+            if (brick.brickPos.Y < EndRow) continue;
+            if (gameState != GAMESTATE.ENDGAME) UIManager.Instance?.PushPopup(UIID.ReviveSlidePopup);
+            break;
+        }
+        return false;
+    }
+
+    /// <summary>The full rows, each once, in the order the scan completed them.</summary>
+    public List<int> GetClearRows()
+    {
+        Array.Clear(rowCounts);
+        var result = new List<int>();
+        foreach (var brick in bricks)
+        foreach (var part in brick.parts)
+        {
+            int r = (int)(part.pos.Y + brick.brickPos.Y);
+            if (r < 0 || r >= ScannedRows) continue;
+            if (++rowCounts[r] == NUM_COL) result.Add(r);
+        }
+        return result;
+    }
+
+    /// <summary>Clears the rows at once, scores them 0.3 s later by the chain, and settles again 0.3 s after that.</summary>
+    public IEnumerator ClearRows(List<int> rows)
+    {
+        scoringClears++;
+        CheckBrickFalling(false);
+        PlaySound(AudioType.clear_row, 0.5f);
+        if (rows.Count > 1) PlaySound(AudioType.combo_5_good, 0.5f);
+        foreach (int row in rows)
+            for (int i = bricks.Count - 1; i >= 0; i--)
+                if (i < bricks.Count && (int)bricks[i].brickPos.Y == row) bricks[i].RemovePart(row);
+        foreach (var brick in bricks) brick.UpdateBorder();
+        yield return new WaitForSeconds(0.3f);
+
+        combo += 1;
+        if (combo >= 2) ShowComboTip(combo);
+        clearRow = rows[0];
+        clearedLine += rows.Count;
+        int points = RowFactor(rows.Count) * combo * 100;
+        AddScoreClassic(points);
+        ShowTipNum(points);
+        scoringClears--;
+        yield return new WaitForSeconds(0.3f);
+
+        StartSettle(UpdateBrickY(false));
+    }
+
+    /// <summary>Adds points: the score, at most one level up, the bar, and the best score as soon as it is beaten.</summary>
+    public void AddScoreClassic(int newScore)
+    {
+        totalScore += newScore;
+        ShowScore();
+        int a = totalScore - currDiff * 2000 + 1000;
+        if (a < 0) goal += newScore;
+        else
+        {
+            currDiff += 1;
+            ShowLevel();
+            ShowLevelTip(currDiff);
+            goal = a;
+        }
+        UpdateProgressBar();
+        if (totalScore > highScore)
+        {
+            highScore = totalScore;
+            Profile.SlideHighScore = highScore;
+            ShowHighScore();
+        }
+    }
+
+    /// <summary>The level bar: the points inside the level over what fills it, 95 units at full (not capped).</summary>
+    public void UpdateProgressBar()
+    {
+        levelGoal = currDiff == 1 ? 1000 : 2000;
+        if (goal < 0) goal = 0;
+        goalBar?.SetSize(LevelBarWidth * goal / levelGoal, LevelBarHeight);
+    }
+
+    // ---------- floating tips ----------
+
+    public void ShowTipNum(int score) =>
+        FloatTip(tipScore, score.ToString(CultureInfo.InvariantCulture), clearRow * BRICK_SIZE + 100, 0.8f);
+
+    public void ShowComboTip(int chain) =>
+        FloatTip(tipCombo, LocalizationManager.Instance.GetFormatTextByKey("ingame.comb.tip", chain), clearRow * BRICK_SIZE + 350, 0.8f);
+
+    public void ShowLevelTip(int level) =>
+        FloatTip(tipLevel, LocalizationManager.Instance.GetFormatTextByKey("ingame.level.tip", level), clearRow * BRICK_SIZE + 500, 1.2f);
+
+    private void FloatTip(Text? tip, string text, float height, float duration)
+    {
+        if (tip == null) return;
+        var e = tip.element;
+        Tweens.Kill(e);
+        Tweens.Kill(tip);
+        tip.text = text;
+        tip.font = LocalizationManager.Instance.currentFont;
+        tip.alpha = 1f;
+        e.localPosition = new Vector2(TipX, height);
+        e.SetActive(true);
+        e.SetAsLastSibling();
+        Tweens.Fade(tip, 0f, duration).SetEase(Ease.InQuad).SetLink(this);
+        Tweens.MoveY(e, height + TipRise, duration).SetLink(this).OnComplete(() => e.SetActive(false));
+    }
+
+    private void HideTips()
+    {
+        tipScore?.element.SetActive(false);
+        tipCombo?.element.SetActive(false);
+        tipLevel?.element.SetActive(false);
+    }
+
+    // ---------- revive and the end ----------
+
+    /// <summary>A new field with the score, level and level bar kept; the lines count starts again.</summary>
+    public void ReviveSlideGame()
+    {
+        int keptLevel = currDiff, keptLevelGoal = levelGoal, keptScore = totalScore, keptGoal = goal;
+        float keptTime = passTime;
+        InitSlideGame();
+        currDiff = keptLevel;
+        levelGoal = keptLevelGoal;
+        totalScore = keptScore;
+        goal = keptGoal;
+        passTime = keptTime;
+        ShowLevel();
+        ShowScore();
+        UpdateProgressBar();
+    }
+
+    /// <summary>The game is over: the end panel shows the result and the stored game is dropped.</summary>
+    public void ShowEndGame(bool isClassic, bool complete)
+    {
+        gameState = GAMESTATE.ENDGAME;
+        SlideSavedGame.Clear();
+        PlaySound(AudioType.end_game, 0.5f);
+        if (endGamePanel == null) return;
+        endGamePanel.element.SetActive(true);
+        endGamePanel.element.SetAsLastSibling();
+        int time = (int)passTime;
+        endGamePanel.UpdateInfo(currDiff, totalScore, clearedLine, time, isClassic, complete, continueCount);
+    }
+
+    /// <summary>The end panel's replay: a new game from scratch.</summary>
+    public void Replay()
+    {
+        endGamePanel?.element.SetActive(false);
+        SlideSavedGame.Clear();
+        InitSlideGame();
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Vell.Engine;
+using Vell.Game;
+using Vell.Game.Slide;
+using Vell.Tests.Game.Services;
+using Vell.Tests.Host;
+
+namespace Vell.Tests.Game.Slide;
+
+/// <summary>
+/// The real game booted headless to its home screen with a fake SDK, for playing the slide mode the way a player
+/// does: the slide button, drags of bricks, the buttons of the popups and the end panel. A field can be laid out
+/// brick by brick for a test of one rule.
+/// </summary>
+public sealed class SlideGame : IDisposable
+{
+    public GameHost Host { get; }
+    public FakeSdk Sdk { get; }
+
+    /// <param name="guideDone">Whether the player has made the first slide move before (no guide rows).</param>
+    /// <param name="beforeHome">Sets up the store before the home screen first opens.</param>
+    public SlideGame(bool guideDone = true, Action? beforeHome = null, int seed = 1)
+    {
+        Host = new GameHost(seed);
+        Sdk = FakeSdk.Install();
+        PlayerInfo.Instance.ClassicPlayedBefore = 1;
+        if (guideDone) PlayerInfo.Instance.HasSlideGuid = 1;
+        beforeHome?.Invoke();
+        RunUntilReal(() => UI?.CurrentScreen?.ID == UIID.MainScreenUI, "the home screen");
+    }
+
+    public void RunUntilReal(Func<bool> condition, string what, double realSeconds = 60)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > realSeconds) throw new TimeoutException("Timed out waiting for " + what);
+            Host.Frame();
+            if (UI == null) Thread.Sleep(1);
+        }
+    }
+
+    public UIManager? UI => UIManager.Instance;
+    public UIID? Current => UI?.CurrentScreen?.ID;
+    public GamePlaySlideUI Screen => GamePlaySlideUI.instance ?? throw new InvalidOperationException("no slide screen");
+    public PlayerInfo Profile => PlayerInfo.Instance;
+    public List<Brick> Bricks => Screen.bricks;
+
+    /// <summary>Presses the slide button of the home screen and lets the first settle run.</summary>
+    public void LaunchFromHome(float settle = 1f)
+    {
+        var button = UI!.CurrentScreen!.element.FindDeep("SlideBtn") ?? throw new InvalidOperationException("no slide button");
+        Host.Tap(button);
+        Host.Seconds(settle);
+        Assert.Equal(UIID.GamePlaySlideUI, Current);
+    }
+
+    /// <summary>Taps the element of that name in the window in front, after letting a popup slide in.</summary>
+    public void Press(string name, float settle = 0.5f)
+    {
+        Host.Seconds(settle);
+        var shown = UI?.CurrentScreen?.element.FindDeep(name) ?? throw new InvalidOperationException("no " + name + " in " + Current);
+        Host.Tap(shown);
+        Host.Frame();
+    }
+
+    /// <summary>Taps an element of the play screen (the end panel's buttons).</summary>
+    public void PressOnScreen(string name)
+    {
+        var e = Screen.element.FindDeep(name) ?? throw new InvalidOperationException("no " + name);
+        Host.Tap(e);
+        Host.Frame();
+    }
+
+    // ---------- fields ----------
+
+    /// <summary>
+    /// Replaces the field by bricks described row by row from the top: a digit n starts a brick of length n, '-'
+    /// continues it, '.' is empty. Nothing settles until the test lets frames run.
+    /// </summary>
+    public void Lay(params string[] rowsFromTop)
+    {
+        var screen = Screen;
+        foreach (var b in screen.bricks.ToArray())
+        {
+            b.DestroyAllPart();
+            b.element.Destroy();
+        }
+        screen.bricks.Clear();
+        for (int i = 0; i < rowsFromTop.Length; i++)
+        {
+            int row = rowsFromTop.Length - 1 - i;
+            var line = rowsFromTop[i];
+            for (int c = 0; c < line.Length; c++)
+                if (char.IsDigit(line[c])) screen.SpawnABrick(line[c] - '1', c, row);
+        }
+    }
+
+    /// <summary>The field as it stands logically, rows from the top down to row 0, in the notation of <see cref="Lay"/>.</summary>
+    public string[] Picture(int rows)
+    {
+        var grid = new char[rows, GamePlaySlideUI.NUM_COL];
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < GamePlaySlideUI.NUM_COL; c++) grid[r, c] = '.';
+        foreach (var b in Bricks)
+        {
+            if (b.Row >= rows) continue;
+            for (int k = 0; k < b.Length; k++) grid[b.Row, b.Column + k] = k == 0 ? (char)('0' + b.Length) : '-';
+        }
+        var result = new string[rows];
+        for (int r = 0; r < rows; r++)
+        {
+            var chars = new char[GamePlaySlideUI.NUM_COL];
+            for (int c = 0; c < chars.Length; c++) chars[c] = grid[rows - 1 - r, c];
+            result[r] = new string(chars);
+        }
+        return result;
+    }
+
+    public Brick BrickAt(int column, int row) =>
+        Bricks.Single(b => b.Row == row && column >= b.Column && column < b.Column + b.Length);
+
+    // ---------- dragging ----------
+
+    /// <summary>The layout point over the middle of a brick's leftmost cell as drawn.</summary>
+    public Vector2 PointOn(Brick brick) =>
+        Screen.FieldToLayout(new Vector2(brick.DrawnPosition.X / GamePlaySlideUI.BRICK_SIZE + 0.5f, brick.DrawnPosition.Y / GamePlaySlideUI.BRICK_SIZE + 0.5f));
+
+    /// <summary>Drags a brick sideways by <paramref name="units"/> layout units and releases it.</summary>
+    public void DragBy(Brick brick, float units, int steps = 8)
+    {
+        var from = PointOn(brick);
+        Host.Drag(from, from + new Vector2(units, 0), steps);
+    }
+
+    /// <summary>Drags a brick so its leftmost cell goes to <paramref name="column"/>, and lets the move settle.</summary>
+    public void Move(Brick brick, int column, float settle = 1.2f)
+    {
+        DragBy(brick, (column - brick.Column) * GamePlaySlideUI.BRICK_SIZE);
+        Host.Seconds(settle);
+    }
+
+    public int Count(AudioType type) => Host.Mixer.Played.Count(p => p.ClipName == AudioManager.Instance!.GetAudioClip(type)!.Name);
+
+    public void Dispose() => Host.Dispose();
+}
