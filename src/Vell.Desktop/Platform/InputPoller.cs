@@ -26,6 +26,10 @@ internal sealed class InputPoller
         (KeyboardKey.X, Key.X),
         (KeyboardKey.P, Key.P),
         (KeyboardKey.F12, Key.F12),
+        (KeyboardKey.A, Key.A),
+        (KeyboardKey.D, Key.D),
+        (KeyboardKey.S, Key.S),
+        (KeyboardKey.W, Key.W),
     };
 
     private Vector2 lastPointer = new(float.NaN, float.NaN);

@@ -129,6 +129,20 @@ public class TestHost : IDisposable
         Frame();
     }
 
+    /// <summary>Presses a key and keeps it held (one frame runs) until <see cref="ReleaseKey"/>.</summary>
+    public void HoldKey(Key key)
+    {
+        input.keysHeld.Add(key);
+        input.keysDown.Add(key);
+        Frame();
+    }
+
+    public void ReleaseKey(Key key)
+    {
+        input.keysHeld.Remove(key);
+        Frame();
+    }
+
     private void MoveTo(Vector2 layout)
     {
         pointer = layout;

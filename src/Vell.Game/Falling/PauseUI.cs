@@ -1,0 +1,70 @@
+using Vell.Engine;
+using Vell.Game.Square;
+
+namespace Vell.Game.Falling;
+
+/// <summary>
+/// The falling-block pause: continue, replay, home, the theme and block-skin screens, the button layout (A both
+/// hands, B left hand, C right hand) and the landing shadow. Opening it stands the game still and stores it.
+/// </summary>
+public sealed class PauseUI : BaseUI
+{
+    public Toggle? toggleA, toggleB, toggleC, shadowToggle;
+
+    private static UIGameTetris? Game => UIGameTetris.instance;
+
+    public override void UpdateUI()
+    {
+        Game?.SetGamePause(true);
+        if (UIManager.Instance is { } ui) ui.TetrisModelPause = true;
+        GameDataManager.instance?.SaveData();
+        int layout = PlayerInfo.Instance.OperatorType;
+        toggleA?.SetIsOnWithoutNotify(layout is not 1 and not 2);
+        toggleB?.SetIsOnWithoutNotify(layout == 1);
+        toggleC?.SetIsOnWithoutNotify(layout == 2);
+        shadowToggle?.SetIsOnWithoutNotify(InGameUI.ShadowOn);
+    }
+
+    public void OnContinueClick()
+    {
+        Game?.SetGamePause(false);
+        CloseAndNoOpenPreWind(false);
+        UIManager.Instance?.Get(UIID.InGameUI)?.Open();
+    }
+
+    public void OnReplayClick()
+    {
+        GameController.EnabmeItemTimes = 0;
+        GameController.ReviveTimes = 0;
+        GameController.VideoReviveTimes = 0;
+        GameController.ReviveVideoReward = 0;
+        Game?.Restart();
+        GameDataManager.instance?.SaveData();
+        Game?.SetGamePause(false);
+        CloseAndNoOpenPreWind(false);
+        UIManager.Instance?.Get(UIID.InGameUI)?.Open();
+    }
+
+    public void OnHomeClick()
+    {
+        Game?.SetGamePause(false);
+        UIManager.Instance?.PushScreen(UIID.MainScreenUI);
+    }
+
+    public void OnThemeClick() => UIManager.Instance?.Get(UIID.ThemeUI)?.Open();
+
+    public void OnBlockClick() => UIManager.Instance?.Get(UIID.BlockUI)?.Open();
+
+    /// <summary>A layout toggle switched on stores its layout (0 both hands, 1 left hand, 2 right hand); the others go off.</summary>
+    public void OnToggle(int layout, bool on)
+    {
+        // A radio group: switching the chosen one off leaves it on.
+        if (on) PlayerInfo.Instance.OperatorType = layout;
+        layout = PlayerInfo.Instance.OperatorType;
+        toggleA?.SetIsOnWithoutNotify(layout == 0);
+        toggleB?.SetIsOnWithoutNotify(layout == 1);
+        toggleC?.SetIsOnWithoutNotify(layout == 2);
+    }
+
+    public void OnShadowToggle(bool on) => InGameUI.ShadowOn = on;
+}
