@@ -25,6 +25,8 @@ public sealed class DesktopOptions
     public bool Stress { get; private set; }
     /// <summary>Hidden: present every frame even at rest, for measuring a screen that does not move.</summary>
     public bool AlwaysDraw { get; private set; }
+    /// <summary>Hidden: print a line for every settled save and every game ready to play, for the crash tests.</summary>
+    public bool TraceSaves { get; private set; }
 
     public const string Usage =
         """
@@ -80,6 +82,9 @@ public sealed class DesktopOptions
                     break;
                 case "--always-draw":
                     options.AlwaysDraw = true;
+                    break;
+                case "--trace-saves":
+                    options.TraceSaves = true;
                     break;
                 case "--data-dir":
                     {

@@ -1,15 +1,27 @@
 using System.Diagnostics;
+using System.Globalization;
 using Vell.Engine;
 using Vell.Game;
+using Vell.Game.Square;
+using Xunit.Abstractions;
 
 namespace Vell.Tests.Desktop;
 
-/// <summary>A value the running game has written survives the process being killed outright.</summary>
+/// <summary>What the running game has written survives the process being killed outright.</summary>
 public sealed class KillTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "vell-kill-" + Guid.NewGuid().ToString("N"));
+    /// <summary>Kills per mode; VELL_KILLS raises it for a long run.</summary>
+    private static int KillsPerMode => int.TryParse(Environment.GetEnvironmentVariable("VELL_KILLS"), out var n) && n > 0 ? n : 3;
 
-    public KillTests() => Directory.CreateDirectory(folder);
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "vell-kill-" + Guid.NewGuid().ToString("N"));
+    private readonly ITestOutputHelper output;
+
+    public KillTests(ITestOutputHelper output)
+    {
+        this.output = output;
+        Directory.CreateDirectory(folder);
+    }
 
     public void Dispose()
     {
@@ -22,6 +34,123 @@ public sealed class KillTests : IDisposable
     {
         Assert.Equal(1, RunUntilCountedThenKill(expected: 1));
         Assert.Equal(2, RunUntilCountedThenKill(expected: 2));
+    }
+
+    /// <summary>
+    /// Plays a square mode with the mouse in the real window and kills the program with SIGKILL at a random moment,
+    /// again and again. Each restart must resume the board, score, lines, tray, bombs and pickups of the last move
+    /// that was stored (or of the one whose write the kill interrupted), the coins never drop, and the store's
+    /// integrity check passes every time.
+    /// </summary>
+    [KillTheory]
+    [InlineData(GameMode.classic)]
+    [InlineData(GameMode.plus)]
+    [InlineData(GameMode.timer)]
+    [InlineData(GameMode.bomb)]
+    [InlineData(GameMode.color)]
+    public void Killing_the_game_at_random_moments_of_play_loses_no_settled_move(GameMode mode)
+    {
+        KillHarness.WithStore(folder, store =>
+        {
+            foreach (var key in SquareKillScript.PlayedBeforeKeys) store.SetInt(key, 1);
+        });
+        var script = new SquareKillScript(mode);
+        using var harness = new KillHarness();
+        var random = new System.Random((int)mode * 7919 + 1);
+
+        // What the store may hold: the last committed state, and the one being written when the kill fell inside
+        // a write. Null when the store holds no game of the mode (the next start is a fresh game).
+        List<string>? stored = null;
+        int kills = 0, resumed = 0, fresh = 0, moves = 0, midMove = 0;
+        var watch = Stopwatch.StartNew();
+        while (kills < KillsPerMode)
+        {
+            int coinsBefore = SquareKillScript.StoredCoins(folder);
+            using var run = harness.Start(folder, "--seed", random.Next(1, 1_000_000).ToString(CultureInfo.InvariantCulture));
+            Assert.True(run.WaitForTrace(l => l == "home", StartTimeout) != null, "the home screen never opened\n" + string.Join('\n', run.Lines));
+            foreach (var point in script.Launch)
+            {
+                Thread.Sleep(700);
+                run.Click(point);
+            }
+            var ready = run.WaitForTrace(l => l.StartsWith("ready " + mode + " ", StringComparison.Ordinal), TimeSpan.FromSeconds(20));
+            Assert.True(ready != null, "the play screen never got ready\n" + string.Join('\n', run.Lines));
+            var state = SaveTrace.StateOf(ready!);
+            if (stored != null)
+            {
+                Assert.True(stored.Contains(state), $"after kill {kills} the game resumed\n  {state}\nbut the store held\n  {string.Join("\n or\n  ", stored)}");
+                resumed++;
+            }
+            else
+            {
+                Assert.Equal(0, SquareKillScript.Number(state, "score"));
+                fresh++;
+            }
+
+            // The kill comes at a random moment of play: during a drag, a line clear, a count-up or a write.
+            double killAt = 0.3 + random.NextDouble() * 3.5;
+            var killer = Task.Delay(TimeSpan.FromSeconds(killAt)).ContinueWith(_ => run.Kill());
+            bool over = PlayUntilKilled(run, script, state, random, ref moves);
+            killer.Wait();
+            kills++;
+
+            var trace = run.TraceLines.ToList();
+            if (trace.Count > 0 && trace[^1].StartsWith("settled ", StringComparison.Ordinal)) midMove++;
+            Assert.Equal("ok", KillHarness.IntegrityCheck(folder));
+            int coinsAfter = SquareKillScript.StoredCoins(folder);
+            Assert.True(coinsAfter >= coinsBefore, $"coins fell from {coinsBefore} to {coinsAfter}");
+
+            if (over || trace.Any(l => l.StartsWith("over ", StringComparison.Ordinal)))
+            {
+                // A game that ended (no room, time out, a bomb) is put away; the next start plays a fresh one.
+                KillHarness.WithStore(folder, store =>
+                {
+                    store.DeleteKey(GameDataManager.GameDataKey + mode);
+                    store.DeleteKey(GameDataManager.LastMoveDataKey + mode);
+                });
+                stored = null;
+                continue;
+            }
+            // The game resumed from the store, so its ready state is what the store held when this run began.
+            var candidates = SaveTrace.Candidates(trace, stored != null ? state : null);
+            stored = candidates.Count > 0 ? candidates : null;
+        }
+        output.WriteLine($"{mode}: {kills} kills in {watch.Elapsed.TotalSeconds:F0} s, {moves} moves dragged, {resumed} resumed games compared, {fresh} fresh starts, {midMove} kills between a settle and its commit");
+        Assert.True(resumed > 0, "no resumed game was ever compared");
+    }
+
+    /// <summary>Drags tray shapes onto cells where they fit until the kill ends the program; true when the game ended.</summary>
+    private static bool PlayUntilKilled(GameProcess run, SquareKillScript script, string state, System.Random random, ref int moves)
+    {
+        int failures = 0;
+        while (!run.HasExited)
+        {
+            var fits = script.Fits(state);
+            if (fits.Count == 0) return true;
+            var (slot, template, row, column) = fits[random.Next(fits.Count)];
+            int before = run.TraceLines.Count();
+            try
+            {
+                run.Drag(script.SlotCentre(slot), script.ReleasePoint(slot, template, row, column));
+            }
+            catch (InvalidOperationException) when (run.HasExited)
+            {
+                return false;
+            }
+            moves++;
+            var settled = run.WaitForTrace(l => l.StartsWith("settled ", StringComparison.Ordinal) || l.StartsWith("over ", StringComparison.Ordinal),
+                TimeSpan.FromSeconds(3), before);
+            if (run.TraceLines.Any(l => l.StartsWith("over ", StringComparison.Ordinal))) return true;
+            if (settled == null)
+            {
+                if (run.HasExited) return false;
+                if (++failures >= 3) return true;
+                continue;
+            }
+            failures = 0;
+            state = SaveTrace.StateOf(run.TraceLines.Last(l => l.StartsWith("settled ", StringComparison.Ordinal)));
+        }
+        return false;
     }
 
     // Starts the game, waits until another connection sees the launch count it writes at start, then kills the
@@ -60,16 +189,6 @@ public sealed class KillTests : IDisposable
     private int ReadCount()
     {
         if (!File.Exists(Path.Combine(folder, "prefs.db"))) return 0;
-        var previous = Log.Sink;
-        Log.Sink = new MemoryLog();
-        try
-        {
-            using var store = SqlitePrefStore.OpenInFolder(folder);
-            return store.GetInt(GameController.LaunchCountKey);
-        }
-        finally
-        {
-            Log.Sink = previous;
-        }
+        return KillHarness.WithStore(folder, store => store.GetInt(GameController.LaunchCountKey));
     }
 }

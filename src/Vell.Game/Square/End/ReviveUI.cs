@@ -30,6 +30,7 @@ public sealed class ReviveUI : BaseUI
     public override void UpdateUI()
     {
         decided = false;
+        GameDataManager.TraceOver();
         if (titleText != null)
         {
             titleText.text = GameController.OverReasonTitle;

@@ -184,6 +184,9 @@ public sealed class GameDataManager : Component
         Trace?.Invoke("stored " + mode);
     }
 
+    /// <summary>The game of the current mode has ended (the revive offer is up), for the trace.</summary>
+    public static void TraceOver() => Trace?.Invoke("over " + GameController.gamePlayMode);
+
     /// <summary>The screen's state once a resumed or new game is ready to play, for the trace.</summary>
     public static void TraceReady(ISavedGameScreen screen) =>
         Trace?.Invoke("ready " + GameController.gamePlayMode + " " + screen.DescribeState());
@@ -200,7 +203,11 @@ public sealed class GameDataManager : Component
     // ---------- home screen and focus ----------
 
     /// <summary>Runs the home screen's daily popups 0.15 s from now.</summary>
-    public void ShowContent() => Invoke(() => DailyPopups?.Invoke(), ShowContentDelay);
+    public void ShowContent()
+    {
+        Trace?.Invoke("home");
+        Invoke(() => DailyPopups?.Invoke(), ShowContentDelay);
+    }
 
     public override void OnApplicationFocus(bool hasFocus)
     {

@@ -1,0 +1,109 @@
+using System.Globalization;
+using System.Numerics;
+using Vell.Engine;
+using Vell.Game;
+using Vell.Game.Square;
+using Vell.Tests.Game.Square.Launch;
+
+namespace Vell.Tests.Desktop;
+
+/// <summary>
+/// How the crash test plays a square mode in the real window: the buttons from the home screen to the mode's play
+/// screen, and where to drag a tray shape so that it lands on a chosen cell. Every point is read from the same
+/// layouts booted headless in the test process, so the clicks hit what the window shows.
+/// </summary>
+public sealed class SquareKillScript
+{
+    /// <summary>The "played before" flags a player who knows every square mode has: no introduction comes first.</summary>
+    public static readonly string[] PlayedBeforeKeys = { "Classic_playedBefore", "Timer_playedBefore", "PlusPlayedBefore", "Bomb_playedbefore", "Color_playedbefore" };
+
+    /// <summary>Layout points to click, in order, from the home screen to the play screen.</summary>
+    public IReadOnlyList<Vector2> Launch { get; }
+
+    private readonly Dictionary<(int Row, int Column), Vector2> cells = new();
+    private readonly Vector2[] slots = new Vector2[BlockTrayManager.SlotCount];
+    /// <summary>Per slot and template: where the finger is released relative to the target cell's centre.</summary>
+    private readonly Dictionary<(int Slot, string Template), Vector2> release = new();
+    private readonly Dictionary<string, List<(int Row, int Column)>> shapes = new();
+    private readonly int rows, columns;
+
+    public GameMode Mode { get; }
+
+    public SquareKillScript(GameMode mode)
+    {
+        Mode = mode;
+        using var game = new SquareGame(beforeHome: () =>
+        {
+            foreach (var key in PlayedBeforeKeys) PlayerPrefs.SetInt(key, 1);
+        });
+        var launch = new List<Vector2>();
+        foreach (var name in ButtonsTo(mode))
+        {
+            game.Host.Seconds(0.6f);
+            var button = game.UI?.CurrentScreen?.element.FindDeep(name) ?? throw new InvalidOperationException("no " + name + " in " + game.Current);
+            launch.Add(button.LayoutCenter);
+            game.Host.Tap(button);
+            game.Host.Frame();
+        }
+        game.WaitForTray();
+        if (game.Current != UIID.GamePlayUI) throw new InvalidOperationException("the buttons led to " + game.Current + ", not the play screen");
+        Launch = launch;
+
+        var board = game.Board;
+        rows = board.TotalRows;
+        columns = board.TotalColumns;
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < columns; c++) cells[(r, c)] = game.CellCentre(r, c);
+        var tray = game.Tray;
+        for (int k = 0; k < slots.Length; k++) slots[k] = game.SlotCentre(k);
+        foreach (var template in tray.blockTempList)
+        {
+            for (int k = 0; k < slots.Length; k++)
+            {
+                tray.ClearSlot(k);
+                var copy = tray.PutCopyInSlot(k, template)!;
+                shapes[template.name] = copy.GetComponent<Block>()!.ObjectDetails.objectBlocksids.Select(d => (d.rowID, d.columnId)).ToList();
+                release[(k, template.name)] = game.DropPoint(k, 0, 0) - cells[(0, 0)];
+            }
+        }
+    }
+
+    /// <summary>The buttons that open a mode's play screen for a player who has played it before.</summary>
+    public static string[] ButtonsTo(GameMode mode) => mode switch
+    {
+        GameMode.classic => new[] { "ClassicBtn", "ClassicBtn" },
+        GameMode.timer => new[] { "ClassicBtn", "TimerBtn" },
+        GameMode.plus => new[] { "ClassicBtn", "PlusBtn" },
+        GameMode.bomb => new[] { "ClassicBtn", "BombBtn" },
+        GameMode.color => new[] { "ColorBtn" },
+        _ => throw new ArgumentOutOfRangeException(nameof(mode)),
+    };
+
+    public Vector2 SlotCentre(int slot) => slots[slot];
+
+    /// <summary>Where to release a drag from <paramref name="slot"/> holding <paramref name="template"/> so it lands on (row, column).</summary>
+    public Vector2 ReleasePoint(int slot, string template, int row, int column) => cells[(row, column)] + release[(slot, template)];
+
+    /// <summary>Every (slot, row, column) where a tray shape of the state fits, read from its "board" and "tray".</summary>
+    public List<(int Slot, string Template, int Row, int Column)> Fits(string state)
+    {
+        var filled = SaveTrace.Field(state, "board").Split(',').Select(c => c != ".").ToArray();
+        var tray = SaveTrace.Field(state, "tray").Split('|');
+        bool Empty(int r, int c) => r >= 0 && c >= 0 && r < rows && c < columns && !filled[r * columns + c];
+        var fits = new List<(int, string, int, int)>();
+        for (int k = 0; k < tray.Length; k++)
+        {
+            if (!shapes.TryGetValue(tray[k], out var offsets)) continue;
+            for (int r = 0; r < rows; r++)
+                for (int c = 0; c < columns; c++)
+                    if (Empty(r, c) && offsets.All(d => Empty(r + d.Row, c + d.Column))) fits.Add((k, tray[k], r, c));
+        }
+        return fits;
+    }
+
+    /// <summary>The profile's coins as stored in a data folder.</summary>
+    public static int StoredCoins(string dataDir) => KillHarness.WithStore(dataDir, store => store.GetInt("coin", 0));
+
+    public static int Number(string state, string field) =>
+        int.TryParse(SaveTrace.Field(state, field), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : -1;
+}
