@@ -1,14 +1,30 @@
 #!/usr/bin/env bash
-# Measures the desktop program under Xvfb (software rendering): time to the first frame, frame time on a
-# stress screen of 400 sprites and 50 texts, allocation per frame at rest, CPU use of the resting start
-# screen, and peak memory. Usage: tools/measure.sh [idle-seconds]
+# Measures the desktop program under Xvfb (software rendering) beside the bare Raylib-cs program of
+# ../shared/baseline, in one run, and prints each figure with the bare program's and their ratio:
+#   start to first frame and exit, start to a usable home screen (with and without a key during loading),
+#   peak memory at home and while playing, CPU of the home screen drawn every frame, CPU while dragging a
+#   shape on the square board, main-thread time per frame on the stress screen, managed bytes per frame
+#   while dragging, and the pixels filled per frame.
+# Usage: tools/measure.sh [seconds per CPU figure]
+#   GAME=path/to/vell-block-puzzle  measure that executable (or a .dll, run by dotnet) instead of publishing one
+#   BASELINE_DIR=dir                the bare program's project folder (default ../shared/baseline)
+#   SHOTS=dir                       also write a screenshot taken while dragging there
 set -euo pipefail
 cd "$(dirname "$0")/.."
-idle_seconds=${1:-10}
+seconds=${1:-10}
+runs=7
 
-dotnet build src/Vell.Desktop -c Release -nologo -v q >/dev/null
-exe=src/Vell.Desktop/bin/Release/net10.0/vell-block-puzzle
+if [ -z "${GAME:-}" ]; then
+  dotnet publish src/Vell.Desktop -c Release -nologo -v q -o build/release >/dev/null
+  GAME=build/release/vell-block-puzzle
+fi
+game=("$GAME")
+case "$GAME" in *.dll) game=(dotnet "$GAME") ;; esac
+baseline_dir=${BASELINE_DIR:-../shared/baseline}
 work=$(mktemp -d)
+dotnet build "$baseline_dir/baseline.csproj" -c Release -nologo -v q -o "$work/baseline" >/dev/null
+bare="$work/baseline/baseline"
+
 xvfb_pid=
 app_pid=
 cleanup() {
@@ -18,37 +34,116 @@ cleanup() {
 }
 trap cleanup EXIT
 
-# One X server for all runs; -displayfd tells which display number it took.
-Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$work/display" 2>/dev/null &
+# One X server for all runs, of the window's size so the window sits at (0, 0); -displayfd tells its number.
+Xvfb -displayfd 3 -screen 0 540x960x24 -nolisten tcp 3>"$work/display" 2>/dev/null &
 xvfb_pid=$!
 for _ in $(seq 50); do [ -s "$work/display" ] && break; sleep 0.1; done
 export DISPLAY=":$(cat "$work/display")"
 
-run() { "$exe" --data-dir "$work/data" "$@" 2>/dev/null; }
-figure() { grep "^$1 " | cut -d' ' -f2; }
+hz=$(getconf CLK_TCK)
+now_ms() { date +%s%3N; }
+figure() { grep "^$1 " "$2" | head -1 | cut -d' ' -f2; }
+median() { sort -g | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
+ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (a == "" || b == "" || a == "n/a" || b == "n/a" || b == 0) print "n/a"; else printf "%.2f\n", a / b }'; }
+row() { printf '%-44s %12s %12s %8s\n' "$1" "$2" "$3" "$(ratio "$2" "$3")"; }
+ticks() { awk '{ print $14 + $15 }' "/proc/$1/stat"; }
+hwm() { awk '/VmHWM/ { printf "%.1f", $2 / 1024 }' "/proc/$1/status"; }
+# CPU of a running process over a span, as percent of one core.
+cpu_over() {
+  local pid=$1 span=$2 before after
+  before=$(ticks "$pid"); sleep "$span"; after=$(ticks "$pid")
+  awk -v a="$after" -v b="$before" -v hz="$hz" -v s="$span" 'BEGIN { printf "%.1f\n", (a - b) * 100 / hz / s }'
+}
+stop() { kill -TERM "$1" 2>/dev/null || true; wait "$1" 2>/dev/null || true; app_pid=; }
+press() { xdotool mousemove "$1" "$2"; sleep 0.1; xdotool mousedown 1; sleep 0.15; xdotool mouseup 1; }
 
-echo "== start-up: first_frame_ms over 5 runs (target < 1000)"
-for _ in 1 2 3 4 5; do run --exit-after 0 --stats | figure first_frame_ms; done | paste -sd' '
+# A returning player: the first run makes the profile and sees the introduction once.
+"${game[@]}" --data-dir "$work/data" --exit-after 8 >/dev/null 2>&1
 
-echo "== stress screen, 400 turning sprites + 50 texts, 10 s (target: median < 1.5 ms)"
-run --stress --exit-after 10 --stats
+echo "figure                                               game         bare    ratio"
 
-echo "== start screen drawn every frame, 20 s; allocation over the last 600 frames, at rest (target: 0 bytes a frame)"
-run --always-draw --exit-after 20 --stats | grep -E "^(frames|frame_cpu|alloc|gc|peak)"
+# --- start to first frame, then exit: whole-process wall time, the two programs in turn
+: >"$work/start-game"; : >"$work/start-bare"; : >"$work/start-ratio"
+for _ in $(seq $runs); do
+  t0=$(now_ms); "${game[@]}" --data-dir "$work/data" --exit-after 0 >/dev/null 2>&1; t1=$(now_ms)
+  "$bare" --first-frame >/dev/null 2>&1; t2=$(now_ms)
+  echo $((t1 - t0)) >>"$work/start-game"; echo $((t2 - t1)) >>"$work/start-bare"
+  ratio $((t1 - t0)) $((t2 - t1)) >>"$work/start-ratio"
+done
+row "start -> first frame + exit, ms (median)" "$(median <"$work/start-game")" "$(median <"$work/start-bare")"
+echo "  pairwise ratios: $(paste -sd' ' "$work/start-ratio") (median $(median <"$work/start-ratio"))"
 
-echo "== start screen left alone: CPU over ${idle_seconds} s after 5 s of settling (target < 3 %)"
-"$exe" --data-dir "$work/data" --exit-after $((idle_seconds + 30)) --stats >"$work/idle.txt" 2>/dev/null &
+# --- start to a usable home screen: the bar's easing, then a key pressed all through loading
+"${game[@]}" --data-dir "$work/data" --exit-after 7 --stats >"$work/home.txt" 2>/dev/null
+row "start -> home usable, ms (easing)" "$(figure home_ready_ms "$work/home.txt")" ""
+"${game[@]}" --data-dir "$work/data" --exit-after 4 --stats >"$work/skip.txt" 2>/dev/null &
+app_pid=$!
+for _ in $(seq 40); do xdotool key space 2>/dev/null || true; sleep 0.05; done
+wait "$app_pid" || true; app_pid=
+row "start -> home usable, ms (key during loading)" "$(figure home_ready_ms "$work/skip.txt")" ""
+row "peak memory at home, MiB" "$(figure peak_rss_mib "$work/home.txt")" ""
+
+# --- the bare program's memory, empty and with 400 sprites and 50 texts
+/usr/bin/time -f "%M" -o "$work/bare-empty-mem" "$bare" --sprites 0 --texts 0 --frames 120 >/dev/null 2>&1
+/usr/bin/time -f "%M" -o "$work/bare-busy-mem" "$bare" --sprites 400 --texts 50 --frames 120 >/dev/null 2>&1
+bare_empty=$(awk '{ printf "%.1f", $1 / 1024 }' "$work/bare-empty-mem")
+bare_busy=$(awk '{ printf "%.1f", $1 / 1024 }' "$work/bare-busy-mem")
+row "peak memory at home vs bare empty, MiB" "$(figure peak_rss_mib "$work/home.txt")" "$bare_empty"
+
+# --- CPU of a busy screen: the home screen drawn every frame, the bare program's 400 sprites + 50 texts
+"$bare" --sprites 400 --texts 50 --frames $(((seconds + 6) * 60)) >"$work/bare-busy.txt" 2>/dev/null &
+bare_pid=$!
+sleep 3
+bare_cpu=$(cpu_over "$bare_pid" "$seconds")
+wait "$bare_pid" || true
+"${game[@]}" --data-dir "$work/data" --always-draw --exit-after $((seconds + 8)) --stats >"$work/always.txt" 2>/dev/null &
 app_pid=$!
 sleep 5
-ticks() { awk '{print $14 + $15}' "/proc/$app_pid/stat"; }
-hz=$(getconf CLK_TCK)
-before=$(ticks)
-sleep "$idle_seconds"
-after=$(ticks)
-rss=$(awk '/VmHWM/ {printf "%.1f", $2 / 1024}' "/proc/$app_pid/status")
-kill -TERM "$app_pid"
-wait "$app_pid" || true
-app_pid=
-awk -v a="$after" -v b="$before" -v hz="$hz" -v s="$idle_seconds" 'BEGIN { printf "idle_cpu_percent %.2f\n", (a - b) * 100 / hz / s }'
-echo "peak_rss_mib $rss"
-grep -E "^frames " "$work/idle.txt" | sed 's/^frames/frames_presented_in_whole_run/'
+home_cpu=$(cpu_over "$app_pid" "$seconds")
+wait "$app_pid" || true; app_pid=
+row "CPU %, home drawn every frame / bare 400 spr" "$home_cpu" "$bare_cpu"
+row "fill per frame, home (x window area)" "$(figure fill_per_frame "$work/always.txt")" ""
+
+# --- playing: a fresh profile skips the introduction straight into the classic board, then one shape is
+# held and moved over the board without letting go, every frame drawn (--always-draw) so the allocation
+# figure covers dragging frames only.
+drag_seconds=$((seconds > 10 ? seconds : 12))
+"${game[@]}" --data-dir "$work/play" --seed 7 --always-draw --exit-after $((drag_seconds + 14)) --stats >"$work/play.txt" 2>/dev/null &
+app_pid=$!
+sleep 7
+press 160 705
+sleep 2
+xdotool mousemove 270 770; sleep 0.1; xdotool mousedown 1; sleep 0.2
+(
+  end=$(($(date +%s) + drag_seconds + 3))
+  i=0
+  while [ "$(date +%s)" -lt "$end" ]; do
+    i=$((i + 1))
+    xdotool mousemove $((150 + (i * 7) % 240)) $((300 + (i * 5) % 260)) 2>/dev/null || true
+    sleep 0.016
+  done
+) &
+mover=$!
+sleep 1
+[ -n "${SHOTS:-}" ] && import -window root "$SHOTS/dragging.png"
+drag_cpu=$(cpu_over "$app_pid" "$drag_seconds")
+play_mem=$(hwm "$app_pid")
+wait "$mover" || true
+xdotool mouseup 1
+wait "$app_pid" || true; app_pid=
+row "CPU %, dragging a shape / bare 400 spr" "$drag_cpu" "$bare_cpu"
+row "peak memory while playing, MiB" "$play_mem" "$bare_busy"
+row "managed bytes per frame, dragging" "$(figure alloc_bytes_per_frame "$work/play.txt")" "$(grep -o 'alloc_bytes_per_frame [0-9.]*' "$work/bare-busy.txt" | cut -d' ' -f2)"
+row "fill per frame, playing (x window area)" "$(figure fill_per_frame "$work/play.txt")" ""
+row "frames drawn in the play run" "$(figure frames "$work/play.txt")" ""
+
+# --- main thread per frame on the stress screen (the same scene as the bare program)
+"${game[@]}" --data-dir "$work/data" --stress --exit-after "$seconds" --stats >"$work/stress.txt" 2>/dev/null
+row "main-thread ms per frame, stress screen" "$(figure frame_cpu_ms_median "$work/stress.txt")" "$(grep -o 'draw_cpu_ms_median [0-9.]*' "$work/bare-busy.txt" | cut -d' ' -f2)"
+
+# --- at rest: the home screen left alone
+"${game[@]}" --data-dir "$work/data" --exit-after $((seconds + 30)) --stats >"$work/idle.txt" 2>/dev/null &
+app_pid=$!
+sleep 5
+row "CPU %, home screen at rest" "$(cpu_over "$app_pid" "$seconds")" ""
+stop "$app_pid"

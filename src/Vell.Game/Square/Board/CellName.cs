@@ -18,9 +18,18 @@ public static class CellName
     {
         row = column = 0;
         if (name == null) return false;
-        var pieces = name.Split('_');
-        return pieces.Length >= 3
-            && int.TryParse(pieces[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out row)
-            && int.TryParse(pieces[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out column);
+        // Read in place: a held shape asks this for every cell it passes over, and a split would allocate.
+        var span = name.AsSpan();
+        int first = span.IndexOf('_');
+        if (first < 0) return false;
+        var rest = span[(first + 1)..];
+        int second = rest.IndexOf('_');
+        if (second < 0) return false;
+        var rowPiece = rest[..second];
+        var tail = rest[(second + 1)..];
+        int third = tail.IndexOf('_');
+        var columnPiece = third < 0 ? tail : tail[..third];
+        return int.TryParse(rowPiece, NumberStyles.Integer, CultureInfo.InvariantCulture, out row)
+            && int.TryParse(columnPiece, NumberStyles.Integer, CultureInfo.InvariantCulture, out column);
     }
 }
