@@ -27,6 +27,22 @@ public sealed partial class PlayerInfo
         }
     }
 
+    public const string ColorBlindMarksKey = "ColorBlindMarks";
+
+    /// <summary>Raised after the colour-blind marks setting changes.</summary>
+    public static event Action? ColorBlindMarksChanged;
+
+    /// <summary>Whether boards draw a shape on every colour, for players who cannot tell the colours apart.</summary>
+    public bool ColorBlindMarks
+    {
+        get => PlayerPrefs.GetInt(ColorBlindMarksKey, 0) != 0;
+        set
+        {
+            PlayerPrefs.SetInt(ColorBlindMarksKey, value ? 1 : 0);
+            ColorBlindMarksChanged?.Invoke();
+        }
+    }
+
     public bool GetThemeUnLocked(ThemeType type) => PlayerPrefs.GetInt("theme" + type, 0) > 0;
 
     public void SetThemeUnLocked(ThemeType type) => PlayerPrefs.SetInt("theme" + type, 1);

@@ -26,6 +26,7 @@ public sealed partial class PlayerInfo
         instance = null;
         CoinEvent = null;
         CoinUpdateEvent = null;
+        ColorBlindMarksChanged = null;
     });
 
     private PlayerInfo()
