@@ -15,6 +15,9 @@ public sealed class PauseUI : BaseUI
 
     public override void UpdateUI()
     {
+        // Back from the look screens by the back key: they go, so nothing lingers under the game.
+        foreach (var id in new[] { UIID.ThemeUI, UIID.BlockUI })
+            if (UIManager.Instance?.GetByOpen(id) is { IsShow: true } look) look.CloseAndNoOpenPreWind(false);
         Game?.SetGamePause(true);
         if (UIManager.Instance is { } ui) ui.TetrisModelPause = true;
         GameDataManager.instance?.SaveData();

@@ -31,8 +31,8 @@ public static class PauseUILayout
             PopupParts.IconTextButton(HomeName, IconKind.Home, "Common.Home", ButtonWidth, ButtonHeight, KitColors.Primary, pause.OnHomeClick, AudioSoundType.Button))
             .At(0, 190);
         var looks = Stack.Row("Looks", 20,
-            PopupParts.IconTextButton(ThemeName, IconKind.Palette, "Common.Themes", 220, 96, Color.FromHex("#9B6CF0"), pause.OnThemeClick, AudioSoundType.Button),
-            PopupParts.IconTextButton(BlockName, IconKind.Star, "Common.Skins", 220, 96, Color.FromHex("#FF9F43"), pause.OnBlockClick, AudioSoundType.Button))
+            LookButton(ThemeName, IconKind.Palette, "Common.Themes", Color.FromHex("#9B6CF0"), pause.OnThemeClick),
+            LookButton(BlockName, IconKind.Star, "Common.Skins", Color.FromHex("#FF9F43"), pause.OnBlockClick))
             .At(0, -60);
 
         var caption = Ui.Text("ControlsCaption", "Pause.Controls", KitMetrics.SmallSize, KitColors.CardInkMuted, 460, 40).At(0, -160)
@@ -53,6 +53,9 @@ public static class PauseUILayout
         root.Find(Popup.CardName)!.With(buttons, looks, caption, track, shadowRow);
         return root;
     }
+
+    private static Element LookButton(string name, IconKind icon, string key, Color color, Action action) =>
+        Ui.Button(name, 280, 96, color).WithIconText(icon, key, KitColors.Ink, KitMetrics.SmallSize + 2).OnClick(action).Guard(AudioSoundType.Button);
 
     /// <summary>One choice of the segmented control: its label, on an accent pill while chosen.</summary>
     private static Element Segment(string name, string key)

@@ -98,6 +98,7 @@ public sealed partial class UIGameTetris : Component, ISavedGameScreen
         instance = this;
         BuildPictures();
         BoardRevives.ByMode[GameMode.tetris] = Revived;
+        GameOverModes.ByMode[GameMode.tetris] = new FallingGameOver(this);
     }
 
     public override void OnEnable()
@@ -512,6 +513,14 @@ public sealed partial class UIGameTetris : Component, ISavedGameScreen
     private void ClearActive() => Array.Clear(arrBlock);
 
     // ---------- game over, restart, continue, resume ----------
+
+    /// <summary>The game is given up or over: nothing falls or moves any more, and no revive is offered.</summary>
+    public void StopForGameOver()
+    {
+        gameState = GameState.lose;
+        CancelInvoke();
+        isDoubleDown = isDoubleLeft = isDoubleRight = false;
+    }
 
     /// <summary>The shared revive step takes over.</summary>
     public void GameOver() => GameController.Revive(Score, PlayerInfo.Instance.HighScore, OverReasonType.NoPlace);
