@@ -46,14 +46,17 @@ public sealed class SlideGame : IDisposable
     public PlayerInfo Profile => PlayerInfo.Instance;
     public List<Brick> Bricks => Screen.bricks;
 
-    /// <summary>Presses the slide button of the home screen and lets the first settle run.</summary>
-    public void LaunchFromHome(float settle = 1f)
+    /// <summary>Presses the slide button of the home screen and, unless told not to, lets the first settle finish.</summary>
+    public void LaunchFromHome(bool settle = true)
     {
         var button = UI!.CurrentScreen!.element.FindDeep("SlideBtn") ?? throw new InvalidOperationException("no slide button");
         Host.Tap(button);
-        Host.Seconds(settle);
-        Assert.Equal(UIID.GamePlaySlideUI, Current);
+        Host.RunUntil(() => Current == UIID.GamePlaySlideUI, 2f, "the slide screen");
+        if (settle) Settle();
     }
+
+    /// <summary>Runs frames until no settle or clearing is under way.</summary>
+    public void Settle() => Host.RunUntil(() => !Screen.IsSettling, 10f, "the field to settle");
 
     /// <summary>Taps the element of that name in the window in front, after letting a popup slide in.</summary>
     public void Press(string name, float settle = 0.5f)
@@ -75,12 +78,15 @@ public sealed class SlideGame : IDisposable
     // ---------- fields ----------
 
     /// <summary>
-    /// Replaces the field by bricks described row by row from the top: a digit n starts a brick of length n, '-'
-    /// continues it, '.' is empty. Nothing settles until the test lets frames run.
+    /// Replaces the field by bricks described row by row from the top (and spawned in that order): a digit n
+    /// starts a brick of length n, '-' continues it, '.' is empty. The game's counters start again at level 1
+    /// without points. Nothing settles until the test lets frames run.
     /// </summary>
     public void Lay(params string[] rowsFromTop)
     {
         var screen = Screen;
+        screen.totalScore = screen.goal = screen.clearedLine = 0;
+        screen.currDiff = 1;
         foreach (var b in screen.bricks.ToArray())
         {
             b.DestroyAllPart();
