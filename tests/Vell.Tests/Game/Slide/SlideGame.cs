@@ -56,7 +56,11 @@ public sealed class SlideGame : IDisposable
     }
 
     /// <summary>Runs frames until no settle or clearing is under way.</summary>
-    public void Settle() => Host.RunUntil(() => !Screen.IsSettling, 10f, "the field to settle");
+    public void Settle()
+    {
+        Host.RunUntil(() => !Screen.IsSettling, 10f, "the field to settle");
+        Host.Frame();
+    }
 
     /// <summary>Taps the element of that name in the window in front, after letting a popup slide in.</summary>
     public void Press(string name, float settle = 0.5f)
