@@ -54,6 +54,9 @@ public sealed class PauseUI : BaseUI
         UIManager.Instance?.PushScreen(UIID.MainScreenUI);
     }
 
+    /// <summary>The falling-block home screen, over this pause.</summary>
+    public void OnFallingHomeClick() => UIManager.Instance?.Get(UIID.HomeUI)?.Open();
+
     public void OnThemeClick() => UIManager.Instance?.Get(UIID.ThemeUI)?.Open();
 
     public void OnBlockClick() => UIManager.Instance?.Get(UIID.BlockUI)?.Open();

@@ -10,12 +10,12 @@ namespace Vell.Game.Falling;
 [WindowLayout(UIID.PauseUI)]
 public static class PauseUILayout
 {
-    public const string ContinueName = "ContinueBtn", ReplayName = "ReplayBtn", HomeName = "HomeBtn";
+    public const string ContinueName = "ContinueBtn", ReplayName = "ReplayBtn", HomeName = "HomeBtn", FallingHomeName = "FallingHomeBtn";
     public const string ThemeName = "ThemeBtn", BlockName = "BlockBtn";
     public const string ToggleAName = "ToggleA", ToggleBName = "ToggleB", ToggleCName = "ToggleC", ShadowName = "ShadowToggle";
 
-    private const float CardWidth = 640, CardHeight = 1040;
-    private const int ButtonWidth = 460, ButtonHeight = 100;
+    private const float CardWidth = 640, CardHeight = 1000;
+    private const int ButtonWidth = 460, ButtonHeight = 92;
 
     public static Element Build()
     {
@@ -25,22 +25,23 @@ public static class PauseUILayout
         var root = PopupParts.Window<PauseUI>("PauseUI", CardWidth, CardHeight, badge, title);
         var pause = root.GetComponent<PauseUI>()!;
 
-        var buttons = Stack.Column("Buttons", 20,
+        var buttons = Stack.Column("Buttons", 16,
             PopupParts.IconTextButton(ContinueName, IconKind.Play, "Common.Continue", ButtonWidth, ButtonHeight, KitColors.Success, pause.OnContinueClick, AudioSoundType.Button),
             PopupParts.IconTextButton(ReplayName, IconKind.Restart, "Common.Replay", ButtonWidth, ButtonHeight, KitColors.Accent, pause.OnReplayClick, AudioSoundType.Button),
+            PopupParts.IconTextButton(FallingHomeName, IconKind.Menu, "Pause.FallingHome", ButtonWidth, ButtonHeight, Color.FromHex("#3DBE8B"), pause.OnFallingHomeClick, AudioSoundType.Button),
             PopupParts.IconTextButton(HomeName, IconKind.Home, "Common.Home", ButtonWidth, ButtonHeight, KitColors.Primary, pause.OnHomeClick, AudioSoundType.Button))
-            .At(0, 190);
+            .At(0, 122);
         var looks = Stack.Row("Looks", 20,
             LookButton(ThemeName, IconKind.Palette, "Common.Themes", Color.FromHex("#9B6CF0"), pause.OnThemeClick),
             LookButton(BlockName, IconKind.Star, "Common.Skins", Color.FromHex("#FF9F43"), pause.OnBlockClick))
-            .At(0, -60);
+            .At(0, -160);
 
-        var caption = Ui.Text("ControlsCaption", "Pause.Controls", KitMetrics.SmallSize, KitColors.CardInkMuted, 460, 40).At(0, -160)
+        var caption = Ui.Text("ControlsCaption", "Pause.Controls", KitMetrics.SmallSize, KitColors.CardInkMuted, 460, 40).At(0, -250)
             .Themed(l => l.MutedText);
         var a = Segment(ToggleAName, "Pause.BothHands");
         var b = Segment(ToggleBName, "Pause.LeftHand");
         var c = Segment(ToggleCName, "Pause.RightHand");
-        var track = Ui.Panel("ControlsTrack", 540, 84, KitColors.Track, 42).At(0, -224).Themed(l => l.EmptyCell)
+        var track = Ui.Panel("ControlsTrack", 540, 84, KitColors.Track, 42).At(0, -312).Themed(l => l.EmptyCell)
             .With(Stack.Row("Segments", 4, a, b, c));
         pause.toggleA = a.GetComponent<Toggle>();
         pause.toggleB = b.GetComponent<Toggle>();
@@ -49,7 +50,7 @@ public static class PauseUILayout
         pause.toggleB!.onValueChanged.AddListener(on => pause.OnToggle(1, on));
         pause.toggleC!.onValueChanged.AddListener(on => pause.OnToggle(2, on));
 
-        var shadowRow = ShadowRow(pause).At(0, -330);
+        var shadowRow = ShadowRow(pause).At(0, -412);
         root.Find(Popup.CardName)!.With(buttons, looks, caption, track, shadowRow);
         return root;
     }

@@ -46,11 +46,13 @@ public sealed class ThemeUI : BaseUI
 
     public override void UpdateUI() => AdsManager.Instance.HideBanner();
 
+    /// <summary>Back to the pause or the game-over popup, by where the screen was entered; over the falling home screen, back to it.</summary>
     public void OnBackButtonClick(object? sender)
     {
         var ui = UIManager.Instance;
+        bool overHome = ui?.GetPreWindow()?.ID == UIID.HomeUI;
         CloseAndNoOpenPreWind(true);
-        if (ui != null) ShopList.ReturnTo(ui, ui.TetrisModelPause ? UIID.PauseUI : UIID.GameOverUI);
+        if (ui != null) ShopList.ReturnTo(ui, overHome ? UIID.HomeUI : ui.TetrisModelPause ? UIID.PauseUI : UIID.GameOverUI);
         AdsManager.Instance.ShowBanner();
     }
 }
