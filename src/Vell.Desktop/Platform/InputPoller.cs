@@ -30,6 +30,12 @@ internal sealed class InputPoller
         (KeyboardKey.D, Key.D),
         (KeyboardKey.S, Key.S),
         (KeyboardKey.W, Key.W),
+        (KeyboardKey.One, Key.Digit1),
+        (KeyboardKey.Two, Key.Digit2),
+        (KeyboardKey.Three, Key.Digit3),
+        (KeyboardKey.Kp1, Key.Digit1),
+        (KeyboardKey.Kp2, Key.Digit2),
+        (KeyboardKey.Kp3, Key.Digit3),
     };
 
     private Vector2 lastPointer = new(float.NaN, float.NaN);

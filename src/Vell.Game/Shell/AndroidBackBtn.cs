@@ -7,7 +7,7 @@ public sealed class AndroidBackBtn : Component
 {
     public override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) OnBack();
+        if (Input.GetKeyDown(Key.Escape) && ShellHooks.BackKeyTaken?.Invoke() != true) OnBack();
     }
 
     // Only polls for the back key, which wakes the window by itself.

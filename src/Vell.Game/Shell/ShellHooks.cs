@@ -36,6 +36,9 @@ public static class ShellHooks
     /// <summary>Resumes the falling-block game after its pause screen.</summary>
     public static Action? ResumeFallingGame;
 
+    /// <summary>True while something on screen uses the back key itself (a shape held from the keyboard goes back to its tray).</summary>
+    public static Func<bool>? BackKeyTaken;
+
     /// <summary>Pauses (true) or resumes (false) the falling-block game when the window loses or regains focus.</summary>
     public static Action<bool>? PauseFallingGame;
 
@@ -46,5 +49,6 @@ public static class ShellHooks
         ResetSavedGame = ResetSquareTray = ResetHexTray = null;
         PopStarPause = ResumeSquareTimer = ResumeFallingGame = null;
         PauseFallingGame = null;
+        BackKeyTaken = null;
     });
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vell.Engine;
 using Vell.Game.Square;
+using Vell.Game.TrayBoards;
 using Vell.Game.UiKit;
 
 namespace Vell.Game.Hex;
@@ -26,6 +27,7 @@ public static class GameHexPlayLayout
     public static Element Build()
     {
         var root = Ui.Window<GameHexPlay>("GamePlayHexUI");
+        root.AddComponent<TrayKeyboard>();
         var content = Ui.Node(GamePlayNames.Content).Fill();
 
         var pause = Ui.IconButton(GamePlayNames.PauseButton, IconKind.Pause, 88, KitColors.Primary, KitColors.Ink).TopLeft(24, 16)
