@@ -602,6 +602,27 @@ public sealed partial class UIGameTetris : Component, ISavedGameScreen
             if (x is < FirstColumn or > LastColumn || y is < 1 or >= Rows || v is < 0 or > 7) continue;
             arrGameField[x, y] = v;
         }
+        // Play always clears a full row before the game is stored, so a stored one means the document was damaged.
+        if (FullRowBelowTop() is int row)
+        {
+            Log.Error("[GameData] stored falling-block well has a full row " + row + "; starting a fresh game");
+            data.ResetGameData();
+            InitGameField();
+            Score = 0;
+            lines = 0;
+            CurrentLevel = LevelData.First;
+        }
+    }
+
+    private int? FullRowBelowTop()
+    {
+        for (int y = 1; y < LastVisibleRow; y++)
+        {
+            bool full = true;
+            for (int x = FirstColumn; x <= LastColumn && full; x++) full = arrGameField[x, y] is >= 1 and <= 7;
+            if (full) return y;
+        }
+        return null;
     }
 
     private static bool TryCell(System.Xml.Linq.XElement cell, string attribute, out int value) =>

@@ -83,7 +83,10 @@ public sealed class FallingGame : IDisposable
         throw new InvalidOperationException("no shown " + name);
     }
 
-    /// <summary>Fills the well from rows of text, the top row given first and the last row at row 1.</summary>
+    /// <summary>
+    /// Fills the well from rows of text, the top row given first and the last row at row 1, and writes those cells
+    /// into the saved-game document as play would have.
+    /// </summary>
     public void SetWell(params string[] rows)
     {
         var g = Game;
@@ -92,7 +95,11 @@ public sealed class FallingGame : IDisposable
         {
             int y = rows.Length - i;
             for (int c = 0; c < rows[i].Length && c < 9; c++)
-                g.arrGameField[c + 1, y] = rows[i][c] == '.' ? 0 : rows[i][c] - '0';
+            {
+                int v = rows[i][c] == '.' ? 0 : rows[i][c] - '0';
+                g.arrGameField[c + 1, y] = v;
+                Data.createClassicBlockElement(c + 1, y, v);
+            }
         }
     }
 
