@@ -46,6 +46,7 @@ public static class DesktopApp
         PrepareFolder(dataDir);
         Application.persistentDataPath = dataDir;
         Application.LanguageOverride = options.Language;
+        RankSettings.ServerOverride = options.RankServer;
         NativeLogging.Install();
 
         // Opening the window and its GL context is the slowest step of start-up and needs the main thread;

@@ -19,6 +19,8 @@ public sealed class DesktopOptions
     /// <summary>Seconds of running time before quitting; 0 quits right after the first drawn frame.</summary>
     public double? ExitAfter { get; private set; }
     public string? Screenshot { get; private set; }
+    /// <summary>The ranking server's base address, over the game's setting.</summary>
+    public string? RankServer { get; private set; }
     public bool Stats { get; private set; }
     public bool Help { get; private set; }
     /// <summary>Hidden: a fixed screen of 400 sprites and 50 texts, for measuring the renderer.</summary>
@@ -39,6 +41,7 @@ public sealed class DesktopOptions
           --window WxH         initial window size in pixels (default: 540x960)
           --exit-after SEC     quit after SEC seconds of running time; 0 quits after the first drawn frame
           --screenshot PATH    write the last drawn frame to PATH as a PNG before quitting
+          --rank-server URL    the ranking server's base address (default: http://127.0.0.1:5080/public/)
           --stats              print frame and memory figures at exit
           --help               show this text
 
@@ -98,6 +101,14 @@ public sealed class DesktopOptions
                         var v = Value();
                         if (string.IsNullOrWhiteSpace(v)) return Fail("--screenshot needs a file path", out error);
                         options.Screenshot = v;
+                        break;
+                    }
+                case "--rank-server":
+                    {
+                        var v = Value();
+                        if (!Uri.TryCreate(v, UriKind.Absolute, out var url) || (url.Scheme != Uri.UriSchemeHttp && url.Scheme != Uri.UriSchemeHttps))
+                            return Fail("--rank-server needs an http or https address", out error);
+                        options.RankServer = v;
                         break;
                     }
                 case "--lang":

@@ -109,11 +109,7 @@ public sealed partial class MainScreen : BaseUI
         else Settings.SharingNotAvailable();
     }
 
-    public void OnLeaderboardPressed()
-    {
-        Click();
-        Settings.ShowLeaderboards();
-    }
+    public void OnLeaderboardPressed() => LeaderBoardButton.OpenRankPopup();
 
     private void CentreBottomBar()
     {

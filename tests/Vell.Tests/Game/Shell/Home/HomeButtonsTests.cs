@@ -156,7 +156,7 @@ public sealed class HomeButtonsTests : IDisposable
     }
 
     [Fact]
-    public void The_leaderboard_and_share_buttons_go_through_the_services()
+    public void The_leaderboard_button_opens_the_rank_popup_and_share_goes_through_the_service()
     {
         home = new HomeScene(beforeStart: _ =>
         {
@@ -168,9 +168,10 @@ public sealed class HomeButtonsTests : IDisposable
         SocialManager.Instance.AuthenticateCallBack(true);
 
         home.Press(MainScreenLayout.LeaderboardName);
+        Assert.Equal(UIID.RankPopup, home.UI.CurrentScreen?.ID);
         home.Press(MainScreenLayout.ShareName);
 
-        Assert.Equal(1, home.Scene.Sdk.Count("ShowAllLeaderboardsUI"));
+        Assert.Equal(0, home.Scene.Sdk.Count("ShowAllLeaderboardsUI"));
         Assert.Equal(new[] { Settings.ShareMessage }, shared);
     }
 

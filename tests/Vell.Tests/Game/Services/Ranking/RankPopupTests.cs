@@ -1,0 +1,175 @@
+using System.Diagnostics;
+using Vell.Engine;
+using Vell.Game;
+using Vell.RankServer;
+using Vell.Tests.Game.Shell.Popups;
+
+namespace Vell.Tests.Game.Services.Ranking;
+
+/// <summary>The rank popup and its buttons in the real shell, against the real server on a loopback port.</summary>
+public sealed class RankPopupTests : IDisposable
+{
+    private readonly string? previousServer = RankSettings.ServerOverride;
+    private readonly TimeSpan previousTimeout = RankSettings.RequestTimeout;
+    private readonly PopupScene scene;
+
+    public RankPopupTests()
+    {
+        RankSettings.RequestTimeout = TimeSpan.FromSeconds(2);
+        scene = new PopupScene();
+        Resources.RegisterTemplate(UIManager.GetEnumDes(UIID.RankPopup), RankPopupLayout.Build);
+        PlayerInfo.Instance.UserId = "me";
+        PlayerInfo.Instance.NickName = "Me Myself";
+    }
+
+    public void Dispose()
+    {
+        RankSettings.ServerOverride = previousServer;
+        RankSettings.RequestTimeout = previousTimeout;
+        scene.Dispose();
+    }
+
+    private RankPopup Open()
+    {
+        // Past the one-second guard of an earlier fetch.
+        scene.Host.Seconds(1.1f);
+        return scene.Open<RankPopup>(UIID.RankPopup);
+    }
+
+    private void PumpUntilAnswered(double seconds = 10)
+    {
+        var clock = Stopwatch.StartNew();
+        while (NetRequest.Instance.Pending > 0)
+        {
+            if (clock.Elapsed.TotalSeconds > seconds) throw new TimeoutException("no answer from the rank server");
+            scene.Host.Frame();
+            Thread.Sleep(2);
+        }
+        scene.Host.Frame();
+    }
+
+    private static string[] Cells(UIRankItem row) =>
+        [row.rankText!.text, row.nameText!.text, row.scoreText!.text, row.modeText!.text];
+
+    private static Vell.Engine.Text Status(RankPopup popup) => popup.statusText!;
+
+    [Fact]
+    public async Task The_list_shows_every_row_with_the_players_own_row_ranked()
+    {
+        await using var server = await LoopbackServer.RankServerAsync();
+        RankSettings.ServerOverride = server.PublicAddress;
+        var seeded = new (string Id, string Name, int Score, GameMode Mode)[]
+        {
+            ("a", "Ann", 900, GameMode.pop), ("b", "Bo", 800, GameMode.tetris), ("c", "Cy", 700, GameMode.classic),
+            ("me", "Me Myself", 650, GameMode.timer), ("d", "Di", 0, GameMode.slide),
+        };
+        foreach (var s in seeded) await server.Store.SubmitAsync(new ScoreSubmission(s.Id, s.Name, s.Score, (int)s.Mode), CancellationToken.None);
+
+        var popup = Open();
+        Assert.Equal(["Not ranked", "Me Myself", "", ""], Cells(popup.myItem!));
+        Assert.True(Status(popup).element.activeSelf);
+        PumpUntilAnswered();
+
+        Assert.False(Status(popup).element.activeSelf);
+        Assert.Equal(
+            [
+                ["1", "Ann", "900", "Star Pop"], ["2", "Bo", "800", "Falling Blocks"], ["3", "Cy", "700", "Classic"],
+                ["4", "Me Myself", "650", "Time Attack"], ["5", "Di", "", "Slide"],
+            ],
+            popup.Rows.Select(Cells));
+        Assert.Equal(
+            [UIRankItem.TopRankColor, UIRankItem.TopRankColor, UIRankItem.TopRankColor, UIRankItem.RankColor, UIRankItem.RankColor],
+            popup.Rows.Select(r => r.rankText!.color));
+        Assert.Equal(["4", "Me Myself", "650", "Time Attack"], Cells(popup.myItem!));
+        // The rows are laid out one under the other.
+        var tops = popup.Rows.Select(r => r.element.localPosition.Y).ToArray();
+        Assert.Equal(tops.OrderByDescending(y => y), tops);
+        Assert.Equal(5, tops.Distinct().Count());
+    }
+
+    [Fact]
+    public void Without_a_server_the_popup_shows_the_local_table_within_the_timeout()
+    {
+        using var silent = new SilentPort();
+        RankSettings.ServerOverride = silent.PublicAddress;
+        PlayerInfo.Instance.SetHighScore(GameMode.classic, 1200);
+        PlayerInfo.Instance.SetHighScore(GameMode.pop, 340);
+
+        var clock = Stopwatch.StartNew();
+        var popup = Open();
+        PumpUntilAnswered();
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(6), "waited " + clock.Elapsed);
+
+        Assert.True(popup.ShowsLocalTable);
+        Assert.Equal("The global ranking cannot be reached. Your best scores:", Status(popup).text);
+        Assert.Equal(RankPopup.LocalModes.Length, popup.Rows.Count);
+        Assert.Equal(["", "Me Myself", "1200", "Classic"], Cells(popup.Rows[0]));
+        Assert.Equal(["", "Me Myself", "340", "Star Pop"], Cells(popup.Rows[Array.IndexOf(RankPopup.LocalModes, GameMode.pop)]));
+        Assert.Equal(["", "Me Myself", "", "Slide"], Cells(popup.Rows[^1]));
+    }
+
+    [Fact]
+    public async Task A_failed_fetch_keeps_the_rows_shown_and_a_fetch_within_a_second_changes_nothing()
+    {
+        var server = await LoopbackServer.RankServerAsync();
+        RankSettings.ServerOverride = server.PublicAddress;
+        await server.Store.SubmitAsync(new ScoreSubmission("a", "Ann", 900, 1), CancellationToken.None);
+        var popup = Open();
+        PumpUntilAnswered();
+        Assert.Equal("Ann", popup.Rows.Single().nameText!.text);
+
+        await server.Store.SubmitAsync(new ScoreSubmission("b", "Bo", 950, 1), CancellationToken.None);
+        popup.OnClickBtnMode(GameMode.timer);
+        Assert.Equal(0, NetRequest.Instance.Pending);
+
+        scene.Host.Seconds(1.1f);
+        popup.OnClickBtnMode(GameMode.bomb);
+        PumpUntilAnswered();
+        Assert.Equal(["Bo", "Ann"], popup.Rows.Select(r => r.nameText!.text));
+
+        await server.DisposeAsync();
+        scene.Host.Seconds(1.1f);
+        scene.Tap(popup, "Card/" + RankPopupLayout.ModesName + "/" + GameMode.color);
+        Assert.Empty(popup.Rows);
+        PumpUntilAnswered();
+        Assert.False(popup.ShowsLocalTable);
+        Assert.Equal(["Bo", "Ann"], popup.Rows.Select(r => r.nameText!.text));
+        Assert.Equal("The global ranking cannot be reached. Your best scores:", Status(popup).text);
+    }
+
+    [Theory]
+    [InlineData(ChannelType.Google, true)]
+    [InlineData(ChannelType.Test, false)]
+    public void The_platform_button_shows_only_on_the_google_channel(ChannelType channel, bool shown)
+    {
+        RankSettings.ServerOverride = "http://127.0.0.1:1/public/";
+        ChannelManager.Instance.channel = channel;
+        var popup = Open();
+        Assert.Equal(shown, popup.platformButton!.activeSelf);
+    }
+
+    [Fact]
+    public void Signing_in_from_the_platform_button_pays_200_coins_once()
+    {
+        RankSettings.ServerOverride = "http://127.0.0.1:1/public/";
+        ChannelManager.Instance.channel = ChannelType.Google;
+        scene.Sdk.LoginOutcome = FakeSdk.Outcome.NeverReports;
+        var popup = Open();
+        var button = popup.platformButton!.GetComponent<GoogleLeaderBoardButton>()!;
+
+        button.OnClick();
+        button.OnClick();
+        Assert.Equal(1, SocialManager.AuthenticateEvent.Count(a => a.Target == button));
+        scene.Sdk.ReportLogin(true);
+        scene.Host.Frame();
+
+        Assert.Equal(1, PlayerInfo.Instance.ShowLeaderBoardTimes);
+        Assert.Equal(1, scene.Sdk.Count("ShowAllLeaderboardsUI"));
+        var reward = Assert.IsType<DialogPopup2>(scene.UI.CurrentScreen);
+        Assert.Equal(200, reward.Coin);
+
+        button.OnClick();
+        Assert.Empty(SocialManager.AuthenticateEvent);
+        Assert.Equal(2, scene.Sdk.Count("ShowAllLeaderboardsUI"));
+    }
+}
