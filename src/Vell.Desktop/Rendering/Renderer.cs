@@ -17,8 +17,18 @@ internal sealed class Renderer : IDisposable
     private readonly TextureAtlas atlas;
     private readonly SpriteTextures textures;
     private readonly TextDrawer text;
+    /// <summary>Fewer unchanged leading commands than this are drawn as they are rather than kept as a picture.</summary>
+    private const int MinPictureCommands = 8;
+
+    private readonly FrameCache history = new();
     private Rectangle[] clips = new Rectangle[16];
     private int clipDepth;
+    private RenderTexture2D picture;
+    private int pictureCount;
+    private int lastSame;
+    private int pictureWidth, pictureHeight;
+    private float pictureScale;
+    private System.Numerics.Vector2 pictureOffset;
 
     /// <summary>Takes over the atlas the fonts were packed into; sprites join it as they are first drawn.</summary>
     public Renderer(TextureAtlas atlas, FontLibrary fonts)
@@ -30,10 +40,85 @@ internal sealed class Renderer : IDisposable
 
     public SpriteTextures Textures => textures;
 
-    /// <summary>Draws a whole frame into the current target (window or capture texture).</summary>
-    public void Render(DrawList list, int targetWidth, int targetHeight)
+    /// <summary>
+    /// Draws a whole frame into the current target. With <paramref name="reuse"/> (the window's frames) the leading
+    /// part of the list that drew the same for the last frames comes from one picture kept from then, so a
+    /// frame fills only the pixels of what moved on top of it; a capture passes false and draws everything.
+    /// </summary>
+    public void Render(DrawList list, int targetWidth, int targetHeight, bool reuse = true)
     {
-        // The last frame left its canvas scissor on (see below); clearing must reach the bars too.
+        var commands = list.AsSpan();
+        int start = 0;
+        if (reuse)
+        {
+            start = UnchangedPrefix(commands, targetWidth, targetHeight);
+            if (start > 0 && start != pictureCount) MakePicture(commands[..start], targetWidth, targetHeight);
+        }
+
+        BeginTarget(targetWidth, targetHeight);
+        if (start > 0) DrawPicture(targetWidth, targetHeight);
+        Draw(commands[start..]);
+        FillMeter.EndFrame();
+        // The scissor stays on: ending it here would flush the batch, while leaving it lets presenting flush
+        // once. The next frame (and a capture) switches it off before drawing anything else.
+    }
+
+    /// <summary>
+    /// How many leading commands the kept picture can stand for this frame: all it holds while they drew the same,
+    /// or a longer unchanged run once that held for two frames in a row (then the picture is made again); 0 when
+    /// nothing is worth keeping.
+    /// </summary>
+    private int UnchangedPrefix(ReadOnlySpan<DrawCommand> commands, int width, int height)
+    {
+        if (width != pictureWidth || height != pictureHeight || Space.Scale != pictureScale || Space.Offset != pictureOffset)
+        {
+            history.Reset();
+            pictureCount = 0;
+            (pictureWidth, pictureHeight, pictureScale, pictureOffset) = (width, height, Space.Scale, Space.Offset);
+        }
+        int same = history.Update(commands);
+        int previous = lastSame;
+        lastSame = same;
+        bool pictureHolds = pictureCount > 0 && same >= pictureCount;
+        bool worthMaking = same >= MinPictureCommands && same == previous && same > pictureCount;
+        if (worthMaking) return same;
+        if (pictureHolds) return pictureCount;
+        pictureCount = 0;
+        return 0;
+    }
+
+    private void MakePicture(ReadOnlySpan<DrawCommand> commands, int width, int height)
+    {
+        if (picture.Id == 0 || picture.Texture.Width != width || picture.Texture.Height != height)
+        {
+            if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
+            picture = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(picture.Texture, TextureFilter.Point);
+        }
+        Raylib.BeginTextureMode(picture);
+        BeginTarget(width, height);
+        Draw(commands);
+        Raylib.EndTextureMode();
+        Rlgl.DisableScissorTest();
+        pictureCount = commands.Length;
+    }
+
+    /// <summary>Copies the kept picture over the canvas, unblended: it is opaque, as the canvas under it.</summary>
+    private void DrawPicture(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        FillMeter.Quad(0, 0, width, height);
+        // Render textures hold their rows bottom first.
+        Raylib.DrawTexturePro(picture.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0, RColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>Clears the target to the bars' colour and the canvas to its own, with the canvas as the clip.</summary>
+    private void BeginTarget(int targetWidth, int targetHeight)
+    {
+        // The last frame left its canvas scissor on (see Render); clearing must reach the bars too.
         Rlgl.DisableScissorTest();
         Raylib.ClearBackground(BarColor);
 
@@ -46,8 +131,10 @@ internal sealed class Renderer : IDisposable
         Apply(clips[0]);
         // A clear keeps to the scissor box; on a software renderer it costs far less than a filled rectangle.
         Raylib.ClearBackground(CanvasColor);
+    }
 
-        var commands = list.AsSpan();
+    private void Draw(ReadOnlySpan<DrawCommand> commands)
+    {
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly var command = ref commands[i];
@@ -68,9 +155,6 @@ internal sealed class Renderer : IDisposable
                     break;
             }
         }
-        FillMeter.EndFrame();
-        // The scissor stays on: ending it here would flush the batch, while leaving it lets presenting flush
-        // once. The next frame (and a capture) switches it off before drawing anything else.
     }
 
     private void DrawImage(in DrawCommand command)
@@ -120,6 +204,7 @@ internal sealed class Renderer : IDisposable
 
     public void Dispose()
     {
+        if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
         textures.Dispose();
         atlas.Dispose();
     }

@@ -19,7 +19,7 @@ internal static unsafe class ScreenCapture
         try
         {
             Raylib.BeginTextureMode(target);
-            renderer.Render(lastFrame, width, height);
+            renderer.Render(lastFrame, width, height, reuse: false);
             Raylib.EndTextureMode();
             Rlgl.DisableScissorTest();
 

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Vell.Engine;
+using Image = Vell.Engine.Image;
+
+namespace Vell.Desktop;
+
+/// <summary>
+/// Remembers what each command of the last frame drew, so the renderer can keep the part of the frame that did
+/// not change (the back-to-front prefix of the draw list: backgrounds, panels, the board's cells) as one
+/// picture and draw only what follows it. Besides the command itself, each entry holds the state the drawing
+/// reads through the command's references (a text's string and style, an image's fill, a sprite's pixel version),
+/// since those can change while the command stays the same.
+/// </summary>
+internal sealed class FrameCache
+{
+    private struct Drawn
+    {
+        public DrawCommand Command;
+        public ImageType Type;
+        public FillMethod FillMethod;
+        public int FillOrigin;
+        public float FillAmount;
+        public bool FillClockwise;
+        public bool PreserveAspect;
+        public int SpriteVersion;
+        public string? Text;
+        public string? Font;
+        public float FontSize;
+        public TextAnchor Alignment;
+        public bool Wrap;
+        public bool BestFit;
+        public float MinFontSize;
+        public float LineSpacing;
+        public Color OutlineColor;
+        public float OutlineWidth;
+        public Color ShadowColor;
+        public Vector2 ShadowOffset;
+        public Vector2 Box;
+    }
+
+    private Drawn[] last = new Drawn[256];
+    private int lastCount;
+
+    /// <summary>
+    /// Compares the new frame with the last one and remembers the new one: the number of leading commands that
+    /// draw exactly as they did, cut back to a point outside every clip.
+    /// </summary>
+    public int Update(ReadOnlySpan<DrawCommand> commands)
+    {
+        if (last.Length < commands.Length) Array.Resize(ref last, Math.Max(commands.Length, last.Length * 2));
+        int same = 0;
+        bool counting = true;
+        int depth = 0;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            var now = Capture(commands[i]);
+            if (counting && i < lastCount && Same(now, last[i]))
+            {
+                if (commands[i].Kind == DrawKind.PushClip) depth++;
+                else if (commands[i].Kind == DrawKind.PopClip && depth > 0) depth--;
+                if (depth == 0) same = i + 1;
+            }
+            else counting = false;
+            last[i] = now;
+        }
+        // Entries past the end would keep components and sprites alive.
+        if (lastCount > commands.Length) Array.Clear(last, commands.Length, lastCount - commands.Length);
+        lastCount = commands.Length;
+        return same;
+    }
+
+    /// <summary>Forgets the last frame, so nothing counts as unchanged (after a resize, say).</summary>
+    public void Reset()
+    {
+        Array.Clear(last, 0, lastCount);
+        lastCount = 0;
+    }
+
+    private static Drawn Capture(in DrawCommand c)
+    {
+        var d = new Drawn { Command = c };
+        if (c.Image is Image image)
+        {
+            d.Type = image.type;
+            d.FillMethod = image.fillMethod;
+            d.FillOrigin = image.fillOrigin;
+            d.FillAmount = image.fillAmount;
+            d.FillClockwise = image.fillClockwise;
+            d.PreserveAspect = image.preserveAspect;
+        }
+        if (c.Sprite != null) d.SpriteVersion = c.Sprite.Pixels.Version;
+        if (c.Text is Text text)
+        {
+            d.Text = text.text;
+            d.Font = text.font;
+            d.FontSize = text.fontSize;
+            d.Alignment = text.alignment;
+            d.Wrap = text.wrap;
+            d.BestFit = text.bestFit;
+            d.MinFontSize = text.minFontSize;
+            d.LineSpacing = text.lineSpacing;
+            d.OutlineColor = text.outlineColor;
+            d.OutlineWidth = text.outlineWidth;
+            d.ShadowColor = text.shadowColor;
+            d.ShadowOffset = text.shadowOffset;
+            d.Box = text.element != null ? text.element.Size : default;
+        }
+        return d;
+    }
+
+    private static bool Same(in Drawn a, in Drawn b)
+    {
+        ref readonly var x = ref a.Command;
+        ref readonly var y = ref b.Command;
+        return x.Kind == y.Kind && x.Position == y.Position && x.Size == y.Size && x.Pivot == y.Pivot
+            && x.Rotation == y.Rotation && Same(x.Color, y.Color) && ReferenceEquals(x.Image, y.Image)
+            && ReferenceEquals(x.Sprite, y.Sprite) && ReferenceEquals(x.Text, y.Text) && x.ContentScale == y.ContentScale
+            && x.Clip == y.Clip
+            && a.Type == b.Type && a.FillMethod == b.FillMethod && a.FillOrigin == b.FillOrigin && a.FillAmount == b.FillAmount
+            && a.FillClockwise == b.FillClockwise && a.PreserveAspect == b.PreserveAspect && a.SpriteVersion == b.SpriteVersion
+            && ReferenceEquals(a.Text, b.Text) && ReferenceEquals(a.Font, b.Font) && a.FontSize == b.FontSize
+            && a.Alignment == b.Alignment && a.Wrap == b.Wrap && a.BestFit == b.BestFit && a.MinFontSize == b.MinFontSize
+            && a.LineSpacing == b.LineSpacing && Same(a.OutlineColor, b.OutlineColor) && a.OutlineWidth == b.OutlineWidth
+            && Same(a.ShadowColor, b.ShadowColor) && a.ShadowOffset == b.ShadowOffset && a.Box == b.Box;
+    }
+
+    private static bool Same(Color a, Color b) => a.r == b.r && a.g == b.g && a.b == b.b && a.a == b.a;
+}
