@@ -22,6 +22,14 @@ public static class DesktopApp
             Console.Out.Write(DesktopOptions.Usage);
             return 0;
         }
+        var dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
+        PrepareFolder(dataDir);
+        using var folderLock = DataFolderLock.TryTake(dataDir);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"{ProgramName}: another copy of the game is already running on the data folder {dataDir}; close it first, or start this one with another --data-dir.");
+            return 1;
+        }
         if (!GameWindow.DisplayAvailable())
         {
             Console.Error.WriteLine($"{ProgramName}: no display to open a window on: no X server answers at DISPLAY='{Environment.GetEnvironmentVariable("DISPLAY")}'.");
@@ -30,7 +38,7 @@ public static class DesktopApp
 
         try
         {
-            return RunWindow(options);
+            return RunWindow(options, dataDir);
         }
         catch (Exception ex)
         {
@@ -39,11 +47,9 @@ public static class DesktopApp
         }
     }
 
-    private static int RunWindow(DesktopOptions options)
+    private static int RunWindow(DesktopOptions options, string dataDir)
     {
         var stats = new FrameStats();
-        var dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
-        PrepareFolder(dataDir);
         Application.persistentDataPath = dataDir;
         Application.LanguageOverride = options.Language;
         RankSettings.ServerOverride = options.RankServer;

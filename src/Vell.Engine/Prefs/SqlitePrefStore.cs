@@ -22,7 +22,9 @@ public sealed class SqlitePrefStore : IPrefStore
     private readonly SqliteCommand upsert;
     private readonly SqliteCommand delete;
     private readonly SqliteCommand deleteAll;
+    private readonly WalCheckpointer? checkpointer;
     private bool disposed;
+    private readonly HashSet<string> outOfRange = new(StringComparer.Ordinal);
 
     public SqlitePrefStore(string path)
     {
@@ -30,6 +32,16 @@ public sealed class SqlitePrefStore : IPrefStore
         FilePath = path;
         connection = SqlitePrefFile.OpenOrRecover(path, out bool persistent);
         IsPersistent = persistent;
+        if (persistent)
+        {
+            // Checkpoints run beside the writes, not inside them.
+            using (var noAuto = connection.CreateCommand())
+            {
+                noAuto.CommandText = "PRAGMA wal_autocheckpoint=0;";
+                noAuto.ExecuteNonQuery();
+            }
+            checkpointer = new WalCheckpointer(path);
+        }
 
         select = Prepare("SELECT type, value FROM prefs WHERE key = $key;", "$key");
         upsert = Prepare(
@@ -50,7 +62,18 @@ public sealed class SqlitePrefStore : IPrefStore
     public bool IsPersistent { get; }
 
     public int GetInt(string key, int defaultValue = 0) =>
-        Read(key, IntType) is long value ? (int)value : defaultValue;
+        Read(key, IntType) is long value ? ToInt(key, value) : defaultValue;
+
+    /// <summary>A stored integer past the range of an int (a hand-edited file) reads as the nearest int, with one warning.</summary>
+    private int ToInt(string key, long value)
+    {
+        if (value is >= int.MinValue and <= int.MaxValue) return (int)value;
+        int nearest = value < int.MinValue ? int.MinValue : int.MaxValue;
+        bool first;
+        lock (gate) first = outOfRange.Add(key);
+        if (first) Log.Error($"Preferences: '{key}' holds {value}, past the range of a whole number; read as {nearest}");
+        return nearest;
+    }
 
     public void SetInt(string key, int value) => Write(key, IntType, value);
 
@@ -98,6 +121,7 @@ public sealed class SqlitePrefStore : IPrefStore
                     upsert.ExecuteNonQuery();
                 }
                 transaction.Commit();
+                checkpointer?.Committed();
             }
             finally
             {
@@ -132,6 +156,7 @@ public sealed class SqlitePrefStore : IPrefStore
             upsert.Dispose();
             delete.Dispose();
             deleteAll.Dispose();
+            checkpointer?.Dispose();
             connection.Dispose();
         }
     }
@@ -162,6 +187,7 @@ public sealed class SqlitePrefStore : IPrefStore
             upsert.Parameters[1].Value = type;
             upsert.Parameters[2].Value = value;
             upsert.ExecuteNonQuery();
+            checkpointer?.Committed();
         });
     }
 

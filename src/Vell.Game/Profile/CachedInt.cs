@@ -12,20 +12,31 @@ internal sealed class CachedInt
     private readonly string key;
     private readonly int defaultValue;
     private readonly string? lockKey;
+    private readonly int? minimum;
     private int plainValue;
     private bool known;
+    private bool warned;
 
-    public CachedInt(string key, int defaultValue, string? lockKey = null)
+    /// <param name="minimum">The least valid value: a stored value below it (a hand-edited store) reads as it, with one warning.</param>
+    public CachedInt(string key, int defaultValue, string? lockKey = null, int? minimum = null)
     {
         this.key = key;
         this.defaultValue = defaultValue;
         this.lockKey = lockKey;
+        this.minimum = minimum;
     }
 
     /// <summary>Reads the store and keeps what it holds.</summary>
     public int Get()
     {
-        Keep(PlayerPrefs.GetInt(key, defaultValue));
+        int stored = PlayerPrefs.GetInt(key, defaultValue);
+        if (minimum is int least && stored < least)
+        {
+            if (!warned) Log.Error($"Profile: '{key}' holds {stored}, below {least}; read as {least}");
+            warned = true;
+            stored = least;
+        }
+        Keep(stored);
         return Kept;
     }
 

@@ -7,8 +7,8 @@ public sealed partial class PlayerInfo
     public const string ExpKey = "EXPKEY";
     public const int ExpPerLevel = 10000;
 
-    private readonly CachedInt coin = new("coin", 0, lockKey: CoinLockKey);
-    private readonly CachedInt userExp = new(ExpKey, 1, lockKey: ExpKey);
+    private readonly CachedInt coin = new("coin", 0, lockKey: CoinLockKey, minimum: 0);
+    private readonly CachedInt userExp = new(ExpKey, 1, lockKey: ExpKey, minimum: 0);
     private readonly CachedInt pickupCoin;
 
     /// <summary>Raised after a changed coin total has been stored.</summary>

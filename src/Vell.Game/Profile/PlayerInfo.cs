@@ -32,7 +32,7 @@ public sealed partial class PlayerInfo
     private PlayerInfo()
     {
         PickupCoinKey = "PickupCoin" + CurrentPlayMode();
-        pickupCoin = new CachedInt(PickupCoinKey, 0, lockKey: PickupCoinKey);
+        pickupCoin = new CachedInt(PickupCoinKey, 0, lockKey: PickupCoinKey, minimum: 0);
     }
 
     public static PlayerInfo Instance => instance ??= new PlayerInfo();

@@ -153,6 +153,26 @@ public sealed class KillTests : IDisposable
         return false;
     }
 
+    [KillFact]
+    public void A_second_copy_started_beside_a_running_game_stops_within_a_second_and_the_first_plays_on()
+    {
+        using var harness = new KillHarness();
+        using var first = harness.Start(folder);
+        Assert.True(first.WaitForTrace(l => l == "home", StartTimeout) != null, string.Join('\n', first.Lines));
+
+        var watch = Stopwatch.StartNew();
+        using var second = harness.Start(folder);
+        while (!second.HasExited && watch.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(10);
+        watch.Stop();
+
+        Assert.True(second.HasExited, "the second copy kept running");
+        Assert.Contains(second.Lines, l => l.Contains("already running", StringComparison.Ordinal));
+        Assert.True(watch.ElapsedMilliseconds < 1000, $"the second copy took {watch.ElapsedMilliseconds} ms to stop");
+        Assert.False(first.HasExited);
+        first.Kill();
+        Assert.Equal("ok", KillHarness.IntegrityCheck(folder));
+    }
+
     // Starts the game, waits until another connection sees the launch count it writes at start, then kills the
     // whole process tree with SIGKILL (no shutdown code runs) and reads the count back from the file.
     private int RunUntilCountedThenKill(int expected)

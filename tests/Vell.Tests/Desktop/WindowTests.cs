@@ -107,6 +107,27 @@ public sealed class WindowTests : IDisposable
         Assert.Contains(args[0], result.Stderr);
     }
 
+    [Fact]
+    public void A_second_copy_on_a_data_folder_in_use_says_so_and_stops_within_a_second()
+    {
+        var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        // The first copy's hold on the folder: the lock file opened for itself alone, as the running game keeps it.
+        using var held = new FileStream(Path.Combine(data, "vell-block-puzzle.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        // A first run builds the program and warms the disk, so the timed run is the start alone.
+        DesktopProcess.RunOnDisplay(null, RunTimeout, "--help");
+
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var result = DesktopProcess.RunOnDisplay(null, RunTimeout, "--data-dir", data, "--exit-after", "0");
+        watch.Stop();
+
+        Assert.True(result.ExitCode == 1, result.ToString());
+        Assert.Contains("already running", result.Stderr);
+        Assert.Contains(data, result.Stderr);
+        Assert.True(watch.ElapsedMilliseconds < 1000, $"took {watch.ElapsedMilliseconds} ms");
+        Assert.False(File.Exists(Path.Combine(data, "prefs.db")), "the second copy touched the store");
+    }
+
     [LinuxTheory]
     [InlineData(null)]
     [InlineData(":917")]

@@ -209,7 +209,11 @@ public class PrefsSqliteTests
         Assert.Equal("P-crash", afterCrash.GetString("NickName"));
     }
 
-    public static TheoryData<string> BrokenFiles() => new() { "garbage", "truncated", "directory", "directory beside a stale log" };
+    public static TheoryData<string> BrokenFiles() => new()
+    {
+        "garbage", "truncated", "directory", "directory beside a stale log", "empty file", "wrong table", "missing column", "view",
+        "key not the primary key",
+    };
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
@@ -238,6 +242,30 @@ public class PrefsSqliteTests
         Assert.Single(log.Errors);
         Assert.False(reopened.HasKey("stale"));
         Assert.Equal(damage.Contains("stale log"), File.Exists(kept + "-wal"));
+    }
+
+    [Theory]
+    [InlineData(4_000_000_000L, int.MaxValue)]
+    [InlineData(-4_000_000_000L, int.MinValue)]
+    [InlineData(2_147_483_647L, int.MaxValue)]
+    public void An_integer_stored_past_the_range_of_an_int_reads_as_the_nearest_with_one_warning(long stored, int expected)
+    {
+        using var folder = new PrefsTempFolder();
+        new SqlitePrefStore(folder.Db).Dispose();
+        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={folder.Db};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "INSERT INTO prefs (key, type, value) VALUES ('coin', 'int', $v);";
+            command.Parameters.AddWithValue("$v", stored);
+            command.ExecuteNonQuery();
+        }
+        using var log = new PrefsLogCapture();
+        using var store = new SqlitePrefStore(folder.Db);
+
+        Assert.Equal(expected, store.GetInt("coin"));
+        Assert.Equal(expected, store.GetInt("coin"));
+        Assert.Equal(stored == expected ? 0 : 1, log.Errors.Length);
     }
 
     [Fact]
@@ -299,6 +327,17 @@ public class PrefsSqliteTests
                 Directory.CreateDirectory(path);
                 File.WriteAllText(Path.Combine(path, "inside.txt"), "kept");
                 return null;
+            case "empty file":
+                File.WriteAllBytes(path, Array.Empty<byte>());
+                return Array.Empty<byte>();
+            case "wrong table":
+                return MakeDatabase(path, "CREATE TABLE prefs (id INTEGER PRIMARY KEY, name TEXT); INSERT INTO prefs (name) VALUES ('x');");
+            case "missing column":
+                return MakeDatabase(path, "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, value); INSERT INTO prefs VALUES ('coin', 3);");
+            case "view":
+                return MakeDatabase(path, "CREATE TABLE other (key TEXT, type TEXT, value); CREATE VIEW prefs AS SELECT key, type, value FROM other;");
+            case "key not the primary key":
+                return MakeDatabase(path, "CREATE TABLE prefs (key TEXT NOT NULL, type TEXT NOT NULL, value);");
             case "directory beside a stale log":
                 using (var other = new SqlitePrefStore(path + ".other"))
                 {
@@ -310,6 +349,19 @@ public class PrefsSqliteTests
             default:
                 throw new ArgumentOutOfRangeException(nameof(damage));
         }
+    }
+
+    /// <summary>A database file made by SQLite itself with other tables; returns its bytes.</summary>
+    private static byte[] MakeDatabase(string path, string sql)
+    {
+        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = sql;
+            command.ExecuteNonQuery();
+        }
+        return File.ReadAllBytes(path);
     }
 }
 

@@ -113,12 +113,12 @@ public partial class BlockManager : Component
 
         if (doc != null && screen != null)
         {
-            int score = doc.GetInt(GameDocument.CurrentScore, GameDocument.ScoreAttribute) ?? 0;
+            int score = doc.GetCount(GameDocument.CurrentScore, GameDocument.ScoreAttribute) ?? 0;
             screen.Score = score;
             screen.ShowScore(score);
             // The square modes keep their line count there too; a document without one starts from none.
-            screen.Line = doc.GetInt(GameDocument.LinesValue, GameDocument.LinesAttribute) ?? 0;
-            if (GameController.gamePlayMode == GameMode.timer && doc.GetInt(GameDocument.TimerValue, GameDocument.TimeAttribute) is int seconds)
+            screen.Line = doc.GetCount(GameDocument.LinesValue, GameDocument.LinesAttribute) ?? 0;
+            if (GameController.gamePlayMode == GameMode.timer && doc.GetCount(GameDocument.TimerValue, GameDocument.TimeAttribute) is int seconds)
                 screen.RestartTimer(seconds);
         }
         if (Data != null)

@@ -40,7 +40,7 @@ public sealed class IntroAndHelpScreen : BaseUI
         Windows?.PushPopup(UIID.ClassicHelpIntro2Popup);
     }
 
-    /// <summary>After the tutorial: classic counts as played and the real game starts on a fresh board.</summary>
+    /// <summary>After the tutorial: classic counts as played and the real game starts on a fresh board (or a stored one).</summary>
     public void OnhelpComplete()
     {
         Click();
@@ -48,11 +48,10 @@ public sealed class IntroAndHelpScreen : BaseUI
         SetHelpRunning(0);
         PlayerInfo.Instance.ClassicPlayedBefore = 1;
         GameController.gamePlayMode = GameMode.classic;
-        Windows?.PushScreen(UIID.GamePlayUI);
-        SquareLaunch.StartFresh();
+        SquareLaunch.OpenFreshUnlessStored();
     }
 
-    /// <summary>Skips the tutorial: classic counts as played and the real game starts on a fresh board.</summary>
+    /// <summary>Skips the tutorial: classic counts as played and the real game starts on a fresh board (or a stored one).</summary>
     public void OnClickSkip()
     {
         movingOn = true;
@@ -62,12 +61,11 @@ public sealed class IntroAndHelpScreen : BaseUI
         SetHelpRunning(0);
         PlayerInfo.Instance.ClassicPlayedBefore = 1;
         GameController.gamePlayMode = GameMode.classic;
-        Windows?.PushScreen(UIID.GamePlayUI);
-        SquareLaunch.StartFresh();
+        SquareLaunch.OpenFreshUnlessStored();
         Click();
     }
 
-    /// <summary>The bomb mode starts on a fresh board.</summary>
+    /// <summary>The bomb mode starts on a fresh board (or a stored one).</summary>
     public void OnBombModeIntroScreen()
     {
         Click();
@@ -75,8 +73,7 @@ public sealed class IntroAndHelpScreen : BaseUI
         GameController.gamePlayMode = GameMode.bomb;
         SetHelpRunning(0);
         CloseAndNoOpenPreWind(true);
-        Windows?.PushScreen(UIID.GamePlayUI);
-        SquareLaunch.StartFresh();
+        SquareLaunch.OpenFreshUnlessStored();
     }
 
     public void OnPlusModeIntroScreen() => StartResuming(GameMode.plus);

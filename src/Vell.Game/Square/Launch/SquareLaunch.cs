@@ -92,6 +92,24 @@ public static class SquareLaunch
         audio?.PlayMusic(AudioType.BgMusic7, true, 0.5f);
     }
 
+    /// <summary>
+    /// Opens the play screen of the current mode on a fresh board, or on its stored game when that has something on
+    /// it: a first-time path (an introduction, the tutorial) met by a player whose "played before" flag is missing
+    /// (a hand-edited or partly lost store) never throws a stored game away.
+    /// </summary>
+    public static void OpenFreshUnlessStored()
+    {
+        var mode = GameController.gamePlayMode;
+        if (GameDataManager.HasStoredGame(mode))
+        {
+            Vell.Engine.Log.Info("[GameData] a stored " + mode + " game is there; resuming it instead of starting afresh");
+            ResumeSavedGame();
+            return;
+        }
+        Windows?.PushScreen(UIID.GamePlayUI);
+        StartFresh();
+    }
+
     /// <summary>A new square game: the tray restarts and the saved game is replaced by a fresh one.</summary>
     public static void StartFresh()
     {

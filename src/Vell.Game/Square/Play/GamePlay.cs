@@ -188,6 +188,11 @@ public sealed partial class GamePlay : BaseUI, ISquarePlayScreen, IPointerDownHa
         DropLeftoverCounters();
 
         BestScore = PlayerPrefs.GetInt(BestScorePref + ModeName, 0);
+        if (BestScore < 0)
+        {
+            Log.Error("Profile: '" + BestScorePref + ModeName + "' holds " + BestScore + ", below 0; read as 0");
+            BestScore = 0;
+        }
         SetText(txtBestScore, BestScore);
 
         blockColor = EmptyColourFor(BoardLook.IsDark);

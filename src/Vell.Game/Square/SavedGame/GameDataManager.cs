@@ -125,6 +125,21 @@ public sealed class GameDataManager : Component
         currentMoveData = GameDoc.ToText();
     }
 
+    /// <summary>
+    /// True when the store holds a game of <paramref name="mode"/> with something on it: points, or a cell that is
+    /// not empty. A fresh or restarted document, or text that does not read, is no game.
+    /// </summary>
+    public static bool HasStoredGame(GameMode mode)
+    {
+        var text = PlayerPrefs.GetString(GameDataKey + mode, "");
+        if (text.Length == 0 || !GameDocument.TryParse(text, out var doc, out _)) return false;
+        if (doc.GetCount(GameDocument.CurrentScore, GameDocument.ScoreAttribute) > 0) return true;
+        var empty = BoardPalette.EmptyCellColors();
+        foreach (var block in doc.Root.Elements(GameDocument.BlockElement))
+            if (GameDocument.TryReadBlockColor(block, out var colour) && !empty.Any(e => BlockColorCompare.Same(e, colour))) return true;
+        return false;
+    }
+
     /// <summary>A fresh document and no snapshots.</summary>
     public void ResetGameData()
     {
@@ -149,6 +164,8 @@ public sealed class GameDataManager : Component
         var mode = GameController.gamePlayMode;
         if (mode == GameMode.pop) return;
         if (SquareScreen == null && HexScreen == null && FallingScreen == null) return;
+        // The tutorial plays on a board of its own; stored, it would take the place of the player's classic game.
+        if (isHelpRunning == 1) return;
 
         var scoreSource = mode switch
         {

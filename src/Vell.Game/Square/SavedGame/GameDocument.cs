@@ -46,11 +46,21 @@ public sealed class GameDocument
         (SuggestedObject(2), ObjectNameAttribute),
     };
 
+    /// <summary>
+    /// The longest text read as a document. A full board of every kind of cell is some 20 000 characters;
+    /// anything far beyond is not a game this manager wrote.
+    /// </summary>
+    public const int MaxTextLength = 1 << 20;
+
+    /// <summary>The deepest nesting read: the root, a cell and its colour are three levels.</summary>
+    public const int MaxDepth = 8;
+
     private static readonly XmlReaderSettings ReaderSettings = new()
     {
         DtdProcessing = DtdProcessing.Prohibit,
         XmlResolver = null,
         IgnoreComments = true,
+        MaxCharactersInDocument = MaxTextLength,
     };
 
     public XDocument Xml { get; }
@@ -97,9 +107,22 @@ public sealed class GameDocument
             error = "empty text";
             return false;
         }
+        if (text.Length > MaxTextLength)
+        {
+            error = "the text is " + Number(text.Length) + " characters long, more than " + Number(MaxTextLength);
+            return false;
+        }
         XDocument xml;
         try
         {
+            // A first pass refuses deep nesting before a tree is built for it.
+            using (var scan = XmlReader.Create(new StringReader(text), ReaderSettings))
+                while (scan.Read())
+                    if (scan.Depth >= MaxDepth)
+                    {
+                        error = "elements are nested deeper than " + Number(MaxDepth) + " levels";
+                        return false;
+                    }
             using var reader = XmlReader.Create(new StringReader(text), ReaderSettings);
             xml = XDocument.Load(reader);
         }
@@ -145,6 +168,26 @@ public sealed class GameDocument
     /// <summary>The value as a whole number; null when absent or not a number.</summary>
     public int? GetInt(string element, string attribute) =>
         int.TryParse(GetValue(element, attribute), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : null;
+
+    /// <summary>
+    /// A count (score, lines, seconds) as a whole number from 0 to <see cref="int.MaxValue"/>: a stored value outside
+    /// (negative, or too long for a number) reads as the nearest of them, with one log line. Null when absent or not
+    /// a number.
+    /// </summary>
+    public int? GetCount(string element, string attribute)
+    {
+        var text = GetValue(element, attribute).Trim();
+        if (text.Length == 0) return null;
+        int? count;
+        if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+            count = (int)Math.Clamp(value, 0, int.MaxValue);
+        else if (text.TrimStart('-', '+').All(char.IsAsciiDigit) && text.TrimStart('-', '+').Length > 0)
+            count = text.StartsWith('-') ? 0 : int.MaxValue;
+        else return null;
+        if (count.Value.ToString(CultureInfo.InvariantCulture) != text)
+            Log.Error("[GameData] '" + element + "' holds " + (text.Length > 24 ? text[..24] + "…" : text) + ", outside the range of a count; read as " + Number(count.Value));
+        return count;
+    }
 
     /// <summary>Sets a fixed value; a missing fixed element is put back in its place among the others.</summary>
     public void SetValue(string element, string attribute, string value)

@@ -57,6 +57,19 @@ public sealed class CoinAndLevelTests : ProfileTestBase
     }
 
     [Theory]
+    [InlineData("Coin", "coin")]
+    [InlineData("UserExp", "EXPKEY")]
+    [InlineData("PickupCoin", "PickupCoinclassic")]
+    public void A_stored_negative_count_reads_as_zero_with_one_warning(string property, string storeKey)
+    {
+        Store.SetInt(storeKey, -250);
+
+        Assert.Equal(0, Get(property));
+        Assert.Equal(0, Get(property));
+        Assert.Single(Host.Log.Lines, l => l.Contains("'" + storeKey + "' holds -250", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData(1, 1)]
     [InlineData(9999, 1)]
     [InlineData(10000, 2)]

@@ -54,6 +54,22 @@ public sealed class LaunchTests : IDisposable
         AssertFreshClassicGame(g);
     }
 
+    [Fact]
+    public void A_stored_classic_game_survives_the_first_time_path_when_the_played_before_flag_is_missing()
+    {
+        var g = game = new SquareGame(newPlayer: true, beforeHome: () => SquareGame.StoreGame(GameMode.classic, Stored, Tray, 70));
+        g.RunUntilReal(() => g.Current == UIID.ClassicHelpIntroPopup, "the classic introduction");
+
+        g.Press("SkipBtn");
+        g.WaitForTray();
+
+        Assert.Equal(UIID.GamePlayUI, g.Current);
+        Assert.Equal("XXX.......", g.Picture()[0]);
+        Assert.Equal(70, g.Play.Score);
+        Assert.Equal(Tray, g.TrayNames());
+        Assert.Equal(1, g.Profile.ClassicPlayedBefore);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -105,7 +121,7 @@ public sealed class LaunchTests : IDisposable
     {
         { GameMode.timer, SelectVellModelPopupLayout.TimerName, UIID.timerModeIntroPopup, true },
         { GameMode.plus, SelectVellModelPopupLayout.PlusName, UIID.PlusModeIntroScreen, true },
-        { GameMode.bomb, SelectVellModelPopupLayout.BombName, UIID.BombModeIntroPopup, false },
+        { GameMode.bomb, SelectVellModelPopupLayout.BombName, UIID.BombModeIntroPopup, true },
         { GameMode.color, MainScreenLayout.ColorName, UIID.ColorModeIntroPopup, true },
     };
 

@@ -127,6 +127,43 @@ public sealed class GameDataManagerTests : IDisposable
         Assert.Equal(broken, PlayerPrefs.GetString("NewGameDataplus"));
     }
 
+    [Theory]
+    [InlineData("nested 100 000 levels")]
+    [InlineData("10 MiB long")]
+    [InlineData("just past 1 MiB")]
+    public void An_oversized_or_deeply_nested_stored_game_is_refused_at_once(string shape)
+    {
+        var text = shape switch
+        {
+            "nested 100 000 levels" => "<resources>" + string.Concat(Enumerable.Repeat("<a>", 100_000)) + string.Concat(Enumerable.Repeat("</a>", 100_000)) + "</resources>",
+            "10 MiB long" => "<resources>" + string.Concat(Enumerable.Repeat("<block row=\"0\" col=\"0\" />", 10 * 1024 * 1024 / 26)) + "</resources>",
+            _ => GameDocument.CreateFresh().ToText().Replace("<resources>", "<resources><!--" + new string('x', GameDocument.MaxTextLength) + "-->"),
+        };
+        var folder = Path.Combine(Path.GetTempPath(), "vell-doc-" + Guid.NewGuid().ToString("N"));
+        var previous = PlayerPrefs.Store;
+        PlayerPrefs.Store = SqlitePrefStore.OpenInFolder(folder);
+        try
+        {
+            Mode(GameMode.classic);
+            PlayerPrefs.SetString("NewGameDataclassic", text);
+
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            data.CheckForLastStatus();
+            watch.Stop();
+
+            Assert.True(watch.ElapsedMilliseconds < 1000, $"{shape}: {watch.ElapsedMilliseconds} ms");
+            Assert.Equal(GameDocument.CreateFresh().ToText(), data.GameDoc.ToText());
+            Assert.False(data.PlayFromLastStatus);
+            Assert.Single(host.Log.Lines, l => l.Contains("stored game of classic is not readable", StringComparison.Ordinal));
+        }
+        finally
+        {
+            PlayerPrefs.Store.Dispose();
+            PlayerPrefs.Store = previous;
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void An_unreadable_last_move_is_dropped_while_the_game_itself_loads()
     {
@@ -159,14 +196,15 @@ public sealed class GameDataManagerTests : IDisposable
     [InlineData(GameMode.timer, 0, true)]
     [InlineData(GameMode.timer, 1, false)]
     [InlineData(GameMode.classic, 0, false)]
-    public void Losing_focus_pauses_the_countdown_in_timer_mode_outside_the_tutorial_and_always_stores(GameMode mode, int help, bool pauses)
+    public void Losing_focus_pauses_the_countdown_in_timer_mode_and_stores_the_game_outside_the_tutorial(GameMode mode, int help, bool pauses)
     {
         Mode(mode);
         data.isHelpRunning = help;
 
         World.SetFocus(false);
         Assert.Equal(pauses ? new[] { true } : Array.Empty<bool>(), square.Pauses);
-        Assert.True(PlayerPrefs.HasKey("NewGameData" + mode));
+        // The tutorial's board is never stored in place of the player's game.
+        Assert.Equal(help == 0, PlayerPrefs.HasKey("NewGameData" + mode));
 
         World.SetFocus(true);
         Assert.Equal(pauses ? new[] { true, false } : Array.Empty<bool>(), square.Pauses);

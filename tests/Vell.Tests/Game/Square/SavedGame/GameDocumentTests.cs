@@ -138,4 +138,32 @@ public class GameDocumentTests
         Assert.Equal(12, doc.GetInt(GameDocument.LinesValue, GameDocument.LinesAttribute));
         Assert.Null(doc.GetInt(GameDocument.TotalScore, GameDocument.ScoreAttribute));
     }
+
+    [Theory]
+    [InlineData("70", 70, false)]
+    [InlineData("0", 0, false)]
+    [InlineData("-5", 0, true)]
+    [InlineData("2147483648", int.MaxValue, true)]
+    [InlineData("99999999999999999999999", int.MaxValue, true)]
+    [InlineData("-99999999999999999999999", 0, true)]
+    [InlineData("many", null, false)]
+    [InlineData("", null, false)]
+    public void A_count_outside_its_range_reads_as_the_nearest_valid_value_with_one_log_line(string stored, int? expected, bool logged)
+    {
+        var log = new MemoryLog();
+        var previous = Log.Sink;
+        Log.Sink = log;
+        try
+        {
+            var doc = GameDocument.CreateFresh();
+            doc.SetValue(GameDocument.CurrentScore, GameDocument.ScoreAttribute, stored);
+
+            Assert.Equal(expected, doc.GetCount(GameDocument.CurrentScore, GameDocument.ScoreAttribute));
+            Assert.Equal(logged ? 1 : 0, log.Lines.Count);
+        }
+        finally
+        {
+            Log.Sink = previous;
+        }
+    }
 }

@@ -121,6 +121,7 @@ public sealed class SettledSaveTests : IDisposable
         game.Data.isHelpRunning = 1;
 
         game.DropAndSettle(0, 2, 2);
+        game.Data.OnApplicationFocus(false);
 
         Assert.Equal("", Stored(GameMode.classic));
     }
