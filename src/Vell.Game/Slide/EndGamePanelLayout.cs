@@ -20,33 +20,34 @@ public static class EndGamePanelLayout
     public const string TimeName = "txtTime";
     public const string TimeLabelName = "txtTimeLabel";
 
-    private const float CardWidth = 620, CardHeight = 880;
+    private const float CardWidth = 620, CardHeight = 820;
 
     public static Element Build(GamePlaySlideUI screen)
     {
         var root = Ui.Node(PanelName).Fill();
         var panel = root.AddComponent<EndGamePanel>();
         panel.screen = screen;
-        var card = Ui.Card("Card", CardWidth, CardHeight, KitColors.Card).At(0, 20).Themed(l => l.Panel);
+        var card = Popup.Card("Card", CardWidth, CardHeight, KitColors.Card).At(0, 20);
+        card.Find("Surface")?.Themed(l => l.Panel);
 
         var over = Status("GameOverPicture", IconKind.Heart, KitColors.Danger, "Slide.GameOver");
         var complete = Status("CompletePicture", IconKind.Trophy, KitColors.Success, "Slide.Complete").Hidden();
 
-        var info = Ui.Node("Info", CardWidth, 560).At(0, -10);
+        var info = Ui.Node("Info", CardWidth, 560).At(0, 0);
         var caption = Ui.Text("ScoreCaption", "Common.Score", KitMetrics.BodySize, KitColors.CardInkMuted, 400, 44).At(0, 230).Themed(l => l.MutedText);
         var score = Ui.Label(ScoreName, "0", 100, KitColors.CardInk, 560, 120).At(0, 150).Themed(l => l.Text);
         var facts = Stack.Row("Facts", 20,
             Fact("LevelFact", "Common.Level", LevelName),
             Fact("LinesFact", "Common.Lines", LinesName),
             TimeFact()).At(0, 10);
-        var best = BestBlock().At(0, -120);
-        var stars = StarBlock().At(0, -120).Hidden();
+        var best = BestBlock().At(0, -140);
+        var stars = StarBlock().At(0, -140).Hidden();
         info.With(caption, score, facts, best, stars);
 
-        var replay = PopupParts.IconTextButton(ReplayName, IconKind.Restart, "Common.Replay", 340, 112, KitColors.Success, panel.ButtonReplay);
-        var home = Ui.IconButton(HomeName, IconKind.Home, 112, KitColors.Primary, KitColors.Ink).OnClick(panel.BackToMenu).Guard(AudioSoundType.None, 1.1f, 1.05f);
-        var leaderboard = Ui.IconButton(LeaderboardName, IconKind.Leaderboard, 112, KitColors.Accent, KitColors.Ink).OnClick(panel.OnLeaderboardClick).Guard(AudioSoundType.None, 1.1f, 1.05f);
-        var actions = Stack.Row("Actions", 24, home, replay, leaderboard).At(0, -CardHeight / 2 + 100);
+        var replay = PopupParts.IconTextButton(ReplayName, IconKind.Restart, "Common.Replay", 280, 100, KitColors.Success, panel.ButtonReplay);
+        var home = Ui.IconButton(HomeName, IconKind.Home, 96, KitColors.Primary, KitColors.Ink).OnClick(panel.BackToMenu).Guard(AudioSoundType.None, 1.1f, 1.05f);
+        var leaderboard = Ui.IconButton(LeaderboardName, IconKind.Leaderboard, 96, KitColors.Accent, KitColors.Ink).OnClick(panel.OnLeaderboardClick).Guard(AudioSoundType.None, 1.1f, 1.05f);
+        var actions = Stack.Row("Actions", 28, home, replay, leaderboard).At(0, -CardHeight / 2 + 96);
 
         card.With(over.At(0, CardHeight / 2 - 90), complete.At(0, CardHeight / 2 - 90), info, actions);
         root.With(Popup.Backdrop(), card);

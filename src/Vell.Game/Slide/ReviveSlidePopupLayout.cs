@@ -24,7 +24,7 @@ public static class ReviveSlidePopupLayout
     {
         var badge = Ui.IconButton("Badge", IconKind.Heart, 128, KitColors.Danger, KitColors.Ink).At(0, CardHeight / 2 - 40);
         badge.GetComponent<Button>()!.enabled = false;
-        var title = Ui.Text("Title", "gui.navigationbar.title.ReviveSlidePopup", KitMetrics.HeadingSize, KitColors.CardInk, CardWidth - 80, 70).At(0, CardHeight / 2 - 150);
+        var title = Ui.Text("Title", "Slide.ReachedTop", KitMetrics.HeadingSize, KitColors.CardInk, CardWidth - 80, 70).At(0, CardHeight / 2 - 150);
         var bar = TimeBar().At(0, 150);
         var question = Ui.Text("Question", "Revive.Question", KitMetrics.BodySize, KitColors.CardInkMuted, CardWidth - 80, 60).At(0, 90);
 
@@ -51,6 +51,7 @@ public static class ReviveSlidePopupLayout
         revive.videoButton = video;
         revive.titleText = title.GetComponent<Text>();
         revive.timeBar = bar.Find("Fill")?.GetComponent<Image>();
+        revive.card = card;
         return root;
     }
 
