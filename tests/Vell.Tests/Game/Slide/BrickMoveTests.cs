@@ -20,11 +20,11 @@ public sealed class BrickMoveTests
         using var game = new SlideGame();
         game.LaunchFromHome();
         var screen = game.Screen;
-        screen.currDiff = level;
         var seen = new HashSet<int>();
         for (int i = 0; i < 200; i++)
         {
             game.Lay();
+            screen.currDiff = level;
             screen.CreateBrick();
             var row = game.Bricks.OrderBy(b => b.Column).ToList();
             Assert.All(row, b => Assert.Equal(0, b.Row));
