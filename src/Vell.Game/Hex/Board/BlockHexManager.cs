@@ -28,5 +28,9 @@ public sealed class BlockHexManager : BlockManager
 
     protected override void HideUndoButton() => Play?.HideUndoButton();
 
-    protected override void AfterSavePointRestored(GameDocument doc) => (Play?.Tray ?? BlockHexTrayManager.instance)?.SpawnSuggetedBlocks();
+    protected override void AfterSavePointRestored(GameDocument doc)
+    {
+        Play?.CheckRestoredGame();
+        (Play?.Tray ?? BlockHexTrayManager.instance)?.SpawnSuggetedBlocks();
+    }
 }

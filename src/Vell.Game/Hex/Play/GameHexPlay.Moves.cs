@@ -22,8 +22,16 @@ public sealed partial class GameHexPlay
     private static readonly WaitForSeconds TipWait = new(GamePlay.TipDelay);
     private static readonly WaitForSeconds SaveWait = new(SaveDelay);
 
-    /// <summary>Moves placed whose lines and points are not settled yet; a save point waits for them.</summary>
+    /// <summary>
+    /// Parts of moves under way (a placement with its line clearing, a coin payment); a save point waits for them,
+    /// so it never holds a half-cleared board or a pickup taken before its coins are paid.
+    /// </summary>
     private int movesInFlight;
+
+    private void MovePartEnded()
+    {
+        if (movesInFlight > 0) movesInFlight--;
+    }
 
     /// <summary>
     /// Places the held shape with its anchor on <paramref name="cell"/>; the save point follows 0.2 s later, or
@@ -51,7 +59,7 @@ public sealed partial class GameHexPlay
         TotalMoves += 1;
         PlaceItem();
         isBeginingPlace = false;
-        movesInFlight--;
+        MovePartEnded();
     }
 
     private void FillCells(Block held, Element cell, int r, int c)
@@ -182,7 +190,8 @@ public sealed partial class GameHexPlay
             image.sprite = cellSprites.blockTrayImage;
             image.color = blockColor;
             CounterLabel.Remove(image.element);
-            ItemManager.Ensure().TipCoin(item.counter, image.element.localPosition, GamePlay.CoinTarget, tipParent ?? element, GamePlay.CoinFlightSeconds);
+            movesInFlight++;
+            ItemManager.Ensure().TipCoin(item.counter, image.element.localPosition, GamePlay.CoinTarget, tipParent ?? element, GamePlay.CoinFlightSeconds, MovePartEnded);
         }
         itemPlacingDetails.RemoveAt(i);
         Data?.removeItemNode(cell.rowId, cell.columnId);
@@ -254,7 +263,7 @@ public sealed partial class GameHexPlay
             data.GameDoc.SetValue(GameDocument.TotalScore, GameDocument.ScoreAttribute, BestScore);
             data.GameDoc.SetValue(GameDocument.CurrentScore, GameDocument.ScoreAttribute, Score);
             data.SaveMoveSnapshot();
-            if (GameController.gamePlayMode == GameMode.hexa) data.SaveData();
+            if (GameController.gamePlayMode == GameMode.hexa) data.SaveSettledMove(this);
         }
         HideUndoButton();
     }
@@ -291,6 +300,8 @@ public sealed partial class GameHexPlay
 
     /// <summary>Coins of a new pickup by the tray's tier: 1; 1 or 2; 1 to 3.</summary>
     public int GetCoinNum() => CoinNum(Tray?.blockProbabilityIndex ?? 0);
+
+    public const int CoinNumMax = 3;
 
     public static int CoinNum(int tier) => tier switch
     {

@@ -166,6 +166,8 @@ public sealed partial class GameHexPlay : BaseUI, ISquarePlayScreen, IPointerDow
     public override void UpdateUI()
     {
         BindViews();
+        // Moves whose routines stopped when the screen was left never end.
+        movesInFlight = 0;
         isBeginingPlace = false;
         logo?.SetActive(false);
         SetItemUI();
@@ -182,7 +184,34 @@ public sealed partial class GameHexPlay : BaseUI, ISquarePlayScreen, IPointerDow
         blockColor = EmptyColourFor(BoardLook.IsDark);
         HideUndoButton();
         Board?.InitializeBlocks();
+        CheckRestoredGame();
         Tray?.SetBlockProbabilityIndex(Score);
+    }
+
+    /// <summary>
+    /// A stored game can only hold what this game writes: pickups of 1 to 3 coins and a score of at least 0.
+    /// Anything else (a damaged or edited store) is logged and left out, so it cannot pay coins or count down
+    /// from below zero: such a pickup becomes a plain filled cell, such a score 0.
+    /// </summary>
+    public void CheckRestoredGame()
+    {
+        for (int i = itemPlacingDetails.Count - 1; i >= 0; i--)
+        {
+            var item = itemPlacingDetails[i];
+            if (item.counter >= 1 && item.counter <= CoinNumMax) continue;
+            Log.Error("[GameData] hex pickup at " + item.block.rowId + "," + item.block.columnId + " with " + item.counter + " coins left out");
+            var image = item.block.block;
+            CounterLabel.Remove(image.element);
+            image.sprite = cellSprites.blockImage;
+            var stored = Data?.GameDoc.FindCell(GameDocument.BlockElement, item.block.rowId, item.block.columnId);
+            image.color = stored != null && GameDocument.TryReadBlockColor(stored, out var colour) ? colour : Color.white;
+            itemPlacingDetails.RemoveAt(i);
+            Data?.removeItemNode(item.block.rowId, item.block.columnId);
+        }
+        if (Score >= 0) return;
+        Log.Error("[GameData] hex score " + Score + " read as 0");
+        Score = 0;
+        ShowScore(0);
     }
 
     /// <summary>When the cell carries a label: the filled sprite in the empty-cell colour, and the label goes.</summary>

@@ -38,7 +38,7 @@ public sealed class HexGame : IDisposable
     public static Color Filled => SquareGame.Filled;
 
     /// <summary>
-    /// Stores a hex game: one string per index row, one character per column, 'X' a filled cell and anything else
+    /// Stores a hex game (once the game is booted, which starts the store afresh): one string per index row, one character per column, 'X' a filled cell and anything else
     /// empty (positions without a cell are skipped); the score; coin pickups as (row, column, coins).
     /// </summary>
     public static void StoreGame(string[] rows, int score = 0, params (int row, int column, int coins)[] pickups)
