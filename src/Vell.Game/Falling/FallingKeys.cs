@@ -32,27 +32,26 @@ public sealed class FallingKeys : Component
             return;
         }
 
-        Hold(LeftKeys, ref leftHeld, screen.OnClickLeftBtnDown, screen.OnClickLeftBtnUp);
-        Hold(RightKeys, ref rightHeld, screen.OnClickRightBtnDown, screen.OnClickRightBtnUp);
-        Hold(DownKeys, ref downHeld, screen.OnClickDownBtnDown, screen.OnClickDownBtnUp);
+        if (Hold(LeftKeys, ref leftHeld) is bool left) { if (left) screen.OnClickLeftBtnDown(); else screen.OnClickLeftBtnUp(); }
+        if (Hold(RightKeys, ref rightHeld) is bool right) { if (right) screen.OnClickRightBtnDown(); else screen.OnClickRightBtnUp(); }
+        if (Hold(DownKeys, ref downHeld) is bool down) { if (down) screen.OnClickDownBtnDown(); else screen.OnClickDownBtnUp(); }
         if (AnyDown(TurnKeys)) screen.OnRotateClick();
         if (Input.GetKeyDown(Key.Z)) game.TurnBack();
         if (Input.GetKeyDown(Key.Space)) game.HardDrop();
         if (Input.GetKeyDown(Key.P)) screen.OnPauseButtonClick();
     }
 
-    private static void Hold(Key[] keys, ref bool held, Action press, Action release)
+    /// <summary>True when one of the keys went down this frame, false when the last of them was let go, else nothing.</summary>
+    private static bool? Hold(Key[] keys, ref bool held)
     {
         if (AnyDown(keys))
         {
             held = true;
-            press();
+            return true;
         }
-        else if (held && !AnyHeld(keys))
-        {
-            held = false;
-            release();
-        }
+        if (!held || AnyHeld(keys)) return null;
+        held = false;
+        return false;
     }
 
     private void ReleaseAll()

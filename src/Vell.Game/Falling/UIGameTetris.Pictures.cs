@@ -75,8 +75,8 @@ public sealed partial class UIGameTetris
         e.localPosition = at;
         var image = e.AddComponent<Image>();
         image.raycastTarget = false;
+        image.color = Color.clear;
         e.SetParent(parent, false);
-        e.SetActive(false);
         return image;
     }
 
@@ -106,19 +106,18 @@ public sealed partial class UIGameTetris
         if (picture == null) return;
         Paint(picture, v);
         fieldShown[x, y] = true;
-        if (!picture.element.activeSelf) picture.element.SetActive(true);
     }
 
     private void EndFieldPictures()
     {
         for (int x = FirstColumn; x <= LastColumn; x++)
         for (int y = 1; y <= LastVisibleRow; y++)
-            if (!fieldShown[x, y] && fieldPictures[x, y] is { } p && p.element.activeSelf) p.element.SetActive(false);
+            if (!fieldShown[x, y] && fieldPictures[x, y] is { } p) Hide(p);
     }
 
     /// <summary>The picture of a well cell, or nothing when that cell shows none.</summary>
     public Image? FieldPicture(int x, int y) =>
-        x is >= FirstColumn and <= LastColumn && y is >= 1 and <= LastVisibleRow && fieldPictures[x, y] is { } p && p.element.activeSelf ? p : null;
+        x is >= FirstColumn and <= LastColumn && y is >= 1 and <= LastVisibleRow && fieldPictures[x, y] is { } p && Shown(p) ? p : null;
 
     // ---------- falling piece, shadow and preview ----------
 
@@ -177,13 +176,11 @@ public sealed partial class UIGameTetris
         e.name = name;
         e.localPosition = at;
         Paint(picture, v, alpha);
-        if (!e.activeSelf) e.SetActive(true);
     }
 
-    private static void Hide(Image picture)
-    {
-        if (picture.element.activeSelf) picture.element.SetActive(false);
-    }
+    private static void Hide(Image picture) => picture.color = Color.clear;
+
+    private static bool Shown(Image picture) => picture.color.a > 0f;
 
     private void HideActivePictures()
     {
@@ -215,5 +212,5 @@ public sealed partial class UIGameTetris
 
     /// <summary>The shown pictures of the falling piece, by name ("CurrentBlock x|y").</summary>
     public IEnumerable<string> ActivePictureNames() =>
-        currentPictures.Where(p => p.element.activeSelf).Select(p => p.element.name);
+        currentPictures.Where(Shown).Select(p => p.element.name);
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using Vell.Engine;
 using Vell.Game.Square;
 
@@ -107,6 +108,7 @@ public sealed partial class UIGameTetris : Component, ISavedGameScreen
         Restart();
         GetGameData();
         DisplayGameField();
+        StartWaking();
     }
 
     public override void OnDisable()
@@ -130,21 +132,32 @@ public sealed partial class UIGameTetris : Component, ISavedGameScreen
             TickDown();
             dowmTime = 0;
         }
-        WakeForNextFall();
     }
 
-    // The window rests between fall steps: nothing moves until the next one is due, and a timed call wakes it then.
+    // The window rests between fall steps: nothing moves until the next one is due, and a waiting routine wakes it
+    // then. Its waits are made once, in steps of 10 ms, so waiting allocates nothing.
     public override bool WantsFrames => false;
 
-    private TimedCall? wake;
-    private static readonly Action NoOp = () => { };
+    private const float WakeStep = 0.01f;
+    private static readonly WaitForSeconds[] WakeWaits = Enumerable.Range(0, 101).Select(i => new WaitForSeconds(i * WakeStep + 0.002f)).ToArray();
+    private Routine? wakeRoutine;
 
-    private void WakeForNextFall()
+    private void StartWaking()
     {
-        if (gameState != GameState.playing || isDoubleDown) return;
-        if (wake != null && !wake.IsDone) return;
-        // A hair past the interval, since the step needs the time strictly over it.
-        wake = Invoke(NoOp, MathF.Max(0.001f, CurrentLevel.downTime - dowmTime + 0.002f));
+        StopRoutine(wakeRoutine);
+        wakeRoutine = isActiveAndEnabled ? StartRoutine(WakeForFalls()) : null;
+    }
+
+    private IEnumerator WakeForFalls()
+    {
+        while (true)
+        {
+            float left = CurrentLevel.downTime - dowmTime;
+            // Held down or over, the game moves by other means; a slow beat is enough to notice it.
+            bool resting = gameState != GameState.playing || isDoubleDown || left < 0;
+            int steps = resting ? WakeWaits.Length - 1 : Math.Clamp((int)MathF.Ceiling(left / WakeStep), 0, WakeWaits.Length - 1);
+            yield return WakeWaits[steps];
+        }
     }
 
     // ---------- interfaces ----------
@@ -464,6 +477,7 @@ public sealed partial class UIGameTetris : Component, ISavedGameScreen
         var reached = GetUpdateLevel(Score);
         if (reached.level <= CurrentLevel.level) return;
         CurrentLevel = reached;
+        StartWaking();
         PlayerInfo.Instance.Coin += reached.reward;
         UpdateLevelEvent?.Invoke();
     }
@@ -556,7 +570,7 @@ public sealed partial class UIGameTetris : Component, ISavedGameScreen
         SpawnFirstBlock();
         gameState = GameState.playing;
         CancelInvoke();
-        wake = null;
+        StartWaking();
         Data?.ResetGameData();
     }
 
@@ -567,6 +581,7 @@ public sealed partial class UIGameTetris : Component, ISavedGameScreen
         Score = continueScore;
         lines = continueLine;
         CurrentLevel = ContinueLevel;
+        StartWaking();
         // The continued game is stored at once, so a kill before its first piece settles keeps its score.
         var doc = Data?.GameDoc;
         doc?.SetValue(GameDocument.CurrentScore, GameDocument.ScoreAttribute, Score);
