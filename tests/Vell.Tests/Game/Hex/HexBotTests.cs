@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using Vell.Game;
+using Vell.Game.Hex;
+using Vell.Game.Square;
+using Xunit.Abstractions;
+
+namespace Vell.Tests.Game.Hex;
+
+/// <summary>
+/// A bot plays the hex board of the real game through real drags: each move drops a tray shape where it fits
+/// (chosen at random among all fits); when no shape fits the revive offer is declined and the game played again.
+/// </summary>
+public sealed class HexBotTests
+{
+    public const int Moves = 500;
+
+    private readonly ITestOutputHelper output;
+
+    public HexBotTests(ITestOutputHelper output) => this.output = output;
+
+    [Fact]
+    public void A_bot_plays_500_moves_from_seed_1_without_an_error()
+    {
+        using var game = new HexGame();
+        var play = game.Launch();
+        var choice = new System.Random(1);
+        int moves = 0, games = 1, frames = 0;
+        long lines = 0, score = 0;
+        var watch = Stopwatch.StartNew();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        while (moves < Moves)
+        {
+            if (game.Current == UIID.ReviveNewPopup)
+            {
+                lines += play.Line;
+                score += play.Score;
+                game.Game.Press(ReviveNewPopupLayout.GiveUpName, settle: 0.1f);
+                game.Game.Press(GameOverNewUILayout.RetryName, settle: 0.1f);
+                game.Host.Seconds(BlockTrayManager.StartDelay + 0.1f);
+                games++;
+                continue;
+            }
+            var fits = Fits(game, play);
+            Assert.True(fits.Count > 0 || game.TrayNames().All(n => n == ""), $"move {moves}: no fit, yet no revive offer");
+            if (fits.Count == 0)
+            {
+                game.Host.Frame();
+                frames++;
+                continue;
+            }
+            var (slot, row, column) = fits[choice.Next(fits.Count)];
+            var shape = game.Tray.ShapeIn(slot)!;
+            int before = play.TotalMoves;
+            game.Host.Drag(game.SlotCentre(slot), game.DropPoint(slot, row, column), 2);
+            frames += 4;
+            Assert.True(shape.IsDestroyed, $"move {moves}: the drop of {shape.name} on {row},{column} was refused");
+            while (play.TotalMoves == before)
+            {
+                game.Host.Frame();
+                frames++;
+            }
+            moves++;
+        }
+        watch.Stop();
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        lines += play.Line;
+        score += play.Score;
+
+        Assert.DoesNotContain(game.Host.Log.Lines, line => line.StartsWith("[error]", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.Host.Log.Lines, line => line.Contains("Exception", StringComparison.Ordinal));
+        Assert.True(lines > 0, "the bot never cleared a line");
+        output.WriteLine($"hexa: {Moves} moves in {watch.Elapsed.TotalSeconds:F2} s = {Moves / watch.Elapsed.TotalSeconds:F0} moves/s, " +
+            $"{allocated / Moves / 1024.0:F1} KiB allocated per move, {frames / (double)Moves:F1} frames per move, " +
+            $"{games} games, {lines} lines, {score} points");
+    }
+
+    private static List<(int slot, int row, int column)> Fits(HexGame game, GameHexPlay play)
+    {
+        var fits = new List<(int, int, int)>();
+        for (int slot = 0; slot < BlockTrayManager.SlotCount; slot++)
+        {
+            if (game.Tray.ShapeIn(slot)?.GetComponent<Block>()?.ObjectDetails is not { } shape) continue;
+            foreach (var cell in game.Board.BlockList)
+                if (play.CanPlace(shape, cell.rowId, cell.columnId)) fits.Add((slot, cell.rowId, cell.columnId));
+        }
+        return fits;
+    }
+}
