@@ -87,6 +87,16 @@ public sealed partial class UIGameTetris : Component, ISavedGameScreen
     }
 
     public int BestScore => PlayerInfo.Instance.HighScore;
+
+    /// <summary>The score, lines, level and the locked cells of rows 1 to 19 (a digit each, row 1 first).</summary>
+    public string DescribeState()
+    {
+        var well = new System.Text.StringBuilder(9 * LastVisibleRow);
+        for (int y = 1; y <= LastVisibleRow; y++)
+        for (int x = FirstColumn; x <= LastColumn; x++)
+            well.Append(arrGameField[x, y] is >= 0 and <= 9 and var v ? (char)('0' + v) : '?');
+        return "score=" + Score + " lines=" + lines + " level=" + CurrentLevel.level + " well=" + well;
+    }
     public int TimerValue => 0;
     public void TogglePauseGame(bool paused) => SetGamePause(paused);
 
@@ -109,6 +119,7 @@ public sealed partial class UIGameTetris : Component, ISavedGameScreen
         GetGameData();
         DisplayGameField();
         StartWaking();
+        GameDataManager.TraceReady(this);
     }
 
     public override void OnDisable()
@@ -334,7 +345,7 @@ public sealed partial class UIGameTetris : Component, ISavedGameScreen
         SpawnBlock();
         DisplayNextBlock();
         // The settled piece and its rows are on disk before the next one moves.
-        data?.SaveData();
+        data?.SaveSettledMove(this);
     }
 
     // ---------- desktop moves ----------
@@ -425,6 +436,7 @@ public sealed partial class UIGameTetris : Component, ISavedGameScreen
     {
         if (gameState != GameState.playing) return;
         gameState = GameState.lose;
+        GameDataManager.TraceOver();
         Invoke(GameOver, LoseDelay);
     }
 
