@@ -86,6 +86,7 @@ public static class DesktopApp
         using var audio = new AudioOutput();
         FrameLoop? loop = null;
         Application.Platform = new DesktopPlatform(renderer, stats, () => loop?.RequestQuit());
+        HostText.Current = new RaylibHostText();
         loop = new FrameLoop(window, renderer, new InputPoller(), audio, stats, options);
         using var signals = QuitOnSignals(loop);
         audio.OpenInBackground();

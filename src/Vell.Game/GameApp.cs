@@ -36,5 +36,5 @@ public static class GameApp
     }
 
     /// <summary>Every text the game can show, so the window can load exactly the glyphs it needs.</summary>
-    public static IEnumerable<string> AllTexts() => LocalizationManager.AllTexts().Concat(LayoutTexts);
+    public static IEnumerable<string> AllTexts() => LocalizationManager.AllTexts().Concat(LayoutTexts).Append(NickNameInput.AllowedCharacters);
 }

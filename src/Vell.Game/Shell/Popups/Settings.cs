@@ -46,11 +46,6 @@ public sealed partial class Settings : BaseUI
     /// <summary>Opens the nickname popup; the name shown here is refreshed once the new name is stored.</summary>
     public void ChangeNicknamePopup()
     {
-        if (!Resources.HasTemplate(UIManager.GetEnumDes(UIID.NickNamePopup)))
-        {
-            ComingSoon("Tip.NicknameSoon");
-            return;
-        }
         PlayerInfo.Instance.OnChangeNickNameEvent -= UpdateRename;
         PlayerInfo.Instance.OnChangeNickNameEvent += UpdateRename;
         UIManager.Instance?.PushPopup(UIID.NickNamePopup);

@@ -49,23 +49,34 @@ public sealed class BootedGameTests : IDisposable
     }
 
     [Fact]
-    public void Changing_the_nickname_before_the_nickname_window_exists_says_so_and_returns_to_the_settings()
+    public void Changing_the_nickname_from_the_settings_opens_the_nickname_window_and_the_settings_show_the_new_name()
     {
-        Assert.False(Resources.HasTemplate(UIManager.GetEnumDes(UIID.NickNamePopup)));
-        host.Tap(Part(UI!.CurrentScreen!, MainScreenLayout.SettingsName));
-        host.Seconds(0.5f);
-        var settings = UI.CurrentScreen!;
-        Assert.Equal(UIID.SettingsPopup, settings.ID);
+        var previousText = HostText.Current;
+        var keyboard = new QueuedHostText();
+        HostText.Current = keyboard;
+        try
+        {
+            host.Tap(Part(UI!.CurrentScreen!, MainScreenLayout.SettingsName));
+            host.Seconds(0.5f);
+            var settings = Assert.IsType<Settings>(UI.CurrentScreen);
 
-        host.Tap(Part(settings, SettingsPopupLayout.ChangeName));
-        host.Frame();
+            host.Tap(Part(settings, SettingsPopupLayout.ChangeName));
+            host.Seconds(0.5f);
+            var popup = Assert.IsType<NickNamePopup>(UI.CurrentScreen);
+            keyboard.Type("Wren");
+            host.Frame();
+            host.Tap(Part(popup, NickNamePopupLayout.SubmitName));
+            host.Frame();
 
-        var tip = Assert.IsType<TipsPopup>(UI.CurrentScreen);
-        Assert.Equal(LocalizationManager.Instance.GetTextByKey("Tip.NicknameSoon"), tip.subTitle!.text);
-        Assert.False(host.Log.Contains("[error] not find path = UI/Popups/NickNamePopup"));
-        Assert.True(settings.IsShow);
-        host.Seconds(2.1f);
-        Assert.Same(settings, UI.CurrentScreen);
+            Assert.Same(settings, UI.CurrentScreen);
+            Assert.True(settings.IsShow);
+            Assert.Equal("Wren", settings.nickNameText!.text);
+            Assert.Equal("Wren", PlayerInfo.Instance.NickName);
+        }
+        finally
+        {
+            HostText.Current = previousText;
+        }
     }
 
     [Fact]
