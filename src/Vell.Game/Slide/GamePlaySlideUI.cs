@@ -103,8 +103,16 @@ public sealed partial class GamePlaySlideUI : BaseUI
     /// <summary>The screen's refresh at every opening: the stored game resumes, or a new game starts.</summary>
     public override void UpdateUI()
     {
-        if (SlideSavedGame.Load() is { } saved) RestoreSlideGame(saved);
-        else InitSlideGame();
+        if (SlideSavedGame.Load() is { } saved)
+        {
+            RestoreSlideGame(saved);
+            Log.Info("[SlideGame] resumed the stored game at move " + saved.Moves.ToString(CultureInfo.InvariantCulture));
+        }
+        else
+        {
+            InitSlideGame();
+            Log.Info("[SlideGame] new game");
+        }
     }
 
     /// <summary>Starts a game: an empty field, level 1, no score, and the first row (or the guide rows).</summary>
