@@ -87,7 +87,8 @@ public static class DesktopApp
         FrameLoop? loop = null;
         Application.Platform = new DesktopPlatform(renderer, stats, () => loop?.RequestQuit());
         HostText.Current = new RaylibHostText();
-        loop = new FrameLoop(window, renderer, new InputPoller(), audio, stats, options);
+        using var input = new InputPoller();
+        loop = new FrameLoop(window, renderer, input, audio, stats, options);
         using var signals = QuitOnSignals(loop);
         audio.OpenInBackground();
 

@@ -7,10 +7,14 @@ namespace Vell.Desktop;
 /// <summary>
 /// Copies raylib's mouse and key state into the engine's input snapshot: the left button is the finger,
 /// the wheel scrolls, Esc is the back key. Presses and wheel steps are kept until a tick has seen them,
-/// so none is lost between frames.
+/// so none is lost between frames; a press and its release that both came between two frames, which
+/// raylib's per-frame button state cannot show, are read from the X server's own count of them and given
+/// as a press followed by a release where the pointer is.
 /// </summary>
-internal sealed class InputPoller
+internal sealed class InputPoller : IDisposable
 {
+    private readonly ButtonWatch? buttons = ButtonWatch.TryStart();
+
     private static readonly (KeyboardKey Native, Key Key)[] KeyMap =
     {
         (KeyboardKey.Escape, Key.Escape),
@@ -56,9 +60,17 @@ internal sealed class InputPoller
             lastPointer = pointer;
         }
         s.pointerScreen = pointer;
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) { s.pointerPressed = true; activity = true; }
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) { s.pointerReleased = true; activity = true; }
-        s.pointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var (presses, releases) = buttons?.Drain() ?? (0, 0);
+        if (!pressed && !released && !held && presses > 0 && releases > 0 && OverWindow(pointer))
+        {
+            pressed = released = true;
+        }
+        if (pressed) { s.pointerPressed = true; activity = true; }
+        if (released) { s.pointerReleased = true; activity = true; }
+        s.pointerHeld = held;
         activity |= s.pointerHeld;
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero)
@@ -88,4 +100,10 @@ internal sealed class InputPoller
 
     /// <summary>After a tick: presses and key-downs have been delivered.</summary>
     public void Consumed() => Snapshot.BeginFrame();
+
+    // The X server counts the button wherever it is pressed; only a click on this window, while it has the focus, is ours.
+    private static bool OverWindow(Vector2 pointer) =>
+        Raylib.IsWindowFocused() && pointer.X >= 0 && pointer.Y >= 0 && pointer.X < Raylib.GetScreenWidth() && pointer.Y < Raylib.GetScreenHeight();
+
+    public void Dispose() => buttons?.Dispose();
 }

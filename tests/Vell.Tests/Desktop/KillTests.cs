@@ -68,6 +68,8 @@ public sealed class KillTests : IDisposable
             int coinsBefore = SquareKillScript.StoredCoins(folder);
             using var run = harness.Start(folder, "--seed", random.Next(1, 1_000_000).ToString(CultureInfo.InvariantCulture));
             Assert.True(run.WaitForTrace(l => l == "home", StartTimeout) != null, "the home screen never opened\n" + string.Join('\n', run.Lines));
+            // The home screen slides in and each popup after it; a click waits for them to settle.
+            Thread.Sleep(800);
             foreach (var point in script.Launch)
             {
                 Thread.Sleep(700);
