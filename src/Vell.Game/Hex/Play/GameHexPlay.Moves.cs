@@ -253,7 +253,7 @@ public sealed partial class GameHexPlay
     }
 
     /// <summary>
-    /// The move's save point: the scores go into the document, the move snapshots rotate and the document is
+    /// The move's save point: the scores and the line count go into the document, the move snapshots rotate and the document is
     /// stored, so a game killed after a move resumes with it.
     /// </summary>
     public void SaveBoardData()
@@ -262,6 +262,7 @@ public sealed partial class GameHexPlay
         {
             data.GameDoc.SetValue(GameDocument.TotalScore, GameDocument.ScoreAttribute, BestScore);
             data.GameDoc.SetValue(GameDocument.CurrentScore, GameDocument.ScoreAttribute, Score);
+            data.GameDoc.SetValue(GameDocument.LinesValue, GameDocument.LinesAttribute, Line);
             data.SaveMoveSnapshot();
             if (GameController.gamePlayMode == GameMode.hexa) data.SaveSettledMove(this);
         }

@@ -189,9 +189,8 @@ public sealed partial class GameHexPlay : BaseUI, ISquarePlayScreen, IPointerDow
     }
 
     /// <summary>
-    /// A stored game can only hold what this game writes: pickups of 1 to 3 coins and a score of at least 0.
-    /// Anything else (a damaged or edited store) is logged and left out, so it cannot pay coins or count down
-    /// from below zero: such a pickup becomes a plain filled cell, such a score 0.
+    /// A stored game can only hold pickups of 1 to 3 coins, as this game writes them. Any other (a damaged or
+    /// edited store) is logged and left out, so it cannot pay what no move earned: the cell stays a plain filled cell.
     /// </summary>
     public void CheckRestoredGame()
     {
@@ -208,10 +207,6 @@ public sealed partial class GameHexPlay : BaseUI, ISquarePlayScreen, IPointerDow
             itemPlacingDetails.RemoveAt(i);
             Data?.removeItemNode(item.block.rowId, item.block.columnId);
         }
-        if (Score >= 0) return;
-        Log.Error("[GameData] hex score " + Score + " read as 0");
-        Score = 0;
-        ShowScore(0);
     }
 
     /// <summary>When the cell carries a label: the filled sprite in the empty-cell colour, and the label goes.</summary>

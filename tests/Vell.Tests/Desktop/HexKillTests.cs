@@ -1,0 +1,176 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Vell.Engine;
+using Vell.Game;
+using Vell.Game.Hex;
+using Vell.Game.Square;
+using Vell.Tests.Game.Hex;
+using Xunit.Abstractions;
+
+namespace Vell.Tests.Desktop;
+
+/// <summary>
+/// The hex board in the real window, killed with SIGKILL at random moments of play: each restart resumes the
+/// board, score, lines and pickups of the last move that was stored (or of the one whose write the kill fell
+/// into). The tray is drawn afresh on every start, as the hex game keeps none.
+/// </summary>
+public sealed class HexKillTests : IDisposable
+{
+    private static int Kills => int.TryParse(Environment.GetEnvironmentVariable("VELL_KILLS"), out var n) && n > 0 ? n : 5;
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "vell-hexkill-" + Guid.NewGuid().ToString("N"));
+    private readonly ITestOutputHelper output;
+
+    public HexKillTests(ITestOutputHelper output)
+    {
+        this.output = output;
+        Directory.CreateDirectory(folder);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    /// <summary>A state without its tray, which a restart draws anew.</summary>
+    private static string WithoutTray(string state) =>
+        string.Join(' ', state.Split(' ').Where(p => !p.StartsWith("tray=", StringComparison.Ordinal)));
+
+    [KillFact]
+    public void Killing_the_hex_game_at_random_moments_loses_at_most_the_move_in_flight()
+    {
+        KillHarness.WithStore(folder, store => store.SetInt("Classic_playedBefore", 1));
+        var script = new HexKillScript();
+        using var harness = new KillHarness();
+        var random = new System.Random(160);
+
+        List<string>? stored = null;
+        int kills = 0, resumed = 0, moves = 0;
+        var watch = Stopwatch.StartNew();
+        while (kills < Kills)
+        {
+            int coinsBefore = SquareKillScript.StoredCoins(folder);
+            using var run = harness.Start(folder, "--seed", random.Next(1, 1_000_000).ToString(CultureInfo.InvariantCulture));
+            Assert.True(run.WaitForTrace(l => l == "home", StartTimeout) != null, "the home screen never opened\n" + string.Join('\n', run.Lines));
+            Thread.Sleep(700);
+            run.Click(script.Launch);
+            var ready = run.WaitForTrace(l => l.StartsWith("ready hexa ", StringComparison.Ordinal), TimeSpan.FromSeconds(20));
+            Assert.True(ready != null, "the hex screen never got ready\n" + string.Join('\n', run.Lines));
+            var state = SaveTrace.StateOf(ready!);
+            if (stored != null)
+            {
+                Assert.True(stored.Select(WithoutTray).Contains(WithoutTray(state)),
+                    $"after kill {kills} the game resumed\n  {state}\nbut the store held\n  {string.Join("\n or\n  ", stored)}");
+                resumed++;
+            }
+            else Assert.Equal(0, SquareKillScript.Number(state, "score"));
+
+            double killAt = 0.3 + random.NextDouble() * 3.5;
+            var killer = Task.Delay(TimeSpan.FromSeconds(killAt)).ContinueWith(_ => run.Kill());
+            bool over = Play(run, script, state, random, ref moves);
+            killer.Wait();
+            kills++;
+
+            var trace = run.TraceLines.ToList();
+            Assert.Equal("ok", KillHarness.IntegrityCheck(folder));
+            Assert.True(SquareKillScript.StoredCoins(folder) >= coinsBefore, "coins fell");
+            if (over || trace.Any(l => l.StartsWith("over ", StringComparison.Ordinal)))
+            {
+                KillHarness.WithStore(folder, store =>
+                {
+                    store.DeleteKey(GameDataManager.GameDataKey + GameMode.hexa);
+                    store.DeleteKey(GameDataManager.LastMoveDataKey + GameMode.hexa);
+                });
+                stored = null;
+                continue;
+            }
+            var candidates = SaveTrace.Candidates(trace, stored != null ? state : null);
+            stored = candidates.Count > 0 ? candidates : null;
+        }
+        output.WriteLine($"hexa: {kills} kills in {watch.Elapsed.TotalSeconds:F0} s, {moves} moves dragged, {resumed} resumed games compared");
+        Assert.True(resumed > 0, "no resumed game was ever compared");
+    }
+
+    private static bool Play(GameProcess run, HexKillScript script, string state, System.Random random, ref int moves)
+    {
+        while (!run.HasExited)
+        {
+            var fits = script.Fits(state);
+            if (fits.Count == 0) return true;
+            var (slot, template, row, column) = fits[random.Next(fits.Count)];
+            int before = run.TraceLines.Count();
+            try
+            {
+                run.Drag(script.SlotCentre(slot), script.ReleasePoint(slot, template, row, column));
+            }
+            catch (InvalidOperationException) when (run.HasExited)
+            {
+                return false;
+            }
+            moves++;
+            var settled = run.WaitForTrace(l => l.StartsWith("settled ", StringComparison.Ordinal) || l.StartsWith("over ", StringComparison.Ordinal),
+                TimeSpan.FromSeconds(3), before);
+            if (run.TraceLines.Any(l => l.StartsWith("over ", StringComparison.Ordinal))) return true;
+            if (settled == null) return run.HasExited ? false : true;
+            state = SaveTrace.StateOf(run.TraceLines.Last(l => l.StartsWith("settled ", StringComparison.Ordinal)));
+        }
+        return false;
+    }
+}
+
+/// <summary>The hex screen as the kill test plays it: its button on the home screen, cell and slot points, shape cells.</summary>
+public sealed class HexKillScript
+{
+    public Vector2 Launch { get; }
+    private readonly List<(int Row, int Column)> order = new();
+    private readonly Dictionary<(int Row, int Column), Vector2> cells = new();
+    private readonly Vector2[] slots = new Vector2[BlockTrayManager.SlotCount];
+    private readonly Dictionary<(int Slot, string Template), Vector2> release = new();
+    private readonly Dictionary<string, List<(int Row, int Column)>> shapes = new();
+
+    public HexKillScript()
+    {
+        using var game = new HexGame();
+        game.Host.Seconds(0.6f);
+        Launch = game.UI.CurrentScreen!.element.FindDeep(MainScreenLayout.HexaName)!.LayoutCenter;
+        game.Launch();
+        foreach (var cell in game.Board.BlockList)
+        {
+            order.Add((cell.rowId, cell.columnId));
+            cells[(cell.rowId, cell.columnId)] = game.CellCentre(cell.rowId, cell.columnId);
+        }
+        for (int k = 0; k < slots.Length; k++) slots[k] = game.SlotCentre(k);
+        foreach (var template in game.Tray.blockList)
+            for (int k = 0; k < slots.Length; k++)
+            {
+                game.Give(k, template.name);
+                shapes[template.name] = game.Tray.ShapeIn(k)!.GetComponent<Block>()!.ObjectDetails.objectBlocksids.Select(d => (d.rowID, d.columnId)).ToList();
+                release[(k, template.name)] = game.DropPoint(k, 4, 4) - cells[(4, 4)];
+            }
+    }
+
+    public Vector2 SlotCentre(int slot) => slots[slot];
+
+    public Vector2 ReleasePoint(int slot, string template, int row, int column) => cells[(row, column)] + release[(slot, template)];
+
+    /// <summary>Every (slot, row, column) where a tray shape of the state fits, read from its "board" (cells in board order) and "tray".</summary>
+    public List<(int Slot, string Template, int Row, int Column)> Fits(string state)
+    {
+        var board = SaveTrace.Field(state, "board").Split(',');
+        var empty = new HashSet<(int, int)>();
+        for (int i = 0; i < order.Count && i < board.Length; i++)
+            if (board[i] == ".") empty.Add(order[i]);
+        var tray = SaveTrace.Field(state, "tray").Split('|');
+        var fits = new List<(int, string, int, int)>();
+        for (int k = 0; k < tray.Length; k++)
+        {
+            if (!shapes.TryGetValue(tray[k], out var offsets)) continue;
+            foreach (var (r, c) in order)
+                if (empty.Contains((r, c)) && offsets.All(d => empty.Contains((r + d.Row, c + d.Column)))) fits.Add((k, tray[k], r, c));
+        }
+        return fits;
+    }
+}
