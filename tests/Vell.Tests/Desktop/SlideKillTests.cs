@@ -221,12 +221,13 @@ public sealed class SlideKillTests : IDisposable
         process.WaitForExit();
     }
 
-    // A private screen of the window's size, so the pointer's place is known.
+    // A private screen of the window's size, so the pointer's place is known. The numbers sit above those that
+    // xvfb-run -a hands out; a number whose lock is held by a live server makes Xvfb give up, and the next is tried.
     private void StartScreen()
     {
-        for (int n = 140; n < 200; n++)
+        for (int n = 640; n < 740; n++)
         {
-            if (File.Exists("/tmp/.X" + n + "-lock")) continue;
+            if (File.Exists("/tmp/.X11-unix/X" + n)) continue;
             var info = new ProcessStartInfo("Xvfb") { ArgumentList = { ":" + n, "-screen", "0", Width + "x" + Height + "x24", "-nolisten", "tcp" }, UseShellExecute = false, RedirectStandardError = true };
             var process = Process.Start(info)!;
             process.BeginErrorReadLine();
