@@ -22,6 +22,8 @@ internal sealed class FrameStats
     private readonly float[] workMs = new float[Capacity];
     // Main-thread allocation counter at the start of each of the last frames (a ring).
     private readonly long[] allocAtFrameStart = new long[AllocationWindow + 1];
+    // Stopwatch time at the start of each of the same frames.
+    private readonly long[] timeAtFrameStart = new long[AllocationWindow + 1];
     private readonly DateTime processStartUtc;
     private long samples;
     private long workStart;
@@ -42,6 +44,7 @@ internal sealed class FrameStats
     {
         allocAtFrameStart[Frames % allocAtFrameStart.Length] = GC.GetAllocatedBytesForCurrentThread();
         workStart = Stopwatch.GetTimestamp();
+        timeAtFrameStart[Frames % timeAtFrameStart.Length] = workStart;
     }
 
     /// <summary>The tick and the draw calls are done; presenting is not counted.</summary>
@@ -82,6 +85,10 @@ internal sealed class FrameStats
         string allocPerFrame = window > 0
             ? ((double)(allocAtFrameStart[last % allocAtFrameStart.Length] - allocAtFrameStart[(last - window) % allocAtFrameStart.Length]) / window).ToString("0.0", c)
             : "n/a";
+        // Frames drawn per second over the same frames: while something moves all through them, whether the rate held.
+        string frameRate = window > 0
+            ? (window / Stopwatch.GetElapsedTime(timeAtFrameStart[(last - window) % timeAtFrameStart.Length], timeAtFrameStart[last % timeAtFrameStart.Length]).TotalSeconds).ToString("0.0", c)
+            : "n/a";
         using var self = Process.GetCurrentProcess();
 
         output.WriteLine("first_frame_ms " + FirstFrameMs.ToString("0.0", c));
@@ -90,6 +97,7 @@ internal sealed class FrameStats
         output.WriteLine("frame_cpu_ms_median " + Percentile(sorted, 0.5).ToString("0.000", c));
         output.WriteLine("frame_cpu_ms_p99 " + Percentile(sorted, 0.99).ToString("0.000", c));
         output.WriteLine("alloc_bytes_per_frame " + allocPerFrame);
+        output.WriteLine("frame_rate " + frameRate);
         // Pixels filled per drawn frame, as a multiple of the window's area.
         output.WriteLine("fill_per_frame " + (FillMeter.PerFrame / Math.Max(1, windowArea)).ToString("0.00", c));
         output.WriteLine("gc_collections " + GC.CollectionCount(0).ToString(c));

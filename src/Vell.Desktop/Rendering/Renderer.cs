@@ -19,13 +19,17 @@ internal sealed class Renderer : IDisposable
     private readonly TextDrawer text;
     /// <summary>Fewer unchanged leading commands than this are drawn as they are rather than kept as a picture.</summary>
     private const int MinPictureCommands = 8;
+    /// <summary>A first picture is made once the unchanged run held this many frames; a longer one after this many.</summary>
+    private const int FirstPictureAfterFrames = 2;
+    private const int GrowPictureAfterFrames = 30;
 
     private readonly FrameCache history = new();
     private Rectangle[] clips = new Rectangle[16];
     private int clipDepth;
     private RenderTexture2D picture;
     private int pictureCount;
-    private int lastSame;
+    private int growFrames;
+    private int growTo;
     private int pictureWidth, pictureHeight;
     private float pictureScale;
     private System.Numerics.Vector2 pictureOffset;
@@ -55,8 +59,8 @@ internal sealed class Renderer : IDisposable
             if (start > 0 && start != pictureCount) MakePicture(commands[..start], targetWidth, targetHeight);
         }
 
-        BeginTarget(targetWidth, targetHeight);
         if (start > 0) DrawPicture(targetWidth, targetHeight);
+        else BeginTarget(targetWidth, targetHeight);
         Draw(commands[start..]);
         FillMeter.EndFrame();
         // The scissor stays on: ending it here would flush the batch, while leaving it lets presenting flush
@@ -64,9 +68,10 @@ internal sealed class Renderer : IDisposable
     }
 
     /// <summary>
-    /// How many leading commands the kept picture can stand for this frame: all it holds while they drew the same,
-    /// or a longer unchanged run once that held for two frames in a row (then the picture is made again); 0 when
-    /// nothing is worth keeping.
+    /// How many leading commands the kept picture stands for this frame. While they draw the same the picture
+    /// holds; when one of them changes, the picture is made again of the commands before it, so a part of the
+    /// screen that keeps changing (a preview on the board) soon lies outside the picture. A longer unchanged
+    /// run becomes the picture once it has held for a while. 0 when nothing is worth keeping.
     /// </summary>
     private int UnchangedPrefix(ReadOnlySpan<DrawCommand> commands, int width, int height)
     {
@@ -77,14 +82,23 @@ internal sealed class Renderer : IDisposable
             (pictureWidth, pictureHeight, pictureScale, pictureOffset) = (width, height, Space.Scale, Space.Offset);
         }
         int same = history.Update(commands);
-        int previous = lastSame;
-        lastSame = same;
-        bool pictureHolds = pictureCount > 0 && same >= pictureCount;
-        bool worthMaking = same >= MinPictureCommands && same == previous && same > pictureCount;
-        if (worthMaking) return same;
-        if (pictureHolds) return pictureCount;
-        pictureCount = 0;
-        return 0;
+        if (same < pictureCount)
+        {
+            // Part of the picture changed; what came before the change still draws as it did.
+            growFrames = 0;
+            return same >= MinPictureCommands ? same : pictureCount = 0;
+        }
+        if (same > pictureCount && same >= MinPictureCommands)
+        {
+            growTo = growFrames == 0 ? same : Math.Min(growTo, same);
+            if (++growFrames >= (pictureCount == 0 ? FirstPictureAfterFrames : GrowPictureAfterFrames))
+            {
+                growFrames = 0;
+                return growTo;
+            }
+        }
+        else growFrames = 0;
+        return pictureCount;
     }
 
     private void MakePicture(ReadOnlySpan<DrawCommand> commands, int width, int height)
@@ -103,9 +117,16 @@ internal sealed class Renderer : IDisposable
         pictureCount = commands.Length;
     }
 
-    /// <summary>Copies the kept picture over the canvas, unblended: it is opaque, as the canvas under it.</summary>
+    /// <summary>
+    /// Copies the kept picture over the whole target, bars included, unblended, in place of clearing it: the picture
+    /// was drawn over the same clears. Then the canvas is the clip again.
+    /// </summary>
     private void DrawPicture(int width, int height)
     {
+        Rlgl.DisableScissorTest();
+        clipDepth = 0;
+        clips[0] = Intersect(CanvasRect(), new Rectangle(0, 0, width, height));
+        FillMeter.BeginFrame(clips[0]);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         FillMeter.Quad(0, 0, width, height);
@@ -113,6 +134,7 @@ internal sealed class Renderer : IDisposable
         Raylib.DrawTexturePro(picture.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0, RColor.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        Apply(clips[0]);
     }
 
     /// <summary>Clears the target to the bars' colour and the canvas to its own, with the canvas as the clip.</summary>
