@@ -12,8 +12,10 @@ namespace Vell.Game.Hex;
 public sealed class HexLineGlow : Component
 {
     public const string Name = "LineGlow";
-    public const float Seconds = 0.45f;
-    public static readonly Color Light = new(1f, 1f, 1f, 0.6f);
+    public const float HoldSeconds = 0.15f;
+    public const float FadeSeconds = 0.45f;
+    /// <summary>A warm gold that reads over empty and filled cells in both looks.</summary>
+    public static readonly Color Light = new(1f, 0.84f, 0.36f, 0.85f);
 
     /// <summary>Lays a glow over <paramref name="line"/> under <paramref name="parent"/> (the board), on top of its cells.</summary>
     public static Element? Show(List<BlockData> line, Element? parent)
@@ -22,7 +24,7 @@ public sealed class HexLineGlow : Component
         var first = line[0].block.element.localPosition;
         var last = line[^1].block.element.localPosition;
         var along = last - first;
-        float thickness = HexCells.CellWidth * 0.7f;
+        float thickness = HexCells.CellWidth * 0.5f;
         var bar = new Element(Name)
         {
             localPosition = (first + last) / 2f,
@@ -42,7 +44,7 @@ public sealed class HexLineGlow : Component
 
     public override void Start()
     {
-        if (element.GetComponent<Image>() is { } image) Tweens.Fade(image, 0f, Seconds).OnComplete(element.Destroy);
+        if (element.GetComponent<Image>() is { } image) Tweens.Fade(image, 0f, FadeSeconds).SetDelay(HoldSeconds).OnComplete(element.Destroy);
         else element.Destroy();
     }
 }
