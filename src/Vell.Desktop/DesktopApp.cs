@@ -79,6 +79,8 @@ public static class DesktopApp
             Console.Error.WriteLine($"{ProgramName}: the window could not be opened.");
             return 1;
         }
+        var placement = new WindowPlacement(prefs);
+        placement.Restore(window, options.WindowGiven);
 
         var atlas = new TextureAtlas();
         fontLibrary.Attach(atlas);
@@ -87,7 +89,7 @@ public static class DesktopApp
         FrameLoop? loop = null;
         Application.Platform = new DesktopPlatform(renderer, stats, () => loop?.RequestQuit());
         HostText.Current = new RaylibHostText();
-        using var input = new InputPoller();
+        using var input = new InputPoller(window, placement);
         loop = new FrameLoop(window, renderer, input, audio, stats, options);
         using var signals = QuitOnSignals(loop);
         audio.OpenInBackground();

@@ -8,7 +8,8 @@ public sealed class DesktopOptions
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
-    private const int MinWindowSide = 64;
+    public const int MinWidth = 270;
+    public const int MinHeight = 480;
     private const int MaxWindowSide = 16384;
 
     public string? DataDir { get; private set; }
@@ -16,6 +17,8 @@ public sealed class DesktopOptions
     public int? Seed { get; private set; }
     public int Width { get; private set; } = DefaultWidth;
     public int Height { get; private set; } = DefaultHeight;
+    /// <summary>The size came from --window; otherwise the window takes the size it had last time.</summary>
+    public bool WindowGiven { get; private set; }
     /// <summary>Seconds of running time before quitting; 0 quits right after the first drawn frame.</summary>
     public double? ExitAfter { get; private set; }
     public string? Screenshot { get; private set; }
@@ -38,14 +41,16 @@ public sealed class DesktopOptions
                                (default: $XDG_DATA_HOME/vell-block-puzzle, i.e. ~/.local/share/vell-block-puzzle)
           --lang LANG          text language: en, zh-Hans or zh-Hant (default: from the system locale)
           --seed N             seed for the game's random choices
-          --window WxH         initial window size in pixels (default: 540x960)
+          --window WxH         initial window size in pixels, at least 270x480
+                               (default: the size it had last time, else 540x960)
           --exit-after SEC     quit after SEC seconds of running time; 0 quits after the first drawn frame
           --screenshot PATH    write the last drawn frame to PATH as a PNG before quitting
           --rank-server URL    the ranking server's base address (default: http://127.0.0.1:5080/public/)
           --stats              print frame and memory figures at exit
           --help               show this text
 
-        Controls: the mouse is the finger; Esc is the back key.
+        Controls: the mouse is the finger; Esc is the back key; F11 or Alt+Enter
+        switches between a window and the full screen.
         """;
 
     /// <summary>Reads the arguments; on a mistake returns false with a message for the user.</summary>
@@ -128,9 +133,10 @@ public sealed class DesktopOptions
                 case "--window":
                     {
                         if (!TryParseSize(Value(), out int w, out int h))
-                            return Fail($"--window needs WIDTHxHEIGHT, each {MinWindowSide} to {MaxWindowSide} (e.g. 540x960)", out error);
+                            return Fail($"--window needs WIDTHxHEIGHT, at least {MinWidth}x{MinHeight}, each side at most {MaxWindowSide} (e.g. 540x960)", out error);
                         options.Width = w;
                         options.Height = h;
+                        options.WindowGiven = true;
                         break;
                     }
                 case "--exit-after":
@@ -170,7 +176,7 @@ public sealed class DesktopOptions
         return parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
-            && width is >= MinWindowSide and <= MaxWindowSide
-            && height is >= MinWindowSide and <= MaxWindowSide;
+            && width is >= MinWidth and <= MaxWindowSide
+            && height is >= MinHeight and <= MaxWindowSide;
     }
 }

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using RColor = Raylib_cs.Color;
 using Vell.Engine;
 
 namespace Vell.Desktop;
@@ -7,8 +8,8 @@ namespace Vell.Desktop;
 internal sealed class GameWindow : IDisposable
 {
     public const string Title = "Vell Block Puzzle";
-    private const int MinWidth = 180;
-    private const int MinHeight = 320;
+    public const int MinWidth = DesktopOptions.MinWidth;
+    public const int MinHeight = DesktopOptions.MinHeight;
 
     private bool open;
 
@@ -28,10 +29,82 @@ internal sealed class GameWindow : IDisposable
         // Esc is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        SetIcon();
         // The main loop paces frames itself, so it can sleep instead of spinning when nothing moves.
         Raylib.SetTargetFPS(0);
         SyncCanvas();
         return true;
+    }
+
+    /// <summary>Borderless over the whole screen (F11, Alt+Enter) rather than a window.</summary>
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Switches between the window and the full screen; leaving the full screen gives the window back its size and place.</summary>
+    public void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        SyncCanvas();
+    }
+
+    /// <summary>
+    /// Grows the window back to the least size when something made it smaller: the size limit is only a hint to
+    /// the window manager, and where none runs (or one ignores it) nothing else holds it.
+    /// </summary>
+    public void KeepMinimumSize()
+    {
+        if (IsFullscreen) return;
+        int w = Width, h = Height;
+        if (w >= MinWidth && h >= MinHeight) return;
+        Raylib.SetWindowSize(Math.Max(w, MinWidth), Math.Max(h, MinHeight));
+        SyncCanvas();
+    }
+
+    /// <summary>The window's top-left corner on the desktop.</summary>
+    public (int X, int Y) Position
+    {
+        get
+        {
+            var p = Raylib.GetWindowPosition();
+            return ((int)p.X, (int)p.Y);
+        }
+    }
+
+    /// <summary>Gives the window a size and a place, kept on the monitor it opened on.</summary>
+    public void Place(int width, int height, int x, int y)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenWidth = Raylib.GetMonitorWidth(monitor), screenHeight = Raylib.GetMonitorHeight(monitor);
+        width = Math.Max(width, MinWidth);
+        height = Math.Max(height, MinHeight);
+        if (screenWidth > 0 && screenHeight > 0)
+        {
+            width = Math.Min(width, Math.Max(screenWidth, MinWidth));
+            height = Math.Min(height, Math.Max(screenHeight, MinHeight));
+            // At least a corner of the title bar stays on the screen, so the window can always be reached.
+            x = Math.Clamp(x, 0, Math.Max(0, screenWidth - 64));
+            y = Math.Clamp(y, 0, Math.Max(0, screenHeight - 64));
+        }
+        Raylib.SetWindowSize(width, height);
+        Raylib.SetWindowPosition(x, y);
+        SyncCanvas();
+    }
+
+    // The game's mark: four bevelled cells in the logo's colours on a clear ground.
+    private static void SetIcon()
+    {
+        const int size = 64, cell = 28, gap = 4;
+        var icon = Raylib.GenImageColor(size, size, new RColor(0, 0, 0, 0));
+        var colours = new[] { new RColor(255, 194, 75, 255), new RColor(255, 122, 107, 255), new RColor(92, 201, 139, 255), new RColor(79, 163, 247, 255) };
+        for (int i = 0; i < 4; i++)
+        {
+            int x = gap / 2 + (i % 2) * (cell + gap), y = gap / 2 + (i / 2) * (cell + gap);
+            var c = colours[i];
+            Raylib.ImageDrawRectangle(ref icon, x, y, cell, cell, c);
+            Raylib.ImageDrawRectangle(ref icon, x + 3, y + 3, cell - 6, 5, new RColor(255, 255, 255, 110));
+            Raylib.ImageDrawRectangle(ref icon, x, y + cell - 5, cell, 5, new RColor((byte)(c.R * 3 / 4), (byte)(c.G * 3 / 4), (byte)(c.B * 3 / 4), (byte)255));
+        }
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     public int Width => Raylib.GetScreenWidth();

@@ -42,8 +42,20 @@ internal sealed class InputPoller : IDisposable
         (KeyboardKey.Kp3, Key.Digit3),
     };
 
+    /// <summary>Keys pressed since the last poll, from raylib's queue: a tap whose release came in the same frame is there too.</summary>
+    private readonly HashSet<KeyboardKey> pressedKeys = new();
+    private readonly GameWindow? window;
+    private readonly WindowPlacement? placement;
     private Vector2 lastPointer = new(float.NaN, float.NaN);
     private bool focused = true;
+
+    /// <param name="window">The window F11 and Alt+Enter switch to the full screen and back.</param>
+    /// <param name="placement">Where the window's size, place and full-screen state are kept as they change.</param>
+    public InputPoller(GameWindow? window = null, WindowPlacement? placement = null)
+    {
+        this.window = window;
+        this.placement = placement;
+    }
 
     public InputSnapshot Snapshot { get; } = new();
 
@@ -80,10 +92,28 @@ internal sealed class InputPoller : IDisposable
             activity = true;
         }
 
+        pressedKeys.Clear();
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) pressedKeys.Add((KeyboardKey)key);
+
+        // F11 and Alt+Enter belong to the window: the full screen and back. Enter held with Alt is not the game's.
+        bool alt = Held(KeyboardKey.LeftAlt) || Held(KeyboardKey.RightAlt);
+        bool enter = Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter);
+        if (window != null && (Pressed(KeyboardKey.F11) || (alt && enter)))
+        {
+            window.ToggleFullscreen();
+            activity = true;
+        }
+        if (window != null)
+        {
+            window.KeepMinimumSize();
+            placement?.Track(window);
+        }
+
         s.keysHeld.Clear();
         foreach (var (native, key) in KeyMap)
         {
-            if (Raylib.IsKeyPressed(native)) { s.keysDown.Add(key); activity = true; }
+            if (alt && key == Key.Enter) continue;
+            if (Pressed(native)) { s.keysDown.Add(key); activity = true; }
             if (Raylib.IsKeyDown(native)) s.keysHeld.Add(key);
         }
         // A key pressed and released between two polls is down in neither; raylib's queue of presses still has it.
@@ -101,6 +131,11 @@ internal sealed class InputPoller : IDisposable
         }
         return activity;
     }
+
+    private bool Pressed(KeyboardKey key) => pressedKeys.Contains(key) || Raylib.IsKeyPressed(key);
+
+    // Down now, or pressed and already let go within this frame (a modifier of a quick chord).
+    private bool Held(KeyboardKey key) => Raylib.IsKeyDown(key) || pressedKeys.Contains(key);
 
     /// <summary>After a tick: presses and key-downs have been delivered.</summary>
     public void Consumed() => Snapshot.BeginFrame();

@@ -26,7 +26,8 @@ public sealed class KillHarness : IDisposable
     /// <summary>True when Xvfb and xdotool are there to drive a real window.</summary>
     public static bool Available => Which("Xvfb") != null && Which("xdotool") != null;
 
-    public KillHarness()
+    /// <param name="screen">The X screen's size, "WIDTHxHEIGHT".</param>
+    public KillHarness(string screen = "1280x1024")
     {
         // A display number nobody holds: its lock file and socket are missing, and our server then starts on it.
         for (int n = 90 + Environment.ProcessId % 50; ; n++)
@@ -35,7 +36,7 @@ public sealed class KillHarness : IDisposable
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
             var info = new ProcessStartInfo(Which("Xvfb")!)
             {
-                ArgumentList = { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" },
+                ArgumentList = { $":{n}", "-screen", "0", screen + "x24", "-nolisten", "tcp" },
                 UseShellExecute = false,
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
@@ -240,12 +241,19 @@ public sealed class GameProcess : IDisposable
 
     private (int, int) ReadSize()
     {
+        var (w, h, _, _) = Geometry();
+        return (w, h);
+    }
+
+    /// <summary>The window's size and place on the screen as the X server has them now.</summary>
+    public (int Width, int Height, int X, int Y) Geometry()
+    {
         var shell = harness.Xdotool("getwindowgeometry", "--shell", Window)
             .Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Select(l => l.Split('='))
             .Where(p => p.Length == 2)
             .ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
-        return (shell["WIDTH"], shell["HEIGHT"]);
+        return (shell["WIDTH"], shell["HEIGHT"], shell["X"], shell["Y"]);
     }
 
     /// <summary>The window pixel of a layout point (720 × 1280 canvas, origin at the centre, y up, letterboxed).</summary>
@@ -287,8 +295,11 @@ public sealed class GameProcess : IDisposable
         harness.Xdotool(args.ToArray());
     }
 
-    /// <summary>Presses a key (xdotool key name, e.g. "F11", "alt+Return").</summary>
-    public void Key(string key) => harness.Xdotool("key", "--window", Window, key);
+    /// <summary>
+    /// Presses a key (xdotool key name, e.g. "F11", "alt+Return") as the keyboard does: the window takes the focus
+    /// and the key comes through the server's input, not as a message sent to the window, which it may ignore.
+    /// </summary>
+    public void Key(string key) => harness.Xdotool("windowfocus", Window, "sleep", "0.1", "key", key);
 
     private static string Seconds(double s) => s.ToString("0.###", CultureInfo.InvariantCulture);
 
