@@ -32,13 +32,21 @@ public sealed partial class PlayerInfo
     /// <summary>Raised after the colour-blind marks setting changes.</summary>
     public static event Action? ColorBlindMarksChanged;
 
+    // Read once: boards ask for it every frame.
+    private int colorBlindMarks = -1;
+
     /// <summary>Whether boards draw a shape on every colour, for players who cannot tell the colours apart.</summary>
     public bool ColorBlindMarks
     {
-        get => PlayerPrefs.GetInt(ColorBlindMarksKey, 0) != 0;
+        get
+        {
+            if (colorBlindMarks < 0) colorBlindMarks = PlayerPrefs.GetInt(ColorBlindMarksKey, 0) != 0 ? 1 : 0;
+            return colorBlindMarks == 1;
+        }
         set
         {
-            PlayerPrefs.SetInt(ColorBlindMarksKey, value ? 1 : 0);
+            colorBlindMarks = value ? 1 : 0;
+            PlayerPrefs.SetInt(ColorBlindMarksKey, colorBlindMarks);
             ColorBlindMarksChanged?.Invoke();
         }
     }

@@ -24,8 +24,8 @@ public static class HelpUILayout
 
         var root = PopupParts.Window<HelpUI>("HelpUI", CardWidth, CardHeight, badge, title);
         var help = root.GetComponent<HelpUI>()!;
-        var oneTap = SwitchRow(ClickModeName, "PopHelp.OneTap", out var clickToggle).At(0, 120);
-        var sound = SwitchRow(SoundName, "Common.Sound", out var soundToggle).At(0, 20);
+        var oneTap = PopupParts.CheckRow(ClickModeName, "PopHelp.OneTap", 480, 84, out var clickToggle).At(0, 120);
+        var sound = PopupParts.CheckRow(SoundName, "Common.Sound", 480, 84, out var soundToggle).At(0, 20);
         clickToggle.onValueChanged.AddListener(help.OnClickModeChanged);
         soundToggle.onValueChanged.AddListener(help.OnSoundChanged);
         var buttons = Stack.Column("Buttons", 22,
@@ -37,20 +37,5 @@ public static class HelpUILayout
         help.clickModeToggle = clickToggle;
         help.soundToggle = soundToggle;
         return root;
-    }
-
-    // A caption and a check box on a soft panel; the box shows its check while on.
-    private static Element SwitchRow(string name, string key, out Toggle toggle)
-    {
-        var row = Ui.Panel(name + "Row", 480, 84, KitColors.Background, KitMetrics.SmallRadius + 8).Themed(l => l.Background);
-        var caption = Ui.Text("Caption", key, KitMetrics.BodySize, KitColors.CardInk, 320, 60).Anchored(0f, 0.5f, 28, 0).Themed(l => l.Text);
-        caption.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
-        var box = Ui.Panel(name, 64, 64, KitColors.Primary, 16).Anchored(1f, 0.5f, -24, 0);
-        var check = Ui.Icon("Check", IconKind.Check, 46, KitColors.Ink);
-        box.With(check);
-        toggle = box.AddComponent<Toggle>();
-        toggle.graphic = check;
-        box.Guard(AudioSoundType.Button, 1.08f, 1.04f);
-        return row.With(caption, box);
     }
 }

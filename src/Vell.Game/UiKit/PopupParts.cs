@@ -51,6 +51,24 @@ public static class PopupParts
         return root;
     }
 
+    /// <summary>
+    /// A setting row: its caption on a soft panel and a check box at the right end that shows its check while on.
+    /// The row's toggle is the box's <see cref="Toggle"/>.
+    /// </summary>
+    public static Element CheckRow(string name, string key, float width, float height, out Toggle toggle)
+    {
+        var row = Ui.Panel(name + "Row", width, height, KitColors.Background, KitMetrics.SmallRadius + 8).Themed(l => l.Background);
+        var caption = Ui.Text("Caption", key, KitMetrics.BodySize, KitColors.CardInk, width - 150, 60).Anchored(0f, 0.5f, 28, 0).Themed(l => l.Text);
+        caption.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
+        var box = Ui.Panel(name, 64, 64, KitColors.Primary, 16).Anchored(1f, 0.5f, -28, 0);
+        var check = Ui.Icon("Check", IconKind.Check, 46, KitColors.Ink);
+        box.With(check);
+        toggle = box.AddComponent<Toggle>();
+        toggle.graphic = check;
+        box.Guard(AudioSoundType.Button, 1.08f, 1.04f);
+        return row.With(caption, box);
+    }
+
     /// <summary>A message in the card's ink, wrapped inside its box.</summary>
     public static Element Message(string key, float width, float height) =>
         Ui.Text("Message", key, KitMetrics.BodySize, KitColors.CardInkMuted, width, height);

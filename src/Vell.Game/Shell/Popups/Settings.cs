@@ -27,6 +27,7 @@ public sealed partial class Settings : BaseUI
     public Element? leaderboardRedDot;
     public Text? versionText;
     public Text? nickNameText;
+    public Toggle? colourMarksToggle;
 
     public override void UpdateUI()
     {
@@ -34,7 +35,11 @@ public sealed partial class Settings : BaseUI
         leaderboardRedDot?.SetActive(PlayerInfo.Instance.ShowLeaderBoardTimes == 0);
         if (versionText != null) versionText.text = "V" + Application.version;
         UpdateRename();
+        colourMarksToggle?.SetIsOnWithoutNotify(PlayerInfo.Instance.ColorBlindMarks);
     }
+
+    /// <summary>The colour-blind aid: a shape on every block and star colour.</summary>
+    public void OnColourMarksChanged(bool on) => PlayerInfo.Instance.ColorBlindMarks = on;
 
     /// <summary>Shows the nickname; after a change it runs once and lets go of the profile's event.</summary>
     public void UpdateRename()

@@ -14,6 +14,7 @@ public static class SettingsPopupLayout
 {
     public const string NickNameName = "NickName";
     public const string DarkModeName = "DarkModeSwitch";
+    public const string ColourMarksName = "ColourMarksSwitch";
     public const string ChangeName = "ChangeBtn";
     public const string LeaderboardName = "LeaderboardBtn";
     public const string RedDotName = "RedDot";
@@ -22,7 +23,7 @@ public static class SettingsPopupLayout
     public const string VersionName = "Version";
     public const string MenuButtonName = "MenuBtn";
 
-    private const float CardWidth = 600, CardHeight = 880;
+    private const float CardWidth = 600, CardHeight = 1000;
     private const int RowWidth = 520, RowHeight = 110;
 
     public static Element Build()
@@ -31,19 +32,22 @@ public static class SettingsPopupLayout
         var settings = root.GetComponent<Settings>()!;
         settings.hasCloseAnimation = true;
 
-        var nick = NickNameRow(settings).At(0, 250);
-        var look = DarkModeRow().At(0, 125);
-        var leaderboard = PopupParts.IconTextButton(LeaderboardName, IconKind.Leaderboard, "Common.Leaderboard", RowWidth, RowHeight, KitColors.Primary, settings.OnLeaderBoardButtonPressed).At(0, 0);
+        var nick = NickNameRow(settings).At(0, 300);
+        var look = DarkModeRow().At(0, 185);
+        var marks = PopupParts.CheckRow(ColourMarksName, "Settings.ColourMarks", RowWidth, 100, out var marksToggle).At(0, 72);
+        marksToggle.onValueChanged.AddListener(settings.OnColourMarksChanged);
+        settings.colourMarksToggle = marksToggle;
+        var leaderboard = PopupParts.IconTextButton(LeaderboardName, IconKind.Leaderboard, "Common.Leaderboard", RowWidth, RowHeight, KitColors.Primary, settings.OnLeaderBoardButtonPressed).At(0, -50);
         var dot = Ui.Dot(RedDotName, 30, KitColors.Danger).Anchored(1f, 1f, 8, 8).Hidden();
         leaderboard.With(dot);
-        var share = PopupParts.IconTextButton(ShareName, IconKind.Share, "Settings.ShareGame", RowWidth, RowHeight, KitColors.Success, settings.OnShareButtonPressed).At(0, -125);
-        var privacy = PopupParts.IconTextButton(PrivacyName, IconKind.Info, "Settings.Privacy", RowWidth, RowHeight, Color.FromHex("#8C96B4"), settings.OnPrivacyButtonPressed).At(0, -250);
-        var version = Ui.Label(VersionName, "", KitMetrics.SmallSize, KitColors.CardInkMuted, 300, 40).At(0, -372).Themed(l => l.MutedText);
+        var share = PopupParts.IconTextButton(ShareName, IconKind.Share, "Settings.ShareGame", RowWidth, RowHeight, KitColors.Success, settings.OnShareButtonPressed).At(0, -175);
+        var privacy = PopupParts.IconTextButton(PrivacyName, IconKind.Info, "Settings.Privacy", RowWidth, RowHeight, Color.FromHex("#8C96B4"), settings.OnPrivacyButtonPressed).At(0, -300);
+        var version = Ui.Label(VersionName, "", KitMetrics.SmallSize, KitColors.CardInkMuted, 300, 40).At(0, -415).Themed(l => l.MutedText);
 
         var card = Popup.Card(Popup.CardName, CardWidth, CardHeight, KitColors.Card).With(
             PopupParts.Title("Settings.Title", CardWidth, CardHeight),
             PopupParts.Close(CardWidth, CardHeight, settings.ClosePopup, AudioSoundType.Button),
-            nick, look, leaderboard, share, privacy, version);
+            nick, look, marks, leaderboard, share, privacy, version);
         card.Find("Surface")!.Themed(l => l.Panel);
         card.Find(PopupParts.TitleName)!.Themed(l => l.Text);
         card.AddComponent(new UIScreenPosition

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vell.Engine;
+using Vell.Game.UiKit;
 
 namespace Vell.Game.Square;
 
@@ -34,7 +35,9 @@ public static class ShapeTemplates
             // The slot under the shape takes the touch, so the cells must not.
             image.raycastTarget = false;
             e.SetParent(container, false);
+            ColourMarks.Attach(e, BoardCells.CellSize * 0.45f);
         }
+        root.AddComponent(new ColourMarkFollower { resolve = BlockColourMarks.InColourMode });
 
         var block = root.AddComponent<Block>();
         block.blockProbability = (int[])shape.Weights.Clone();

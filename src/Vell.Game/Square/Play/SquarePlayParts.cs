@@ -50,6 +50,9 @@ public static class SquarePlayParts
         image.raycastTarget = false;
         sample.AddComponent<DestroyBlock>();
         board.With(sample.Hidden());
+        // The marks lie over the cells rather than on them, since a cell's children are its bomb or coin label.
+        var marks = ColourMarkFollower.OverlayFor(board, BoardCells.CellSize * 0.45f, BlockColourMarks.InColourMode);
+        board.With(marks.At(0, 0));
         return (frame, board);
     }
 
