@@ -168,4 +168,51 @@ public sealed class HexFlowTests
         Assert.Equal(3, game.TrayNames().Count(n => n != ""));
         Assert.Equal(0, GameController.ReviveTimes);
     }
+
+    [Theory]
+    [InlineData("home button")]
+    [InlineData("back key")]
+    public void Leaving_the_game_over_screen_home_then_hex_again_starts_a_fresh_board_with_a_full_tray(string how)
+    {
+        using var game = new HexGame();
+        var play = game.Launch();
+        var hole = NearlyFull(game);
+        game.Give(0, "Single");
+        game.Give(1, "Bar2E");
+        game.Give(2, "Bar2E");
+        game.Drop(0, hole.row, hole.column);
+        game.Game.Press(ReviveNewPopupLayout.GiveUpName);
+        Assert.Equal(UIID.GameOverNewUI, game.Current);
+
+        if (how == "back key") game.Game.Back();
+        else game.Game.Press(GameOverNewUILayout.HomeName);
+        game.Host.Seconds(1f);
+        Assert.Equal(UIID.MainScreenUI, game.Current);
+        game.Launch();
+        game.Host.Seconds(1f);
+
+        Assert.DoesNotContain(game.Board.BlockList, c => c.isFilled);
+        Assert.Equal(0, play.Score);
+        Assert.Equal(3, game.TrayNames().Count(n => n != ""));
+    }
+
+    [Fact]
+    public void Restart_from_the_pause_popup_empties_the_board_and_draws_a_new_tray()
+    {
+        using var game = new HexGame();
+        var play = game.Launch();
+        game.Give(0, "TriDown");
+        game.Drop(0, 2, 4);
+        game.Game.Press(GamePlayNames.PauseButton);
+        game.Game.Press(Vell.Game.PauseNewPopupLayout.RestartName);
+        game.Host.Seconds(1f);
+
+        Assert.Equal(UIID.GamePlayHexUI, game.Current);
+        Assert.DoesNotContain(game.Board.BlockList, c => c.isFilled);
+        Assert.Equal(0, play.Score);
+        Assert.Equal("0", play.txtScore!.text);
+        Assert.Equal(3, game.TrayNames().Count(n => n != ""));
+        game.Drop(0, 4, 4);
+        Assert.True(play.Score > 0);
+    }
 }
