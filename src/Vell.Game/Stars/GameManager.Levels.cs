@@ -158,7 +158,7 @@ public sealed partial class GameManager
         // The stars left are counted now; a board that comes back after a stop must not pay them twice.
         Data.LevelData = "";
         SetText(rewardCoinsText, bIsPass ? Number(DataManager.GetCoinReward(Data.curLevel)) : "0", null);
-        ShowBonus(0);
+        ShowBonus(DataManager.GetReward(0));
         rewardPanel?.SetActive(true);
         boardRoutine = StartRoutine(DeleteLeaveStar());
     }

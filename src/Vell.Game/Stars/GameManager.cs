@@ -469,9 +469,10 @@ public sealed partial class GameManager : Component, IPointerDownHandler, IPopSt
             if (star.element.IsDestroyed) continue;
             Burst(star);
             DestroyStar(star);
-            ShowBonus(DataManager.GetReward(k));
             bool oneByOne = k <= LeftoversOneByOne - 1;
             k++;
+            // The label counts down to the bonus the stars gone so far leave, ending on the one that was added.
+            ShowBonus(DataManager.GetReward(k));
             if (oneByOne)
             {
                 Play(AudioType.clear, 0.5f);

@@ -191,8 +191,9 @@ public static class GamePopUILayout
     // Between levels: the bonus for the stars left and the level's coins.
     private static Element RewardPanel()
     {
-        var panel = Ui.Card(RewardPanelName, 520, 300, KitColors.Card).Themed(l => l.Panel);
-        panel.GetComponent<Image>()!.raycastTarget = false;
+        var panel = Popup.Card(RewardPanelName, 520, 300, KitColors.Card);
+        var surface = panel.Find("Surface")!.Themed(l => l.Panel);
+        surface.GetComponent<Image>()!.raycastTarget = false;
         var title = Ui.Text("Title", "GameUI.LevelReward", KitMetrics.HeadingSize, KitColors.CardInk, 480, 60).At(0, 95).Themed(l => l.Text);
         var bonus = Ui.Label(BonusName, "", 40, KitColors.Accent, 480, 60).At(0, 15);
         var coins = Ui.Panel("Coins", 220, 76, KitColors.Chip, 38).At(0, -82).Themed(l => l.Board);
@@ -222,7 +223,8 @@ public static class GamePopUILayout
     private static Element Picker(GameUI screen)
     {
         var picker = Ui.Node(PickerName).Fill();
-        var panel = Ui.Card(PickerPanelName, 600, 104, KitColors.Card).At(0, -308).Themed(l => l.Panel);
+        var panel = Popup.Card(PickerPanelName, 600, 104, KitColors.Card).At(0, -308);
+        panel.Find("Surface")!.Themed(l => l.Panel);
         var choices = new List<Element>();
         for (int i = 0; i < StarArt.ColourCount; i++)
         {

@@ -71,13 +71,13 @@ public static class StarArt
     private static Sprite PaintStar(string name, bool selectedLook)
     {
         const int size = SpriteSize;
-        var ground = selectedLook ? new Color(0.97f, 0.97f, 0.97f) : new Color(0.80f, 0.80f, 0.80f);
+        var ground = selectedLook ? new Color(1f, 1f, 1f) : new Color(0.86f, 0.86f, 0.86f);
         var buf = Painter.BevelCell(size, 16f, ground).Pixels.Clone();
         var p = new Painter(buf);
         if (selectedLook)
         {
             p.Stroke(new RoundedRect(3f, 3f, size - 6f, size - 6f, 13f), 6f, new Color(0.16f, 0.16f, 0.2f, 0.9f));
-            p.Fill(StarPolygon(size / 2f, size / 2f + 1f, size * 0.36f), Color.white);
+            p.Fill(StarPolygon(size / 2f, size / 2f + 1f, size * 0.36f), new Color(0.62f, 0.62f, 0.62f));
         }
         else
         {

@@ -28,7 +28,13 @@ public sealed class GameOverUI : BaseUI
     public Element? extras;
     public float extrasGap;
 
+    /// <summary>The card; without the double-coins offer it closes up over that button's row.</summary>
+    public Element? card;
+
     private TimedCall? delayed;
+    private float fullHeight;
+    private List<(Element part, System.Numerics.Vector2 rest)>? restPlaces;
+    private const float RowGap = 30f;
 
     private static GameMode Mode => GameController.gamePlayMode;
     private static IGameOverMode? Board => GameOverModes.Of(Mode);
@@ -53,7 +59,9 @@ public sealed class GameOverUI : BaseUI
         else ShowEndAd();
 
         profile.PlayTimes += 1;
-        btnDoubleCoins?.SetActive(AdsManager.Instance.IsRewardVideoReady(VideoAdType.DoubleCoins));
+        bool doubleOffered = AdsManager.Instance.IsRewardVideoReady(VideoAdType.DoubleCoins);
+        btnDoubleCoins?.SetActive(doubleOffered);
+        FitCard(doubleOffered);
         btnShare?.SetActive(ChannelManager.Instance.ShowShare);
         btnLeaderboard?.SetActive(ChannelManager.Instance.ShowLeadboard);
         btnRate?.SetActive(ChannelManager.Instance.RatGames.Length > 0);
@@ -72,6 +80,27 @@ public sealed class GameOverUI : BaseUI
         if (board == null) return;
         profile.SubmitScoreToLeadBoard(Mode, result.Score, result.Lines);
         profile.UserExp += profile.GetExpByScore(Mode, result.Score);
+    }
+
+    /// <summary>
+    /// Without the double-coins button the card loses its row: what is above it moves down and what is below moves
+    /// up by half of it each, so no hole is left where the button would be.
+    /// </summary>
+    private void FitCard(bool doubleShown)
+    {
+        if (card == null || btnDoubleCoins == null) return;
+        if (restPlaces == null)
+        {
+            fullHeight = card.Height;
+            restPlaces = new();
+            foreach (var part in card.Children)
+                if (part.anchorMin == part.anchorMax && part != btnDoubleCoins) restPlaces.Add((part, part.localPosition));
+        }
+        float row = doubleShown ? 0f : btnDoubleCoins.Height + RowGap;
+        card.SetSize(card.Width, fullHeight - row);
+        float rowY = btnDoubleCoins.localPosition.Y;
+        foreach (var (part, rest) in restPlaces)
+            part.localPosition = rest + new System.Numerics.Vector2(0f, rest.Y > rowY ? -row / 2 : row / 2);
     }
 
     private static void PlayNewRecord() => AudioManager.Instance?.PlayAudio(AudioType.newRecord, false, 1f, 1f);

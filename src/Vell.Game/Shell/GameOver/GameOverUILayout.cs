@@ -41,7 +41,7 @@ public static class GameOverUILayout
         var best = Ui.Label(BestName, "0", 36, KitColors.CardInk, 190, 56).Anchored(0f, 0.5f, 92, 0).Themed(l => l.Text);
         best.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
         bestRow.With(Ui.Icon("Crown", IconKind.Crown, 46, KitColors.Accent).Anchored(0f, 0.5f, 30, 2), best);
-        var record = Ui.Panel(NewRecordName, 250, 58, KitColors.Danger, 29).At(190, 300);
+        var record = Ui.Panel(NewRecordName, 240, 58, KitColors.Danger, 29).At(160, 300);
         record.localRotation = -8f;
         record.With(Ui.Text("Label", "Common.NewRecord", 26, KitColors.Ink, 230, 48));
 
@@ -72,6 +72,7 @@ public static class GameOverUILayout
         over.txtPickupCoin = coins.FindDeep(PickupName)?.GetComponent<Text>();
         over.txtReward = doubleCoins.FindDeep(RewardName)?.GetComponent<Text>();
         over.newRecordTip = record;
+        over.card = card;
         over.btnDoubleCoins = doubleCoins;
         over.extras = extras;
         over.extrasGap = ExtrasGap;

@@ -75,6 +75,8 @@ public sealed class PopFlowTests : IDisposable
         Assert.True(g.Board.rewardPanel!.activeSelf);
         Assert.Equal("1", g.Board.rewardCoinsText!.text);
         Assert.Equal(1125 + 1820, g.Data.curScore);
+        g.Host.RunUntil(() => g.Board.StarCount == 0, 5f, "the stars left to go");
+        Assert.Equal(LocalizationManager.Instance.GetTextByKey("GameUI.Bonus") + " 1820", g.Board.bonusText!.text);
 
         g.Host.RunUntil(() => g.Data.curLevel == 2, 10f, "the next level");
         Assert.Equal(coins + 1, g.Profile.Coin);

@@ -96,6 +96,21 @@ public sealed class GameOverUITests : IDisposable
     }
 
     [Fact]
+    public void Without_the_double_coins_offer_the_card_closes_up_over_its_row()
+    {
+        var over = Open();
+        float shortHeight = over.card!.Height;
+        var home = over.card.Find("Actions")!.localPosition;
+        over.CloseAndNoOpenPreWind(true);
+
+        scene.Sdk.VideoReady = true;
+        over = Open();
+        float row = over.btnDoubleCoins!.Height;
+        Assert.True(over.card!.Height > shortHeight + row, "the card grows by the button's row");
+        Assert.True(over.card.Find("Actions")!.localPosition.Y < home.Y - row / 2, "the buttons under it move down");
+    }
+
+    [Fact]
     public void Without_a_record_the_tip_is_hidden_and_an_advert_shows_at_once()
     {
         scene.Sdk.InterstitialReady = true;
