@@ -17,6 +17,9 @@ public static class PlatformServices
         ShellHooks.AdsInit = () => AdsManager.Instance.Init();
         ShellHooks.ShowBanner = () => AdsManager.Instance.ShowBanner();
         ShellHooks.SocialInit = () => SocialManager.Instance.Init();
+        NativeShareScript.Create(persistentRoot);
+        Settings.ShareText = text => ShareManager.Instance.Share(text, true, "", "", "");
+        Settings.ShareScreenshot = () => NativeShareScript.Instance?.ShareBtnPress2();
         var social = SocialManager.Instance;
         social.PlatformPost = (leaderboardID, score) => QuilletSdkManager.Instance.PostScoreToLeaderboard(leaderboardID, score);
         // Held once, however often the services are installed.

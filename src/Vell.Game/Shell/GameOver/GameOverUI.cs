@@ -155,7 +155,7 @@ public sealed class GameOverUI : BaseUI
     public void OnShareButtonPressed()
     {
         Click();
-        if (Settings.ShareScreenshot != null) Settings.ShareScreenshot();
+        if (NativeShareScript.Instance is { } share) share.ShareBtnPress();
         else Settings.SharingNotAvailable();
     }
 

@@ -102,12 +102,8 @@ public sealed partial class MainScreen : BaseUI
         UIManager.Instance?.PushPopup(UIID.RatePopup);
     }
 
-    public void OnSharePressed()
-    {
-        Click();
-        if (Settings.ShareText != null) Settings.ShareText(Settings.ShareMessage);
-        else Settings.SharingNotAvailable();
-    }
+    /// <summary>The home's share button is the rewarded text share.</summary>
+    public void OnSharePressed() => shareBtn?.GetComponent<ShareButton>()?.OnClick();
 
     public void OnLeaderboardPressed() => LeaderBoardButton.OpenRankPopup();
 

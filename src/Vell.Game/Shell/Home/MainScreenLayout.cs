@@ -31,6 +31,7 @@ public static class MainScreenLayout
     public const string BottomBarName = "BottomBar";
     public const string LeaderboardName = "LeaderboardBtn";
     public const string ShareName = "ShareBtn";
+    public const string ShareRewardName = "ShareReward";
     public const string RateName = "RateBtn";
     public const string MoreName = "MoreBtn";
 
@@ -197,6 +198,10 @@ public static class MainScreenLayout
     {
         var leaderboard = RoundButton(LeaderboardName, IconKind.Leaderboard, "Common.Leaderboard", KitColors.Primary, home.OnLeaderboardPressed, AudioSoundType.None);
         var share = RoundButton(ShareName, IconKind.Share, "Common.Share", KitColors.Success, home.OnSharePressed, AudioSoundType.None);
+        var shareReward = Ui.Panel(ShareRewardName, 64, 34, KitColors.Coin, 17).Anchored(1f, 1f, -4, -6).ClickThrough()
+            .With(Ui.Label("Label", "+" + ShareButton.Reward, 20, KitColors.CardInk, 60, 30));
+        share.With(shareReward);
+        share.AddComponent(new ShareButton { rewardObj = shareReward });
         var rate = RoundButton(RateName, IconKind.Heart, "Common.Rate", Pop, home.OnRatePressed, AudioSoundType.None);
         var more = RoundButton(MoreName, IconKind.Gift, "Common.MoreGames", KitColors.Accent, home.MoreGames, AudioSoundType.Button);
         home.leadboardBtn = leaderboard;

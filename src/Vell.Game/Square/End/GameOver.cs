@@ -125,7 +125,7 @@ public sealed class GameOver : BaseUI
     public void OnShareButtonPressed()
     {
         Click();
-        if (Settings.ShareScreenshot != null) Settings.ShareScreenshot();
+        if (NativeShareScript.Instance is { } share) share.ShareBtnPress();
         else Log.Info("Sharing is not available on this platform");
     }
 

@@ -156,38 +156,49 @@ public sealed class HomeButtonsTests : IDisposable
     }
 
     [Fact]
-    public void The_leaderboard_button_opens_the_rank_popup_and_share_goes_through_the_service()
+    public void The_leaderboard_button_opens_the_rank_popup()
     {
-        home = new HomeScene(beforeStart: _ =>
-        {
-            ChannelManager.Instance.ShowLeadboard = true;
-            ChannelManager.Instance.ShowShare = true;
-        });
-        var shared = new List<string>();
-        Settings.ShareText = shared.Add;
+        home = new HomeScene(beforeStart: _ => ChannelManager.Instance.ShowLeadboard = true);
         SocialManager.Instance.AuthenticateCallBack(true);
 
         home.Press(MainScreenLayout.LeaderboardName);
-        Assert.Equal(UIID.RankPopup, home.UI.CurrentScreen?.ID);
-        home.Press(MainScreenLayout.ShareName);
 
+        Assert.Equal(UIID.RankPopup, home.UI.CurrentScreen?.ID);
         Assert.Equal(0, home.Scene.Sdk.Count("ShowAllLeaderboardsUI"));
-        Assert.Equal(new[] { Settings.ShareMessage }, shared);
     }
 
     [Fact]
-    public void Share_without_a_sharing_service_says_so_in_a_tip_instead_of_doing_nothing()
+    public void Share_puts_the_invitation_and_the_store_link_on_the_clipboard_and_pays_the_daily_reward_once()
     {
-        home = new HomeScene(beforeStart: _ => ChannelManager.Instance.ShowShare = true);
+        var previousText = HostText.Current;
+        var clipboard = new QueuedHostText();
+        HostText.Current = clipboard;
+        try
+        {
+            home = new HomeScene(beforeStart: _ => ChannelManager.Instance.ShowShare = true);
+            var badge = home.Part(MainScreenLayout.ShareRewardName);
+            Assert.True(badge.activeSelf);
 
-        home.Press(MainScreenLayout.ShareName);
-        home.Host.Frame();
+            home.Press(MainScreenLayout.ShareName);
+            home.Host.Frame();
 
-        var tip = Assert.IsType<TipsPopup>(home.UI.CurrentScreen);
-        Assert.Equal(LocalizationManager.Instance.GetTextByKey("Tip.ComingSoon"), tip.Tilte!.text);
-        Assert.Equal(LocalizationManager.Instance.GetTextByKey("Tip.ShareSoon"), tip.subTitle!.text);
-        home.Host.Seconds(2.1f);
-        Assert.Equal(UIID.MainScreenUI, home.Current);
+            string invitation = LocalizationManager.Instance.GetTextByKey("ShareTip2");
+            Assert.Equal(invitation + "\n" + ChannelManager.Instance.RatGames, clipboard.Clipboard);
+            Assert.False(badge.activeSelf);
+            var reward = Assert.IsType<DialogPopup2>(home.UI.CurrentScreen);
+            Assert.Equal(ShareButton.Reward, reward.Coin);
+            Assert.True(PlayerInfo.Instance.HasShownShareRewardPopupToday);
+
+            reward.CloseAndNoOpenPreWind(true);
+            home.Host.Seconds(2.1f);
+            home.Press(MainScreenLayout.ShareName);
+            home.Host.Frame();
+            Assert.IsNotType<DialogPopup2>(home.UI.CurrentScreen);
+        }
+        finally
+        {
+            HostText.Current = previousText;
+        }
     }
 
     [Theory]

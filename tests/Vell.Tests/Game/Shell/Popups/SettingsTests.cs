@@ -94,6 +94,7 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void Share_hands_the_message_to_the_sharing_service_or_logs_without_one()
     {
+        Settings.ShareText = null;
         var settings = Open();
         scene.Host.Tap(Part(settings, SettingsPopupLayout.ShareName));
         Assert.True(scene.Host.Log.Contains("Sharing is not available"));
