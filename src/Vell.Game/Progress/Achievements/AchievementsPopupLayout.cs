@@ -92,17 +92,20 @@ public static class AchievementsPopupLayout
         medalImage.preserveAspect = true;
         medalImage.raycastTarget = false;
 
-        const float textLeft = 148, textWidth = 282;
-        var titleText = Ui.Label("Title", "", 29, look.Text, textWidth, 38).Anchored(0f, 1f, textLeft, -16);
-        Align(titleText, TextAnchor.MiddleLeft);
-        var subTitle = Ui.Label("SubTitle", "", 20, look.MutedText, textWidth, 52).Anchored(0f, 1f, textLeft, -56);
-        Align(subTitle, TextAnchor.UpperLeft);
-        var rate = Ui.Label("Rate", "", 20, look.MutedText, textWidth, 28).Anchored(0f, 1f, textLeft, -110);
-        Align(rate, TextAnchor.MiddleLeft);
+        // Each text keeps to one line: the title with the reward beside it, the task across the whole row under
+        // them, then the progress, its bar and the claim button.
+        const float textLeft = 148, textWidth = 282, rightMargin = 16, rewardWidth = 196;
+        const float titleWidth = RowWidth - textLeft - rightMargin - rewardWidth - 6, lineWidth = RowWidth - textLeft - rightMargin;
+        var titleText = Ui.Label("Title", "", 29, look.Text, titleWidth, 38).Anchored(0f, 1f, textLeft, -16);
+        OneLine(titleText, TextAnchor.MiddleLeft);
+        var subTitle = Ui.Label("SubTitle", "", 20, look.MutedText, lineWidth, 28).Anchored(0f, 1f, textLeft, -58);
+        OneLine(subTitle, TextAnchor.MiddleLeft);
+        var rate = Ui.Label("Rate", "", 20, look.MutedText, textWidth, 28).Anchored(0f, 1f, textLeft, -104);
+        OneLine(rate, TextAnchor.MiddleLeft);
         var bar = ProgressBar.Build("Progress", textWidth, 22, look.EmptyCell, KitColors.Primary).Anchored(0f, 0f, textLeft, 18);
 
-        const float sideWidth = 164;
-        var reward = Ui.Label("Reward", "", 21, look.Text, sideWidth, 58).Anchored(1f, 1f, -14, -18);
+        var reward = Ui.Label("Reward", "", 20, look.Text, rewardWidth, 38).Anchored(1f, 1f, -rightMargin, -16);
+        OneLine(reward, TextAnchor.MiddleRight);
         var claim = Ui.Button(ClaimName, 156, 72, KitColors.Success).WithText("Common.Claim", KitColors.Ink, 30)
             .Anchored(1f, 0f, -18, 18).Add<ButtonHelp>();
         var done = Ui.Node(CompletedName, 156, 72).Anchored(1f, 0f, -18, 18).With(
@@ -175,4 +178,12 @@ public static class AchievementsPopupLayout
     }
 
     private static void Align(Element label, TextAnchor anchor) => label.GetComponent<Text>()!.alignment = anchor;
+
+    // A text that never wraps: a long one shrinks until it fits its line.
+    private static void OneLine(Element label, TextAnchor anchor)
+    {
+        var text = label.GetComponent<Text>()!;
+        text.alignment = anchor;
+        text.wrap = false;
+    }
 }
