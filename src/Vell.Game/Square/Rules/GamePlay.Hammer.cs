@@ -53,9 +53,15 @@ public sealed partial class GamePlay
         Invoke(SetBlockData, HammerEmptySeconds);
     }
 
-    /// <summary>Empties the hammered cell on screen.</summary>
+    /// <summary>
+    /// Empties the hammered cell on screen and in the saved game, which is then stored: the hammer was paid for, so
+    /// a resumed game must not bring the block back.
+    /// </summary>
     public void SetBlockData()
     {
-        if (currentCleanBlock != null) EmptyCell(currentCleanBlock);
+        if (currentCleanBlock is not { } cell) return;
+        EmptyCell(cell);
+        Data?.createBlockElement(cell.rowId, cell.columnId, blockColor);
+        SaveWhenSettled();
     }
 }

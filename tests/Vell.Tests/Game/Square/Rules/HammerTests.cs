@@ -51,10 +51,9 @@ public sealed class HammerTests : IDisposable
     }
 
     [Fact]
-    public void The_hammer_empties_a_filled_cell_after_its_effect_and_leaves_the_saved_game_alone()
+    public void The_hammer_empties_a_filled_cell_after_its_effect_and_stores_it_empty()
     {
         var play = OpenArmed();
-        var stored = game.Doc.ToText();
 
         game.Host.Tap(game.CellCentre(0, 0));
 
@@ -71,8 +70,13 @@ public sealed class HammerTests : IDisposable
         Assert.Same(play.cellSprites.blockTrayImage, game.Cell(0, 0).block.sprite);
         Assert.Equal(play.blockColor, game.Cell(0, 0).block.color);
         Assert.True(effect.IsDestroyed);
-        Assert.Equal(stored, game.Doc.ToText());
         Assert.Equal(0, play.Score);
+        var stored = PlayerPrefs.GetString(GameDataManager.GameDataKey + GameMode.classic, "");
+        Assert.Equal(game.Doc.ToText(), stored);
+        Assert.True(GameDocument.TryParse(stored, out var doc, out _));
+        Assert.True(GameDocument.TryReadBlockColor(doc.FindCell(GameDocument.BlockElement, 0, 0)!, out var colour));
+        Assert.True(game.Board.IsEmptyColour(colour));
+        Assert.NotNull(doc.FindCell(GameDocument.BlockElement, 0, 1));
     }
 
     [Theory]
