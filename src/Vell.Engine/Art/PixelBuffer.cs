@@ -72,7 +72,7 @@ public sealed class PixelBuffer
 
     public static PixelBuffer LoadPng(string path) => DecodePng(File.ReadAllBytes(path));
 
-    /// <summary>Decodes an 8-bit, non-interlaced PNG (grey, grey+alpha, RGB, RGBA or palette) to RGBA.</summary>
+    /// <summary>Decodes a PNG (any colour type and bit depth, interlaced or not) to 8-bit RGBA.</summary>
     public static PixelBuffer DecodePng(ReadOnlySpan<byte> png)
     {
         var (width, height, rgba) = PngCodec.Decode(png);

@@ -91,16 +91,31 @@ public class PainterPngTests
         var badCrc = (byte[])good.Clone();
         badCrc[29] ^= 0x01;                       // first byte of the IHDR CRC
         var truncated = good[..(good.Length - 20)];
-        var interlaced = PatchHeader(good, 12, 1);
-        var sixteenBit = PatchHeader(good, 8, 16);
+        var hugeHeader = PatchHeader(good, 0, 0x7F);
         return new()
         {
             { Convert.ToBase64String(badCrc), typeof(InvalidDataException) },
             { Convert.ToBase64String(truncated), typeof(InvalidDataException) },
             { Convert.ToBase64String(good[8..]), typeof(InvalidDataException) },
-            { Convert.ToBase64String(interlaced), typeof(NotSupportedException) },
-            { Convert.ToBase64String(sixteenBit), typeof(NotSupportedException) },
+            { Convert.ToBase64String(hugeHeader), typeof(InvalidDataException) },
         };
+    }
+
+    // The same 4×5 picture as Rgb4x5, written by ImageMagick Adam7-interlaced, and with 16 bits a channel.
+    private const string Rgb4x5Interlaced = "iVBORw0KGgoAAAANSUhEUgAAAAQAAAAFCAIAAAGayOoaAAAAPElEQVQI12Ng+M/AIPP/BEPFbCYmGYYTzHz/U+plTJhtzjJOY2Zm4WNI4WNgglKM7P+NbM4xQhBEjBGCAGtVDtNOG+7sAAAAAElFTkSuQmCC";
+    private const string Rgb4x5SixteenBit = "iVBORw0KGgoAAAANSUhEUgAAAAQAAAAFEAIAAAC9XwbPAAAAKElEQVQI12NkYPj/n4HBxubcOUZGZJKFnZ2BwciInZ2BgZERmaSiBAAx8grafDB8wwAAAABJRU5ErkJggg==";
+
+    [Theory]
+    [InlineData(Rgb4x5Interlaced)]
+    [InlineData(Rgb4x5SixteenBit)]
+    public void DecodesInterlacedAndSixteenBitFilesToTheSamePixels(string base64)
+    {
+        var expected = PixelBuffer.DecodePng(Convert.FromBase64String(Rgb4x5));
+
+        var decoded = PixelBuffer.DecodePng(Convert.FromBase64String(base64));
+
+        Assert.Equal((4, 5), (decoded.Width, decoded.Height));
+        Assert.Equal(expected.Rgba, decoded.Rgba);
     }
 
     [Theory]
