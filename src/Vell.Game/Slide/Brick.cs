@@ -248,10 +248,14 @@ public sealed class Brick : Component, IPointerDownHandler, IDragHandler, IPoint
         wiggle?.Kill();
         float home = element.localPosition.X;
         wiggle = Tweens.MoveX(element, home + (moveRight ? 20f : -20f), 0.5f).SetLoops(2, LoopType.Yoyo).SetLink(this)
-            .OnComplete(() =>
-            {
-                if (!startOnPointer) element.localPosition = new Vector2(Column * GamePlaySlideUI.BRICK_SIZE, element.localPosition.Y);
-            });
+            .OnComplete(backInColumn ??= BackInColumn);
+    }
+
+    private Action? backInColumn;
+
+    private void BackInColumn()
+    {
+        if (!startOnPointer) element.localPosition = new Vector2(Column * GamePlaySlideUI.BRICK_SIZE, element.localPosition.Y);
     }
 
     private void StopWiggle()

@@ -15,6 +15,7 @@ public sealed partial class GamePlaySlideUI
         if (Profile.HasSlideGuid == 0)
         {
             Profile.HasSlideGuid = 1;
+            inGuide = false;
             guideLine?.SetActive(false);
             guidTip1?.SetActive(false);
         }

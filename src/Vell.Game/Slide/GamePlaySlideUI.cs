@@ -69,6 +69,9 @@ public sealed partial class GamePlaySlideUI : BaseUI
     public float passTime;
     public int continueCount;
 
+    // The guide's rows are on the field (kept here: the profile flag is a store read).
+    private bool inGuide;
+
     /// <summary>Moves completed in this game.</summary>
     public int moveCount;
 
@@ -77,6 +80,7 @@ public sealed partial class GamePlaySlideUI : BaseUI
     private int scoringClears;
     private bool settling;
     private TimedCall? hintWake;
+    private Action? noteHintDue;
 
     /// <summary>The engine clock the idle hint measures against.</summary>
     public double Now => Time.unscaledTimeAsDouble;
@@ -192,6 +196,7 @@ public sealed partial class GamePlaySlideUI : BaseUI
 
     private void ReadyToPlay(bool guideDone)
     {
+        inGuide = !guideDone;
         guideLine?.SetActive(!guideDone);
         gameState = GAMESTATE.PLAYING;
         HideTips();
@@ -215,7 +220,7 @@ public sealed partial class GamePlaySlideUI : BaseUI
 
     public override void Update()
     {
-        if (gameState == GAMESTATE.PLAYING && Profile.HasSlideGuid != 0) passTime += Time.deltaTime;
+        if (gameState == GAMESTATE.PLAYING && !inGuide) passTime += Time.deltaTime;
         if (Now - inputDateTime > IdleHintSeconds) ShowIdleHint();
         ReadKeys();
         if (settling && !AnySettleRunning())
@@ -386,7 +391,7 @@ public sealed partial class GamePlaySlideUI : BaseUI
     {
         hintWake?.Cancel();
         double wait = inputDateTime + IdleHintSeconds - Now;
-        hintWake = Invoke(NoteHintDue, (float)Math.Max(0.0, Math.Min(wait, IdleHintSeconds)) + 0.02f);
+        hintWake = Invoke(noteHintDue ??= NoteHintDue, (float)Math.Max(0.0, Math.Min(wait, IdleHintSeconds)) + 0.02f);
     }
 
     private void NoteHintDue()
