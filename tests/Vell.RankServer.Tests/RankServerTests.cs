@@ -143,6 +143,17 @@ public sealed class RankServerTests
         Assert.Empty(await server.Client.RankListAsync());
     }
 
+    [Theory]
+    [InlineData("Host=db;Database=rank", 40)]
+    [InlineData("Host=db;Database=rank;Maximum Pool Size=7", 7)]
+    [InlineData("Host=db;Database=rank;maximum pool size=100", 100)]
+    [InlineData("Host=db;Database=rank;MaxPoolSize=12", 12)]
+    public void A_server_process_takes_at_most_forty_database_connections_unless_told(string connection, int pool)
+    {
+        var cap = new Npgsql.NpgsqlConnectionStringBuilder(PostgresRankStore.WithPoolCap(connection));
+        Assert.Equal((pool, "db", "rank"), (cap.MaxPoolSize, cap.Host, cap.Database));
+    }
+
     [Fact]
     public async Task Unknown_paths_and_a_dead_database_answer_in_the_usual_form()
     {

@@ -9,10 +9,26 @@ namespace Vell.RankServer;
 /// </summary>
 public sealed class PostgresRankStore : SqlRankStore
 {
+    /// <summary>
+    /// Connections one server process keeps at most unless the connection string says otherwise: a server's default
+    /// of 100 connections is all a default PostgreSQL takes, so one busy process would lock out the others.
+    /// </summary>
+    public const int DefaultMaxPoolSize = 40;
+
     private readonly NpgsqlDataSource dataSource;
 
     public PostgresRankStore(string connectionString, TimeProvider clock) : base(clock) =>
-        dataSource = NpgsqlDataSource.Create(connectionString);
+        dataSource = NpgsqlDataSource.Create(WithPoolCap(connectionString));
+
+    /// <summary>The connection string with <see cref="DefaultMaxPoolSize"/> where it sets no pool size of its own.</summary>
+    public static string WithPoolCap(string connectionString)
+    {
+        var given = new System.Data.Common.DbConnectionStringBuilder { ConnectionString = connectionString };
+        bool sized = given.Keys.Cast<string>().Any(k => k.Replace(" ", "") is var name
+            && (name.Equals("MaximumPoolSize", StringComparison.OrdinalIgnoreCase) || name.Equals("MaxPoolSize", StringComparison.OrdinalIgnoreCase)));
+        if (sized) return connectionString;
+        return new NpgsqlConnectionStringBuilder(connectionString) { MaxPoolSize = DefaultMaxPoolSize }.ConnectionString;
+    }
 
     public override async Task InitializeAsync(CancellationToken cancel)
     {
