@@ -51,6 +51,25 @@ public sealed class EndOfGameTests
         Assert.Equal(UIID.ReviveSlidePopup, game.Current);
     }
 
+    [Fact]
+    public void A_new_game_started_during_a_clearing_gets_none_of_its_points_and_a_finished_game_offers_no_revive()
+    {
+        using var game = new SlideGame();
+        game.LaunchFromHome();
+        game.Lay("........1.", "3--3--3--.");
+        game.Move(game.BrickAt(8, 1), 9, settle: 0.25f);
+        Assert.True(game.Screen.IsSettling);
+        game.Screen.Replay();
+        game.Settle();
+        Assert.Equal(0, game.Screen.totalScore);
+        Assert.Equal(0, game.Screen.clearedLine);
+
+        HeapUpTo(game, 13);
+        game.Screen.ShowEndGame(true, false);
+        Assert.False(game.Screen.CheckAndClear(false));
+        Assert.Equal(UIID.GamePlaySlideUI, game.Current);
+    }
+
     private static SlideGame GameAtTheEndLine(int coins = 100)
     {
         var game = new SlideGame(beforeHome: () => PlayerInfo.Instance.Coin = coins);
