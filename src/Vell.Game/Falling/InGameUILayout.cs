@@ -21,7 +21,7 @@ public static class InGameUILayout
     public const string DoubleName = "OperatorDouble", LeftHandName = "OperatorLeft", RightHandName = "OperatorRight";
 
     private const int MoveSize = 136;
-    private const float ButtonsY = -532;
+    private const float ButtonsY = -528;
     private static readonly Color MoveColor = Color.FromHex("#4FA3F7");
     private static readonly Color DropColor = Color.FromHex("#5CC98B");
     private static readonly Color TurnColor = Color.FromHex("#FF9F43");
@@ -62,8 +62,8 @@ public static class InGameUILayout
         screen.coinTip = coinTip.GetComponent<Text>();
 
         var both = Group(DoubleName, screen, (LeftName, -270, 0), (RightName, -110, 0), (RotateName, 110, 0), (DownName, 270, 0));
-        var leftHand = Group(LeftHandName, screen, (LeftName, -290, 14), (DownName, -165, -40), (RightName, -40, 14), (RotateName, 250, 0));
-        var rightHand = Group(RightHandName, screen, (RotateName, -250, 0), (LeftName, 40, 14), (DownName, 165, -40), (RightName, 290, 14));
+        var leftHand = Group(LeftHandName, screen, (LeftName, -270, 26), (DownName, -150, -34), (RightName, -30, 26), (RotateName, 250, 0));
+        var rightHand = Group(RightHandName, screen, (RotateName, -250, 0), (LeftName, 30, 26), (DownName, 150, -34), (RightName, 270, 26));
         screen.OperatorDouble = both;
         screen.OperatorLeft = leftHand;
         screen.OperatorRight = rightHand;

@@ -49,7 +49,7 @@ public sealed class FallingKillTests : IDisposable
         using var harness = new KillHarness();
         var random = new System.Random(2024);
         List<string>? stored = null;
-        int kills = 0, resumed = 0, fresh = 0, keys = 0, midPiece = 0;
+        int kills = 0, resumed = 0, fresh = 0, keys = 0, midPiece = 0, settles = 0;
         var watch = Stopwatch.StartNew();
         while (kills < Kills)
         {
@@ -77,7 +77,9 @@ public sealed class FallingKillTests : IDisposable
             {
                 try
                 {
-                    run.Key(Keys[random.Next(Keys.Length)]);
+                    // Held a moment, as a finger does: a press and release inside one poll of the window is not a key press.
+                    var key = Keys[random.Next(Keys.Length)];
+                    harness.Xdotool("keydown", "--window", run.Window, key, "sleep", "0.06", "keyup", "--window", run.Window, key);
                     keys++;
                 }
                 catch (InvalidOperationException) when (run.HasExited)
@@ -90,6 +92,7 @@ public sealed class FallingKillTests : IDisposable
             kills++;
 
             var trace = run.TraceLines.ToList();
+            settles += trace.Count(l => l.StartsWith("settled ", StringComparison.Ordinal));
             if (trace.Count > 0 && trace[^1].StartsWith("settled ", StringComparison.Ordinal)) midPiece++;
             Assert.Equal("ok", KillHarness.IntegrityCheck(folder));
             if (trace.Any(l => l.StartsWith("over ", StringComparison.Ordinal)))
@@ -102,7 +105,8 @@ public sealed class FallingKillTests : IDisposable
             var candidates = SaveTrace.Candidates(trace, state);
             stored = candidates.Count > 0 ? candidates : null;
         }
-        output.WriteLine($"{kills} kills in {watch.Elapsed.TotalSeconds:F0} s, {keys} keys pressed, {resumed} resumed games compared, {fresh} fresh starts, {midPiece} kills between a settle and its commit");
+        output.WriteLine($"{kills} kills in {watch.Elapsed.TotalSeconds:F0} s, {keys} keys pressed, {settles} pieces settled, {resumed} resumed games compared, {fresh} fresh starts, {midPiece} kills between a settle and its commit");
         Assert.True(resumed > 0, "no resumed game was ever compared");
+        Assert.True(settles > 0, "the keys never dropped a piece");
     }
 }
