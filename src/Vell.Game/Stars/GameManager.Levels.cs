@@ -281,7 +281,6 @@ public sealed partial class GameManager
         }
         // A board stored with holes (written by hand or damaged) settles before play, like every board does.
         adjustMatrix();
-        GameEnd();
     }
 
     public override void OnApplicationFocus(bool hasFocus)

@@ -106,8 +106,10 @@ public sealed class PopFlowTests : IDisposable
     public void The_twelve_stars_left_go_ten_one_by_one_then_two_at_once_and_pay_no_bonus()
     {
         var g = Start(new[] { "21........", "1212121212" });
+        Assert.Equal(emGameState.GamePlay, g.Board.gameState);
+        // A touch on a lone star settles the board, which finds the level ended; the first star goes in that frame.
+        g.TapStar(9, 0);
         Assert.Equal(emGameState.GameEnd, g.Board.gameState);
-        // The first star goes in the frame the level ends.
         var counts = new List<int> { 12 };
         for (int i = 0; i < 90 && g.Board.StarCount > 0; i++)
         {

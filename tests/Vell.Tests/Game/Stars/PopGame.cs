@@ -18,9 +18,9 @@ public sealed class PopGame : IDisposable
     public FakeSdk Sdk { get; }
 
     /// <param name="introDone">A player past the three introduction steps (so stored boards are used).</param>
-    public PopGame(bool introDone = true, Action? beforeHome = null, int seed = 1)
+    public PopGame(bool introDone = true, Action? beforeHome = null, int seed = 1, float frameTime = TestHost.DefaultFrameTime)
     {
-        Host = new GameHost(seed);
+        Host = new GameHost(seed, frameTime);
         Sdk = FakeSdk.Install();
         PlayerInfo.Instance.ClassicPlayedBefore = 1;
         if (introDone) PlayerInfo.Instance.PopPlayedBefore = 3;

@@ -122,13 +122,11 @@ public sealed class PopToolTests : IDisposable
     public void Reorder_on_a_board_of_one_star_leaves_its_colour()
     {
         var g = Start(coins: 0, reorder: 1, board: new[] { "3" });
-        // A lone star ends the level at once; the tool is not spent on a board being judged.
         Reorder();
-        Assert.Equal(1, g.Data.UserItemChangeOrder);
-
-        var colours = new List<StarEntry> { new(4, 4, 3) };
-        StarRules.RotateLeft(colours, 2);
-        Assert.Equal(new StarEntry(4, 4, 3), colours.Single());
+        g.Host.Seconds(0.5f);
+        Assert.Equal(0, g.Data.UserItemChangeOrder);
+        Assert.Equal(new[] { "3........." }, g.Picture()[9..]);
+        Assert.Equal(1, g.Board.StarCount);
     }
 
     // Colours of the occupied cells, rows from the bottom, left to right.
