@@ -73,7 +73,7 @@ public static class ShopLayout
             .Anchored(0f, 0.5f, 40 + previewWidth * scale, 0).Themed(l => l.Text);
         name.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
 
-        var buy = Ui.Button(BuyName, 220, 96, KitColors.Accent).Anchored(1f, 0.5f, -20, 0).Guard(AudioSoundType.Button);
+        var buy = Ui.Button(BuyName, 220, 96, KitColors.Primary).Anchored(1f, 0.5f, -20, 0).Guard(AudioSoundType.Button);
         var coin = Ui.Icon("Coin", IconKind.Coin, 48, KitColors.Coin).Anchored(0f, 0.5f, 26, 4);
         var price = Ui.Label("Price", "0", KitMetrics.BodySize + 4, KitColors.Ink, 120, 56).Anchored(1f, 0.5f, -24, 4);
         buy.With(coin, price);
