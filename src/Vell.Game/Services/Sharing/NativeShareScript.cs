@@ -6,7 +6,8 @@ namespace Vell.Game;
 
 /// <summary>
 /// The picture shares: the score share with the share card, and the plain screen picture. While one runs
-/// (<see cref="isProcessing"/>) the overlay shows and further presses are ignored, so a double press shares once.
+/// (<see cref="isProcessing"/>) further presses are ignored, so a double press shares once; from the moment the picture
+/// is taken until the share is done, an overlay covers the screen.
 /// </summary>
 public sealed class NativeShareScript : Component
 {
@@ -57,9 +58,6 @@ public sealed class NativeShareScript : Component
     private void Begin(bool cardShare)
     {
         if (isProcessing) return;
-        CanvasShareObj ??= Overlay();
-        CanvasShareObj.SetAsLastSibling();
-        CanvasShareObj.SetActive(true);
         StartRoutine(Sharing(cardShare));
     }
 
@@ -75,6 +73,10 @@ public sealed class NativeShareScript : Component
         {
             PrintScreen.SaveScreen();
         }
+        // The overlay comes up once the picture is taken, so that it is not in the picture.
+        CanvasShareObj ??= Overlay();
+        CanvasShareObj.SetAsLastSibling();
+        CanvasShareObj.SetActive(true);
         yield return new WaitForSecondsRealtime(0.3f);
         ShareSheet.Send(ScoreText + " " + StorePage, PrintScreen.ShareFilePath, "image/jpeg", ChooserTitle);
         yield return new WaitForSecondsRealtime(1f);

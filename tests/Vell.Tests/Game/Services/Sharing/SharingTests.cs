@@ -61,6 +61,7 @@ public sealed class SharingTests : ServicesTestBase
         share.ShareBtnPress();
         share.ShareBtnPress();
         Assert.True(share.isProcessing);
+        Host.Seconds(0.2f);
         Assert.True(share.CanvasShareObj!.activeSelf);
         Host.Seconds(2f);
         share.ShareBtnPress();
