@@ -154,9 +154,10 @@ public sealed partial class GameManager
     public void RewardShow()
     {
         int n = leaveStarList.Count;
-        Data.curScore += DataManager.GetReward(n);
-        // The stars left are counted now; a board that comes back after a stop must not pay them twice.
+        // The stars left are paid now, so a board that comes back after a stop must not pay them again: it goes
+        // from the store first.
         Data.LevelData = "";
+        Data.curScore += DataManager.GetReward(n);
         SetText(rewardCoinsText, bIsPass ? Number(DataManager.GetCoinReward(Data.curLevel)) : "0", null);
         ShowBonus(DataManager.GetReward(0));
         rewardPanel?.SetActive(true);
@@ -263,13 +264,18 @@ public sealed partial class GameManager
     /// <summary>Writes the board as it stands to the store.</summary>
     public void SaveLevelData() => Data.LevelData = StarBoardText.Write(Colours());
 
-    /// <summary>Builds the stored board, one star a frame; entries that cannot be read are left out.</summary>
+    /// <summary>
+    /// Builds the stored board, one star a frame; entries that cannot be read are left out, and a stored board
+    /// without one readable star gives way to a fresh one, since an empty board could never end its level.
+    /// </summary>
     public IEnumerator LoadLevelData()
     {
         var stars = StarBoardText.Read(Data.LevelData, colNum, rowNum, colourCount);
         if (stars.Count == 0)
         {
             yield return null;
+            Log.Error("Stored star board has no star that can be read; a fresh board is dealt");
+            yield return InitStarsMatrix(FillRowSeconds);
             yield break;
         }
         selectedList = new Queue<Star>();
@@ -281,6 +287,7 @@ public sealed partial class GameManager
         }
         // A board stored with holes (written by hand or damaged) settles before play, like every board does.
         adjustMatrix();
+        Trace("ready");
     }
 
     public override void OnApplicationFocus(bool hasFocus)

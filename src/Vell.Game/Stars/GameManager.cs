@@ -227,6 +227,7 @@ public sealed partial class GameManager : Component, IPointerDownHandler, IPopSt
         }
         // The new board is kept at once, so leaving before the first move comes back to it.
         SaveLevelData();
+        Trace("ready");
     }
 
     // ---------- touches ----------
@@ -346,12 +347,12 @@ public sealed partial class GameManager : Component, IPointerDownHandler, IPopSt
         }
         int score = GroupScore(n);
         ShowRemovalTip(n, score);
+        // The stored board jumps to how it will settle before the score is stored, so a stop in between can lose
+        // this move's points but never count a group twice.
+        SaveSettledBoard(selectedList);
         int oldScore = Data.curScore;
         Data.curScore = oldScore + score;
         Data.curLine += n;
-        // The stored board jumps to how it will settle, so the score and the board stay together if the
-        // program stops before the stars have gone.
-        SaveSettledBoard(selectedList);
         CountScore(oldScore, Data.curScore);
         AchievementsManager.Instance.SetUnlockAchievements(Data.curScore);
         TextTweenTotalScore(score);
@@ -374,8 +375,14 @@ public sealed partial class GameManager : Component, IPointerDownHandler, IPopSt
         CheckPass();
         adjustMatrix();
         SaveLevelData();
+        Trace("settled");
         GameEnd();
     }
+
+    /// <summary>A line for the save trace (when it is on): the level, score, stars removed and the stored board.</summary>
+    private static void Trace(string what) =>
+        Square.GameDataManager.Trace?.Invoke(what + " pop level=" + Number(Data.Level) + " score=" + Number(Data.curScore)
+            + " line=" + Number(Data.curLine) + " board=" + Data.LevelData);
 
     private void SaveSettledBoard(IEnumerable<Star> removed)
     {

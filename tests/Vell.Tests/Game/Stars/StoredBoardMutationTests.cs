@@ -126,20 +126,24 @@ public sealed class StoredBoardMutationTests
         g.Board.levelBanner = null;
         for (int i = 0; i < Launched; i++)
         {
-            string text = Mutate(FullBoard(random), random);
+            // Now and then a scrap of text rather than a damaged full board.
+            string text = Mutate(i % 25 == 0 ? "" : FullBoard(random), random);
             g.Data.LevelData = text;
             watching.Changed.Clear();
             g.Board.OnStartButton();
-            g.Host.RunUntil(() => g.Board.IsSettledInPlay || g.Board.StarCount == 0, 30f, "the board from " + text);
+            g.Host.RunUntil(() => g.Board.IsSettledInPlay, 30f, "the board from " + text);
 
-            Assert.Empty(watching.Changed);
+            Assert.DoesNotContain(watching.Changed, k => k != DataManager.LevelDataKey);
             var expected = StarBoardText.Read(text, 10, 10, 5);
-            Assert.Equal(expected.Count, g.Board.StarCount);
+            // A text with no readable star gives way to a fresh full board.
+            Assert.Equal(expected.Count > 0 ? expected.Count : 100, g.Board.StarCount);
             for (int x = 0; x < 10; x++)
                 for (int y = 1; y < 10; y++)
                     if (g.Board.StarAt(x, y) != null) Assert.NotNull(g.Board.StarAt(x, y - 1));
             Assert.Equal(UIID.GamePopUI, g.Current);
         }
         Assert.DoesNotContain(g.Host.Log.Lines, l => l.StartsWith("[error]") && !l.Contains("Stored star board"));
+        // Among them some had no readable star at all.
+        Assert.Contains(g.Host.Log.Lines, l => l.Contains("a fresh board is dealt"));
     }
 }
