@@ -73,13 +73,15 @@ public sealed class RankServerHost : IAsyncDisposable
     }
 
     /// <summary>
-    /// The test database's connection string. Without one the PostgreSQL cases are skipped, except under CI,
-    /// which must run them.
+    /// The test database's connection string. Without one the PostgreSQL cases are skipped, except under CI, which
+    /// must run them unless it could start no server (it then says why in VELL_RANK_PG_UNAVAILABLE).
     /// </summary>
     public static string PostgresConnectionString()
     {
         string? value = Environment.GetEnvironmentVariable(PostgresVariable);
         if (!string.IsNullOrEmpty(value)) return value;
+        string? unavailable = Environment.GetEnvironmentVariable(PostgresVariable + "_UNAVAILABLE");
+        Skip.If(!string.IsNullOrEmpty(unavailable), unavailable);
         if (Environment.GetEnvironmentVariable("CI") == "true")
             throw new InvalidOperationException($"{PostgresVariable} is not set; .ci/run starts PostgreSQL and sets it");
         Skip.If(true, $"{PostgresVariable} is not set, so no PostgreSQL server is known (.ci/run starts one)");
