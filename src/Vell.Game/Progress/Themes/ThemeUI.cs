@@ -129,12 +129,12 @@ public static class ShopList
     }
 
     /// <summary>
-    /// Back to the window of <paramref name="id"/>: when it still lies open underneath it is simply current again
-    /// (the game-over popup must not count the game twice); otherwise it opens.
+    /// Back to the window of <paramref name="id"/>, opened again so it wears a newly chosen look; only the game-over
+    /// popup, when it still lies open underneath, is simply current again, so it does not count the game twice.
     /// </summary>
     public static void ReturnTo(UIManager ui, UIID id)
     {
-        if (ui.GetByOpen(id) is { IsShow: true } open && ui.CurrentScreen == open) return;
+        if (id == UIID.GameOverUI && ui.GetByOpen(id) is { IsShow: true } open && ui.CurrentScreen == open) return;
         ui.Get(id)?.Open();
     }
 }

@@ -52,8 +52,14 @@ public sealed class FallingHomeTests : IDisposable
         Assert.Equal(UIID.HomeUI, f.Current);
         f.Press(HomeUILayout.ThemeName);
         Assert.Equal(UIID.ThemeUI, f.Current);
+        f.Profile.SetThemeUnLocked(ThemeType.Star);
+        f.UI!.Get<ThemeUI>(UIID.ThemeUI)!.items.Single(i => i.themeType == ThemeType.Star).OnSelectButtonClick();
         f.Press(ShopLayout.BackName);
         Assert.Equal(UIID.HomeUI, f.Current);
+        // The home screen wears the theme just chosen.
+        var background = f.UI.CurrentScreen!.element.Find("Background")!.GetComponent<Image>()!;
+        Assert.Same(ThemeManger.instance!.bgHomeSprite, background.sprite);
+        Assert.Equal(ThemeData.ThemeDatas[ThemeType.Star].bgHomeImage, ThemeManger.instance.currentTheme.bgHomeImage);
         f.Press(HomeUILayout.HomeName);
         Assert.Equal(UIID.MainScreenUI, f.Current);
         Assert.False(UIGameTetris.IsPaused);
