@@ -27,7 +27,7 @@ public static class RankPopupLayout
     public static readonly GameMode[] ModeButtons = { GameMode.classic, GameMode.timer, GameMode.bomb, GameMode.color };
 
     private const float CardWidth = 660, CardHeight = 1140;
-    private const float ListWidth = 600, ListHeight = 560;
+    private const float ListWidth = 600, ListHeight = 520;
     private const int RowWidth = 600, RowHeight = 76;
 
     // Column centres across a row, and their widths.
@@ -48,14 +48,14 @@ public static class RankPopupLayout
             Head("Rank.Score", ScoreX, ScoreWidth), Head("Rank.Mode", ModeX, ModeWidth));
 
         var content = Ui.Node(ContentName, ListWidth, 0).Anchored(0.5f, 1f);
-        var list = Ui.Node(ListName, ListWidth, ListHeight).At(0, 10).With(content);
+        var list = Ui.Node(ListName, ListWidth, ListHeight).At(0, 30).With(content);
         list.AddComponent<RectMask>();
         list.AddComponent(new ScrollView { content = content });
 
-        var status = Ui.Label(StatusName, "", KitMetrics.SmallSize, KitColors.CardInkMuted, ListWidth, 60)
-            .At(0, -ListHeight / 2 - 10).Themed(l => l.MutedText);
+        var status = Ui.Label(StatusName, "", KitMetrics.SmallSize, KitColors.CardInkMuted, ListWidth, 72)
+            .At(0, -ListHeight / 2 - 14).Themed(l => l.MutedText);
 
-        var mine = BuildRow().At(0, -ListHeight / 2 - 96);
+        var mine = BuildRow().At(0, -ListHeight / 2 - 106);
         mine.name = MineName;
         mine.GetComponent<Image>()!.color = KitColors.Accent.WithAlpha(0.35f);
 

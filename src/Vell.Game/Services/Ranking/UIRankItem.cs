@@ -26,11 +26,12 @@ public sealed class UIRankItem : Component
         Set(modeText, Enum.IsDefined((GameMode)item.mode) ? texts.GetTextByKey(((GameMode)item.mode).ToString()) : "");
     }
 
-    /// <summary>A row of the local table: the player's best in a mode, with no rank.</summary>
+    /// <summary>A row of the local table: the player's best in a mode, with no rank (its rank disc is hidden).</summary>
     public void ShowLocalBest(GameMode mode, int best)
     {
         UpdateUI(new RankItem { rank = 0, userid = PlayerInfo.Instance.UserId, username = PlayerInfo.Instance.NickName, score = best, mode = (int)mode });
         Set(rankText, "");
+        if (rankText?.element.Parent is { } disc && disc != element) disc.SetActive(false);
     }
 
     private static void Set(Text? text, string value)

@@ -106,6 +106,7 @@ public sealed class RankPopupTests : IDisposable
         Assert.Equal(["", "Me Myself", "1200", "Classic"], Cells(popup.Rows[0]));
         Assert.Equal(["", "Me Myself", "340", "Star Pop"], Cells(popup.Rows[Array.IndexOf(RankPopup.LocalModes, GameMode.pop)]));
         Assert.Equal(["", "Me Myself", "", "Slide"], Cells(popup.Rows[^1]));
+        Assert.All(popup.Rows, r => Assert.False(r.rankText!.element.Parent!.activeSelf));
     }
 
     [Fact]
