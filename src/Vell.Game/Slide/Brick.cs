@@ -52,9 +52,6 @@ public sealed class Brick : Component, IPointerDownHandler, IDragHandler, IPoint
     /// <summary>Called after a drag that changed the brick's column.</summary>
     public readonly List<Action> onDrallStopped = new();
 
-    /// <summary>Set by the template: whether the turn key acts on this brick. Bars of this mode do not turn.</summary>
-    public bool movable;
-
     /// <summary>The pictures of each length, one of which a new brick shows.</summary>
     public List<Sprite> sprites0 = new(), sprites1 = new(), sprites2 = new(), sprites3 = new(), sprites4 = new();
 

@@ -67,14 +67,6 @@ public static class BrickArt
         }
     }
 
-    /// <summary>Paints everything up front (the loading work may call it off the main thread).</summary>
-    public static void Warm()
-    {
-        _ = Pictures;
-        _ = CellFrame;
-        _ = Hand;
-    }
-
     private static List<Sprite>[] PaintPictures()
     {
         var result = new List<Sprite>[LengthColors.Length];

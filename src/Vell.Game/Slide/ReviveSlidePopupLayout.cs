@@ -49,7 +49,6 @@ public static class ReviveSlidePopupLayout
 
         revive.priceText = price.GetComponent<Text>();
         revive.videoButton = video;
-        revive.titleText = title.GetComponent<Text>();
         revive.timeBar = bar.Find("Fill")?.GetComponent<Image>();
         revive.card = card;
         return root;

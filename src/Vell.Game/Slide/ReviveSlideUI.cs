@@ -12,7 +12,6 @@ public sealed class ReviveSlideUI : BaseUI
 {
     public Text? priceText;
     public Element? videoButton;
-    public Text? titleText;
     /// <summary>The time bar, shown full; nothing runs it down.</summary>
     public Image? timeBar;
     /// <summary>The card; without the video button it closes up over that button's row.</summary>
