@@ -40,7 +40,6 @@ public sealed class StartupWork
             // The board's cells and shape lists, so the first play screen opens without painting or parsing.
             _ = Square.CellSprites.Default;
             foreach (var list in Square.ShapeCatalogues.All) Square.ShapeCatalogues.Get(list);
-            Hex.GameHexPlayLayout.Warm();
         });
         // The first lookup reads the whole table; no other lookup runs until this one is done.
         table = Task.Run(() => texts.GetTextByKey(LoadingTextKey));

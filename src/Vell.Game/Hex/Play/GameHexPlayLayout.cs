@@ -90,15 +90,6 @@ public static class GameHexPlayLayout
         return clean.Hidden();
     }
 
-    /// <summary>Paints the cells and the frame and reads the layout and the shapes, so the hex screen opens without doing it.</summary>
-    public static void Warm()
-    {
-        _ = HexBoardLayout.Default;
-        _ = HexCellSprites.Default;
-        _ = HexShapes.Catalogue;
-        _ = FrameSprite;
-    }
-
     /// <summary>A flat-topped hexagon with rounded corners, white so the look tints it: the outline of the 61 cells.</summary>
     private static Sprite FrameSprite
     {
