@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Microsoft.Data.Sqlite;
 using Vell.Engine;
 using Vell.Game;
 using Vell.Game.Square;
@@ -208,9 +209,24 @@ public sealed class KillTests : IDisposable
         return ReadCount();
     }
 
+    // Read while the game runs: a plain read-only look, because opening the game's store would set aside a file
+    // the game has only just created and not yet given its table.
     private int ReadCount()
     {
-        if (!File.Exists(Path.Combine(folder, "prefs.db"))) return 0;
-        return KillHarness.WithStore(folder, store => store.GetInt(GameController.LaunchCountKey));
+        var path = Path.Combine(folder, "prefs.db");
+        if (!File.Exists(path)) return 0;
+        try
+        {
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT value FROM prefs WHERE key = $key";
+            command.Parameters.AddWithValue("$key", GameController.LaunchCountKey);
+            return command.ExecuteScalar() is long count ? (int)count : 0;
+        }
+        catch (SqliteException)
+        {
+            return 0;
+        }
     }
 }
