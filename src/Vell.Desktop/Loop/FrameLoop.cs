@@ -33,6 +33,7 @@ internal sealed class FrameLoop(GameWindow window, Renderer renderer, InputPolle
         {
             bool activity = input.Poll();
             activity |= window.SyncCanvas();
+            activity |= renderer.Busy;
             double now = Seconds;
             double sinceTick = now - lastTick;
 

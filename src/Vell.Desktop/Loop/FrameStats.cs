@@ -101,6 +101,7 @@ internal sealed class FrameStats
         // Pixels filled per drawn frame, as a multiple of the window's area.
         output.WriteLine("fill_per_frame " + (FillMeter.PerFrame / Math.Max(1, windowArea)).ToString("0.00", c));
         output.WriteLine("gc_collections " + GC.CollectionCount(0).ToString(c));
+        output.WriteLine("managed_heap_mib " + (GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0)).ToString("0.0", c));
         output.WriteLine("peak_rss_mib " + (self.PeakWorkingSet64 / (1024.0 * 1024.0)).ToString("0.0", c));
     }
 

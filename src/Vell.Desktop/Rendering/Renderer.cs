@@ -44,6 +44,9 @@ internal sealed class Renderer : IDisposable
 
     public SpriteTextures Textures => textures;
 
+    /// <summary>True while the renderer waits for work of its own (fonts of new sizes) and needs frames to finish it.</summary>
+    public bool Busy => text.Busy;
+
     /// <summary>
     /// Draws a whole frame into the current target. With <paramref name="reuse"/> (the window's frames) the leading
     /// part of the list that drew the same for the last frames comes from one picture kept from then, so a
@@ -53,6 +56,8 @@ internal sealed class Renderer : IDisposable
     {
         var commands = list.AsSpan();
         int start = 0;
+        // New font sizes change every text: nothing drawn before counts as unchanged.
+        if (reuse && text.FollowScale()) history.Reset();
         if (reuse)
         {
             start = UnchangedPrefix(commands, targetWidth, targetHeight);

@@ -4,7 +4,9 @@ namespace Vell.Desktop;
 
 /// <summary>
 /// The two faces the game draws with: the Latin display face and the CJK face, each holding exactly the
-/// characters the game's texts use. A glyph one face lacks is taken from the other.
+/// characters the game's texts use. A glyph one face lacks is taken from the other. When the window's scale
+/// moves the base sizes, the faces are rasterised again at the new sizes on worker threads and swapped in on the
+/// main thread, so letters stay sharp after a resize.
 /// </summary>
 internal sealed class FontLibrary
 {
@@ -16,22 +18,57 @@ internal sealed class FontLibrary
     public const int CjkBaseSize = 56;
     private const float DefaultCanvasScale = 0.75f;
 
-    private readonly FontFace? latin;
-    private readonly FontFace? cjk;
-    private FontFace fallback;
+    /// <summary>A resize must move the base sizes by more than this share before the faces are rasterised again.</summary>
+    private const float RescaleStep = 0.15f;
 
-    private FontLibrary(FontFace? latin, FontFace? cjk)
+    private FontFace? latin;
+    private FontFace? cjk;
+    private FontFace fallback;
+    private TextureAtlas? atlas;
+    private Sources sources;
+    private float factor;
+    private Pending? rescaling;
+    private float rescalingFactor;
+
+    private FontLibrary(FontFace? latin, FontFace? cjk, Sources sources, float factor)
     {
         this.latin = latin;
         this.cjk = cjk;
+        this.sources = sources;
+        this.factor = factor;
         fallback = latin ?? cjk ?? FontFace.Empty();
     }
 
+    /// <summary>Moves each time the faces are swapped for ones of other sizes: layouts made before are stale.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>True while faces of new sizes are being rasterised.</summary>
+    public bool Rescaling => rescaling != null;
+
+    /// <summary>What the faces are made from: the font files and the characters each face holds.</summary>
+    internal readonly record struct Sources(string LatinPath, int[] LatinSet, string CjkPath, int[] AllSet);
+
     /// <summary>A pending load: rasterising runs on worker threads; <see cref="Finish"/> waits for it.</summary>
-    public sealed class Pending(Task<FontRaster?> latin, Task<FontRaster?> cjk)
+    public sealed class Pending
     {
+        private readonly Task<FontRaster?> latin;
+        private readonly Task<FontRaster?> cjk;
+        private readonly Sources sources;
+        private readonly float factor;
+
+        internal Pending(Sources sources, float factor)
+        {
+            this.sources = sources;
+            this.factor = factor;
+            int latinSize = (int)MathF.Round(LatinBaseSize * factor), cjkSize = (int)MathF.Round(CjkBaseSize * factor);
+            latin = Task.Run(() => FontRaster.Make(FontNames.Latin, sources.LatinPath, latinSize, sources.LatinSet));
+            cjk = Task.Run(() => FontRaster.Make(FontNames.Cjk, sources.CjkPath, cjkSize, sources.AllSet));
+        }
+
+        public bool IsCompleted => latin.IsCompleted && cjk.IsCompleted;
+
         /// <summary>The faces with their metrics, ready for measuring; call <see cref="Attach"/> before drawing.</summary>
-        public FontLibrary Finish() => new(Face(latin), Face(cjk));
+        public FontLibrary Finish() => new(Face(latin), Face(cjk), sources, factor);
 
         private static FontFace? Face(Task<FontRaster?> task)
         {
@@ -50,6 +87,7 @@ internal sealed class FontLibrary
     /// <summary>Gives the faces the atlas their pictures are packed into as they are first drawn (main thread, after the window opened).</summary>
     public void Attach(TextureAtlas atlas)
     {
+        this.atlas = atlas;
         latin?.Attach(atlas);
         cjk?.Attach(atlas);
         if (latin == null && cjk == null)
@@ -62,16 +100,43 @@ internal sealed class FontLibrary
     /// <summary>Starts rasterising the characters of these texts (plus printable ASCII) in both faces.</summary>
     public static Pending StartLoading(IEnumerable<string> texts, float canvasScale)
     {
-        float factor = Math.Clamp(canvasScale / DefaultCanvasScale, 0.5f, 2f);
-        int latinSize = (int)MathF.Round(LatinBaseSize * factor), cjkSize = (int)MathF.Round(CjkBaseSize * factor);
         var all = new List<int>();
         foreach (var rune in FontSet.CodepointsOf(texts).EnumerateRunes()) all.Add(rune.Value);
         var latinSet = all.Where(c => !IsCjk(c)).ToArray();
-        var latinPath = FontSet.Resolve(FontSet.LatinPath);
-        var cjkPath = FontSet.Resolve(FontSet.CjkPath);
-        return new Pending(
-            Task.Run(() => FontRaster.Make(FontNames.Latin, latinPath, latinSize, latinSet)),
-            Task.Run(() => FontRaster.Make(FontNames.Cjk, cjkPath, cjkSize, all)));
+        var sources = new Sources(FontSet.Resolve(FontSet.LatinPath), latinSet, FontSet.Resolve(FontSet.CjkPath), all.ToArray());
+        return new Pending(sources, FactorFor(canvasScale));
+    }
+
+    /// <summary>Base sizes follow the canvas scale, within a factor of two of the default window's.</summary>
+    public static float FactorFor(float canvasScale) => Math.Clamp(canvasScale / DefaultCanvasScale, 0.5f, 2f);
+
+    /// <summary>
+    /// Main thread, once a frame: starts rasterising again when the canvas scale has moved the base sizes by more
+    /// than a step, and swaps the new faces in once they are ready. True on the frame they were swapped in.
+    /// </summary>
+    public bool Follow(float canvasScale)
+    {
+        float wanted = FactorFor(canvasScale);
+        if (rescaling == null)
+        {
+            if (atlas == null || (latin == null && cjk == null) || MathF.Abs(wanted / factor - 1f) <= RescaleStep) return false;
+            rescaling = new Pending(sources, wanted);
+            rescalingFactor = wanted;
+            return false;
+        }
+        if (!rescaling.IsCompleted) return false;
+        var fresh = rescaling.Finish();
+        rescaling = null;
+        // Faces that could not be made again keep the old ones, which still draw, only softer.
+        if (fresh.latin == null && fresh.cjk == null) return false;
+        latin = fresh.latin ?? latin;
+        cjk = fresh.cjk ?? cjk;
+        fallback = latin ?? cjk ?? fallback;
+        latin?.Attach(atlas!);
+        cjk?.Attach(atlas!);
+        factor = rescalingFactor;
+        Generation++;
+        return true;
     }
 
     /// <summary>The face whose metrics set the lines of a text in this font.</summary>

@@ -18,6 +18,12 @@ internal sealed class TextDrawer(FontLibrary fonts)
     // Layouts live as long as their text component and no longer.
     private readonly ConditionalWeakTable<Text, TextLayout> layouts = new();
 
+    /// <summary>Main thread, before a frame: follows the canvas scale with the font sizes; true when every layout is stale.</summary>
+    public bool FollowScale() => fonts.Follow(Space.Scale);
+
+    /// <summary>True while fonts of new sizes are being made: frames must go on until they are swapped in.</summary>
+    public bool Busy => fonts.Rescaling;
+
     private TextLayout LayoutOf(Text text)
     {
         var element = text.element;
@@ -28,7 +34,7 @@ internal sealed class TextDrawer(FontLibrary fonts)
             layouts.Add(text, layout);
             layout.Build(text, width, height, fonts);
         }
-        else if (!layout.IsFor(text, width, height))
+        else if (!layout.IsFor(text, width, height, fonts))
         {
             layout.Build(text, width, height, fonts);
         }

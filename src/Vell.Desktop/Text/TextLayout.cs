@@ -48,13 +48,16 @@ internal sealed class TextLayout
 
     public ReadOnlySpan<PlacedGlyph> Glyphs => new(placed, 0, Count);
 
-    public bool IsFor(Text t, float width, float height) =>
-        string.Equals(text, t.text, StringComparison.Ordinal) && font == t.font && fontSize == t.fontSize
+    private int generation;
+
+    public bool IsFor(Text t, float width, float height, FontLibrary fonts) =>
+        generation == fonts.Generation && string.Equals(text, t.text, StringComparison.Ordinal) && font == t.font && fontSize == t.fontSize
         && minFontSize == t.minFontSize && lineSpacing == t.lineSpacing && wrap == t.wrap && bestFit == t.bestFit
         && alignment == t.alignment && boxWidth == width && boxHeight == height;
 
     public void Build(Text t, float width, float height, FontLibrary fonts)
     {
+        generation = fonts.Generation;
         text = t.text;
         font = t.font;
         fontSize = t.fontSize;
