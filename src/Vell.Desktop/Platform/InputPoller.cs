@@ -44,6 +44,7 @@ internal sealed class InputPoller : IDisposable
 
     /// <summary>Keys pressed since the last poll, from raylib's queue: a tap whose release came in the same frame is there too.</summary>
     private readonly HashSet<KeyboardKey> pressedKeys = new();
+    private bool altBefore;
     private readonly GameWindow? window;
     private readonly WindowPlacement? placement;
     private Vector2 lastPointer = new(float.NaN, float.NaN);
@@ -96,7 +97,10 @@ internal sealed class InputPoller : IDisposable
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) pressedKeys.Add((KeyboardKey)key);
 
         // F11 and Alt+Enter belong to the window: the full screen and back. Enter held with Alt is not the game's.
-        bool alt = Held(KeyboardKey.LeftAlt) || Held(KeyboardKey.RightAlt);
+        // Alt counts when it was down at the last poll too: a quick chord may let it go in the frame Enter comes.
+        bool altNow = Held(KeyboardKey.LeftAlt) || Held(KeyboardKey.RightAlt);
+        bool alt = altNow || altBefore;
+        altBefore = altNow;
         bool enter = Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter);
         if (window != null && (Pressed(KeyboardKey.F11) || (alt && enter)))
         {

@@ -29,11 +29,12 @@ public sealed class KillHarness : IDisposable
     /// <param name="screen">The X screen's size, "WIDTHxHEIGHT".</param>
     public KillHarness(string screen = "1280x1024")
     {
-        // A display number nobody holds: its lock file and socket are missing, and our server then starts on it.
+        // A display number nobody holds (no lock file of a live server, no socket of another); our server then
+        // starts on it and is ready once its lock file names it and its socket is there.
         for (int n = 90 + Environment.ProcessId % 50; ; n++)
         {
-            if (n > 400) throw new InvalidOperationException("no free X display number");
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (n > 600) throw new InvalidOperationException("no free X display number");
+            if (!Free(n)) continue;
             var info = new ProcessStartInfo(Which("Xvfb")!)
             {
                 ArgumentList = { $":{n}", "-screen", "0", screen + "x24", "-nolisten", "tcp" },
@@ -45,16 +46,85 @@ public sealed class KillHarness : IDisposable
             server.BeginErrorReadLine();
             server.BeginOutputReadLine();
             var until = DateTime.UtcNow.AddSeconds(10);
-            while (!server.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && DateTime.UtcNow < until) Thread.Sleep(20);
-            if (!server.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+            while (!server.HasExited && !Serving(n, server.Id) && DateTime.UtcNow < until) Thread.Sleep(20);
+            if (!server.HasExited && Serving(n, server.Id))
             {
                 xvfb = server;
+                number = n;
                 Display = ":" + n.ToString(CultureInfo.InvariantCulture);
                 return;
             }
-            if (!server.HasExited) server.Kill();
-            server.Dispose();
+            Stop(server, n);
         }
+    }
+
+    private readonly int number;
+
+    private static string LockFile(int n) => $"/tmp/.X{n}-lock";
+    private static string Socket(int n) => $"/tmp/.X11-unix/X{n}";
+
+    /// <summary>The process id a display's lock file names, or null.</summary>
+    private static int? LockHolder(int n)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText(LockFile(n)).Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var pid) ? pid : null;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// True when display n can be ours. The lock file and socket of a server that was killed outright (its process
+    /// is gone) are left over; they are cleared, as the X server itself would clear them.
+    /// </summary>
+    private static bool Free(int n)
+    {
+        if (File.Exists(LockFile(n)))
+        {
+            if (LockHolder(n) is not int pid || Directory.Exists($"/proc/{pid}")) return false;
+            TryDelete(LockFile(n));
+            TryDelete(Socket(n));
+            return true;
+        }
+        return !File.Exists(Socket(n));
+    }
+
+    private static bool Serving(int n, int pid) => LockHolder(n) == pid && File.Exists(Socket(n));
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int SendSignal(int pid, int signal);
+
+    /// <summary>Ends a server with SIGTERM, so it removes its lock file and socket; SIGKILL only if it does not go.</summary>
+    private static void Stop(Process server, int n)
+    {
+        try
+        {
+            if (!server.HasExited)
+            {
+                SendSignal(server.Id, 15);
+                if (!server.WaitForExit(5000)) server.Kill();
+                server.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        if (LockHolder(n) == server.Id)
+        {
+            TryDelete(LockFile(n));
+            TryDelete(Socket(n));
+        }
+        server.Dispose();
     }
 
     /// <summary>Starts the program on this display with the save trace on.</summary>
@@ -83,18 +153,7 @@ public sealed class KillHarness : IDisposable
         return output.Result;
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            if (!xvfb.HasExited) xvfb.Kill();
-            xvfb.WaitForExit(5000);
-        }
-        catch (InvalidOperationException)
-        {
-        }
-        xvfb.Dispose();
-    }
+    public void Dispose() => Stop(xvfb, number);
 
     // ---------- the store ----------
 
@@ -231,7 +290,7 @@ public sealed class GameProcess : IDisposable
     // ---------- the window and the mouse ----------
 
     /// <summary>The program's window, found on the display by its process.</summary>
-    public string Window => window ??= harness.Xdotool("search", "--sync", "--onlyvisible", "--pid", process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+    public string Window => window ??= Xdotool("search", "--sync", "--onlyvisible", "--pid", process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
 
     /// <summary>The window's size in pixels.</summary>
     public (int Width, int Height) Size => size ??= ReadSize();
@@ -248,7 +307,7 @@ public sealed class GameProcess : IDisposable
     /// <summary>The window's size and place on the screen as the X server has them now.</summary>
     public (int Width, int Height, int X, int Y) Geometry()
     {
-        var shell = harness.Xdotool("getwindowgeometry", "--shell", Window)
+        var shell = Xdotool("getwindowgeometry", "--shell", Window)
             .Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Select(l => l.Split('='))
             .Where(p => p.Length == 2)
@@ -279,7 +338,7 @@ public sealed class GameProcess : IDisposable
         var args = new List<string>(MoveTo(layout)) { "sleep", "0.1", "mousedown", "1" };
         if (gap > 0) args.AddRange(new[] { "sleep", Seconds(gap) });
         args.AddRange(new[] { "mouseup", "1" });
-        harness.Xdotool(args.ToArray());
+        Xdotool(args.ToArray());
     }
 
     /// <summary>Press at <paramref name="from"/>, move in steps to <paramref name="to"/>, release there.</summary>
@@ -292,14 +351,31 @@ public sealed class GameProcess : IDisposable
             args.AddRange(new[] { "sleep", Seconds(stepSeconds) });
         }
         args.AddRange(new[] { "sleep", "0.08", "mouseup", "1" });
-        harness.Xdotool(args.ToArray());
+        Xdotool(args.ToArray());
     }
 
     /// <summary>
     /// Presses a key (xdotool key name, e.g. "F11", "alt+Return") as the keyboard does: the window takes the focus
     /// and the key comes through the server's input, not as a message sent to the window, which it may ignore.
     /// </summary>
-    public void Key(string key) => harness.Xdotool("windowfocus", Window, "sleep", "0.1", "key", key);
+    public void Key(string key) => Xdotool("windowfocus", Window, "sleep", "0.1", "key", key);
+
+    /// <summary>
+    /// xdotool on this run's window. When it fails because the window went away with the program (a kill under
+    /// way), the failure is passed on only once the program has exited, so a caller can tell the two apart.
+    /// </summary>
+    private string Xdotool(params string[] args)
+    {
+        try
+        {
+            return harness.Xdotool(args);
+        }
+        catch (InvalidOperationException)
+        {
+            process.WaitForExit(5000);
+            throw;
+        }
+    }
 
     private static string Seconds(double s) => s.ToString("0.###", CultureInfo.InvariantCulture);
 

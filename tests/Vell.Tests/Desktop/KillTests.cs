@@ -188,7 +188,11 @@ public sealed class KillTests : IDisposable
         info.UseShellExecute = false;
         info.RedirectStandardError = info.RedirectStandardOutput = true;
 
-        using var process = Process.Start(info)!;
+        var said = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using var process = new Process { StartInfo = info };
+        process.OutputDataReceived += (_, e) => { if (e.Data != null) said.Enqueue(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data != null) said.Enqueue(e.Data); };
+        process.Start();
         process.BeginErrorReadLine();
         process.BeginOutputReadLine();
         var deadline = DateTime.UtcNow.AddSeconds(60);
@@ -196,8 +200,8 @@ public sealed class KillTests : IDisposable
         {
             while (ReadCount() < expected)
             {
-                Assert.False(process.HasExited, "the game ended before counting its launch");
-                Assert.True(DateTime.UtcNow < deadline, "the launch was not counted within a minute");
+                Assert.False(process.HasExited, "the game ended before counting its launch\n" + string.Join('\n', said));
+                Assert.True(DateTime.UtcNow < deadline, "the launch was not counted within a minute\n" + string.Join('\n', said));
                 Thread.Sleep(50);
             }
         }
