@@ -69,11 +69,12 @@ public sealed class KillTests : IDisposable
             int coinsBefore = SquareKillScript.StoredCoins(folder);
             using var run = harness.Start(folder, "--seed", random.Next(1, 1_000_000).ToString(CultureInfo.InvariantCulture));
             Assert.True(run.WaitForTrace(l => l == "home", StartTimeout) != null, "the home screen never opened\n" + string.Join('\n', run.Lines));
-            // The home screen slides in and each popup after it; a click waits for them to settle.
-            Thread.Sleep(800);
+            // The home screen slides in and each popup after it; a click waits for them to settle (frames come
+            // slowly on a busy machine).
+            Thread.Sleep(1500);
             foreach (var point in script.Launch)
             {
-                Thread.Sleep(700);
+                Thread.Sleep(1000);
                 run.Click(point);
             }
             var ready = run.WaitForTrace(l => l.StartsWith("ready " + mode + " ", StringComparison.Ordinal), TimeSpan.FromSeconds(20));
