@@ -36,9 +36,9 @@ public static class StarEffects
     {
         ParticleBurst? chosen = null;
         int fewest = int.MaxValue;
-        foreach (var child in layer.Children)
+        for (int i = 0; i < layer.childCount; i++)
         {
-            if (child.GetComponent<ParticleBurst>() is not { } burst) continue;
+            if (layer.GetChild(i).GetComponent<ParticleBurst>() is not { } burst) continue;
             if (burst.AliveCount < fewest)
             {
                 fewest = burst.AliveCount;
