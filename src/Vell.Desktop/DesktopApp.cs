@@ -70,6 +70,7 @@ public static class DesktopApp
             return fonts;
         });
 
+        SoftwareRasteriser.LimitThreads();
         using var window = new GameWindow();
         bool opened = window.Open(options.Width, options.Height);
         using var prefs = Finish(prefsOpening);

@@ -28,6 +28,7 @@ internal sealed class Renderer : IDisposable
     private int clipDepth;
     private RenderTexture2D picture;
     private int pictureCount;
+    private bool pictureUnavailable;
     private int growFrames;
     private int growTo;
     private int pictureWidth, pictureHeight;
@@ -61,7 +62,7 @@ internal sealed class Renderer : IDisposable
         if (reuse)
         {
             start = UnchangedPrefix(commands, targetWidth, targetHeight);
-            if (start > 0 && start != pictureCount) MakePicture(commands[..start], targetWidth, targetHeight);
+            if (start > 0 && start != pictureCount && !MakePicture(commands[..start], targetWidth, targetHeight)) start = 0;
         }
 
         if (start > 0) DrawPicture(targetWidth, targetHeight);
@@ -86,6 +87,7 @@ internal sealed class Renderer : IDisposable
             pictureCount = 0;
             (pictureWidth, pictureHeight, pictureScale, pictureOffset) = (width, height, Space.Scale, Space.Offset);
         }
+        if (pictureUnavailable) return 0;
         int same = history.Update(commands);
         if (same < pictureCount)
         {
@@ -106,13 +108,19 @@ internal sealed class Renderer : IDisposable
         return pictureCount;
     }
 
-    private void MakePicture(ReadOnlySpan<DrawCommand> commands, int width, int height)
+    private bool MakePicture(ReadOnlySpan<DrawCommand> commands, int width, int height)
     {
         if (picture.Id == 0 || picture.Texture.Width != width || picture.Texture.Height != height)
         {
             if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
-            picture = Raylib.LoadRenderTexture(width, height);
-            Raylib.SetTextureFilter(picture.Texture, TextureFilter.Point);
+            picture = ColourOnlyTarget(width, height);
+            if (picture.Id == 0)
+            {
+                // Without render targets every frame is drawn whole.
+                Log.Error("No render target for the kept picture; frames are drawn in full.");
+                pictureUnavailable = true;
+                return false;
+            }
         }
         Raylib.BeginTextureMode(picture);
         BeginTarget(width, height);
@@ -120,6 +128,32 @@ internal sealed class Renderer : IDisposable
         Raylib.EndTextureMode();
         Rlgl.DisableScissorTest();
         pictureCount = commands.Length;
+        return true;
+    }
+
+    /// <summary>A render target with a colour texture and no depth buffer, which 2D drawing never uses.</summary>
+    private static unsafe RenderTexture2D ColourOnlyTarget(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Raylib.UnloadRenderTexture(target);
+            return default;
+        }
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+        return target;
     }
 
     /// <summary>
