@@ -197,7 +197,7 @@ public static class Scheduler
                     return;
                 case IYieldInstruction y:
                     r.wait = WaitKind.Condition;
-                    r.condition = () => y.KeepWaiting;
+                    r.condition = WhileWaiting(y);
                     r.conditionWhile = true;
                     return;
                 case Routine other:
@@ -214,6 +214,9 @@ public static class Scheduler
             }
         }
     }
+
+    // Built outside the step: a lambda inside the switch would allocate its closure on every step of every routine.
+    private static Func<bool> WhileWaiting(IYieldInstruction instruction) => () => instruction.KeepWaiting;
 
     private static void End(Routine r)
     {

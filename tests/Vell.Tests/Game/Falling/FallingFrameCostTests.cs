@@ -36,7 +36,7 @@ public sealed class FallingFrameCostTests : IDisposable
         Assert.Equal(locked, g.LockedPieces);
         int steps = row - g.posTileActiveXY.y;
         Assert.InRange(steps, 4, 6);
-        Assert.True(allocated <= 32 * (steps + 1), allocated + " bytes over " + steps + " fall steps");
+        Assert.True(allocated == 0, allocated + " bytes over " + steps + " fall steps");
 
         // The moves and steps themselves allocate nothing at all.
         f.HoldFall();
