@@ -62,11 +62,11 @@ public static class GamePopUILayout
         var target = InfoPill("TargetPill", "Common.Target", TargetName, KitColors.Accent).At(150, 488);
         var score = SquarePlayParts.Score(new Vector2(0, 382));
 
-        var recolour = ToolButton(ChangeColorName, IconKind.Palette, "GameUI.ChangeColor", ToolViolet, screen.OnClickChangeColorBtn).At(-150, 232);
-        var reorder = ToolButton(ChangeOrderName, IconKind.Restart, "GameUI.ChangeOrder", KitColors.Success, screen.StarOderOnClick).At(150, 232);
-        var itemTip = Ui.Panel(ItemTipName, 560, 56, KitColors.Chip, 28).At(0, 158).Themed(l => l.Board);
-        itemTip.With(Ui.Text("Label", "GameUI.ItemTip", KitMetrics.SmallSize, KitColors.CardInk, 530, 50).Themed(l => l.Text));
-        var deleteTip = Ui.Label(DeleteTipName, "", 30, KitColors.CardInk, 600, 48).At(0, 158).Themed(l => l.Text);
+        var recolour = ToolButton(ChangeColorName, IconKind.Palette, "GameUI.ChangeColor", ToolViolet, screen.OnClickChangeColorBtn).At(-150, 246);
+        var reorder = ToolButton(ChangeOrderName, IconKind.Restart, "GameUI.ChangeOrder", KitColors.Success, screen.StarOderOnClick).At(150, 246);
+        var itemTip = Ui.Panel(ItemTipName, 560, 46, KitColors.Chip, 23).At(0, 171).Themed(l => l.Board);
+        itemTip.With(Ui.Text("Label", "GameUI.ItemTip", 24, KitColors.CardInk, 530, 42).Themed(l => l.Text));
+        var deleteTip = Ui.Label(DeleteTipName, "", 28, KitColors.CardInk, 600, 44).At(0, 171).Themed(l => l.Text);
         deleteTip.GetComponent<Text>()!.alpha = 0f;
 
         float side = GameManager.colNum * GameManager.CellPitch + 22;

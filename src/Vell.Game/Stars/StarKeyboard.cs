@@ -15,6 +15,7 @@ public sealed class StarKeyboard : Component
     private int column, row;
     private int choice;
     private bool pickerWasOpen;
+    private bool shownOnBoard;
 
     public override bool WantsFrames => false;
 
@@ -25,12 +26,20 @@ public sealed class StarKeyboard : Component
         if (highlight == null || UIManager.Instance?.CurrentScreen?.element != element) return;
         if (GameManager.Instance is not { } board) return;
         var picker = GameUI.Instance?.itemObj;
-        if (picker is { activeSelf: true }) PickerKeys(board, picker);
+        if (picker is { activeSelf: true }) PickerKeys(picker);
         else
         {
-            pickerWasOpen = false;
+            if (pickerWasOpen) LeavePicker();
             BoardKeys(board);
         }
+    }
+
+    // Back on the board: the highlight returns to its star if the keyboard had shown it there, else it goes.
+    private void LeavePicker()
+    {
+        pickerWasOpen = false;
+        if (shownOnBoard) ShowOnCell();
+        else highlight!.SetActive(false);
     }
 
     private void BoardKeys(GameManager board)
@@ -53,11 +62,12 @@ public sealed class StarKeyboard : Component
 
     private void ShowOnCell()
     {
+        shownOnBoard = true;
         highlight!.SetActive(true);
         highlight.localPosition = GameManager.GetPosition(column, row);
     }
 
-    private void PickerKeys(GameManager board, Element picker)
+    private void PickerKeys(Element picker)
     {
         var choices = picker.FindDeep("Choices");
         if (choices == null || choices.childCount == 0) return;
@@ -67,15 +77,19 @@ public sealed class StarKeyboard : Component
             choice = 0;
         }
         int step = (Pressed(Key.Right) ? 1 : 0) - (Pressed(Key.Left) ? 1 : 0);
+        bool take = Pressed(Key.Enter) || Pressed(Key.Space);
+        // The picker follows the keys only once one is pressed; a mouse player never sees the highlight.
+        if (step == 0 && !take && !highlight!.activeSelf) return;
         choice = Math.Clamp(choice + step, 0, choices.childCount - 1);
         var target = choices.GetChild(choice);
         var parent = highlight!.Parent;
         if (parent != null && Matrix3x2.Invert(parent.LayoutMatrix, out var inverse))
             highlight.localPosition = Vector2.Transform(target.layoutPosition, inverse);
         highlight.SetActive(true);
-        if (!(Pressed(Key.Enter) || Pressed(Key.Space))) return;
+        if (!take) return;
         if (choice < StarArt.ColourCount) GameUI.Instance?.SelectColorStar(choice);
         else GameUI.Instance?.ReturnBtnOnClick();
         ShowOnCell();
+        pickerWasOpen = false;
     }
 }

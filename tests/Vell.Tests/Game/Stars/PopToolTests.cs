@@ -59,6 +59,8 @@ public sealed class PopToolTests : IDisposable
         Assert.Equal(0, g.Data.curScore);
 
         g.Host.Tap(g.Screen.itemObj.FindDeep("Color4")!);
+        g.Host.Frame();
+        Assert.False(g.Host.Get("Highlight").activeSelf, "a mouse player never sees the keyboard highlight");
         Assert.Equal(4, g.Board.StarAt(1, 2)!.color);
         Assert.Equal("1", g.Board.StarAt(1, 2)!.element.name[..1]);
         Assert.Equal(0, g.Data.UserItemChangeColor);
@@ -67,6 +69,25 @@ public sealed class PopToolTests : IDisposable
         Assert.False(g.Screen.itemObj.activeSelf);
         Assert.False(g.Screen.itemTip.activeSelf);
         Assert.Equal(4, StarBoardText.Read(g.Data.LevelData, 10, 10, 5).Single(s => s.Column == 1 && s.Row == 2).Color);
+    }
+
+    [Fact]
+    public void With_the_picker_open_left_right_and_enter_choose_a_colour_from_the_keyboard()
+    {
+        var g = Start(coins: 0, recolour: 1);
+        Recolour();
+        g.Host.PressKey(Key.Right);
+        g.Host.PressKey(Key.Enter);
+        Assert.True(g.Screen.itemObj!.activeSelf);
+        Assert.Same(g.Board.StarAt(0, 0), g.Board.selectStarObj);
+        Assert.Equal(3, g.Board.StarAt(0, 0)!.color);
+        g.Host.PressKey(Key.Right);
+        g.Host.PressKey(Key.Right);
+        g.Host.PressKey(Key.Enter);
+        Assert.False(g.Screen.itemObj.activeSelf);
+        // The third choice from the left: colour 2.
+        Assert.Equal(2, g.Board.StarAt(0, 0)!.color);
+        Assert.Equal(GameManager.GetPosition(0, 0), g.Host.Get("Highlight").localPosition);
     }
 
     [Fact]
