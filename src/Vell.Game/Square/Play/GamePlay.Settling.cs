@@ -38,8 +38,10 @@ public sealed partial class GamePlay
             if (k > 0) text.Append('|');
             text.Append(Tray?.ShapeIn(k) is { } shape ? Block.TemplateNameOf(shape.name) : "-");
         }
-        text.Append(" bombs=").AppendJoin(',', bombPlacingDetails.Select(b => Position(b.block)));
-        text.Append(" items=").AppendJoin(',', itemPlacingDetails.Select(i => Position(i.block) + "." + i.counter.ToString(CultureInfo.InvariantCulture)));
+        // In board order: a resumed board lists them as it finds them, row by row.
+        text.Append(" bombs=").AppendJoin(',', bombPlacingDetails.OrderBy(b => b.block.rowId).ThenBy(b => b.block.columnId).Select(b => Position(b.block)));
+        text.Append(" items=").AppendJoin(',', itemPlacingDetails.OrderBy(i => i.block.rowId).ThenBy(i => i.block.columnId)
+            .Select(i => Position(i.block) + "." + i.counter.ToString(CultureInfo.InvariantCulture)));
         text.Append(" board=");
         if (Board is { } board)
             for (int r = 0; r < board.TotalRows; r++)
