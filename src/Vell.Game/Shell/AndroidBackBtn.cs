@@ -54,8 +54,7 @@ public sealed class AndroidBackBtn : Component
                 ui.Get(UIID.InGameUI)?.Open();
                 break;
             case UIID.ThemeUI:
-                ui.Get(ui.TetrisModelPause ? UIID.PauseUI : UIID.GameOverUI)?.Open();
-                ShellHooks.ShowBanner?.Invoke();
+                Progress.Themes.ThemeUI.Leave(ui, current);
                 break;
             case UIID.DialogPopup2:
                 break;

@@ -46,12 +46,16 @@ public sealed class ThemeUI : BaseUI
 
     public override void UpdateUI() => AdsManager.Instance.HideBanner();
 
-    /// <summary>Back to the pause or the game-over popup, by where the screen was entered; over the falling home screen, back to it.</summary>
-    public void OnBackButtonClick(object? sender)
+    public void OnBackButtonClick(object? sender) => Leave(UIManager.Instance, this);
+
+    /// <summary>
+    /// Back to the pause or the game-over popup, by where the screen was entered; over the falling home screen, back
+    /// to it. The back key leaves the same way.
+    /// </summary>
+    public static void Leave(UIManager? ui, BaseUI screen)
     {
-        var ui = UIManager.Instance;
         bool overHome = ui?.GetPreWindow()?.ID == UIID.HomeUI;
-        CloseAndNoOpenPreWind(true);
+        screen.CloseAndNoOpenPreWind(true);
         if (ui != null) ShopList.ReturnTo(ui, overHome ? UIID.HomeUI : ui.TetrisModelPause ? UIID.PauseUI : UIID.GameOverUI);
         AdsManager.Instance.ShowBanner();
     }

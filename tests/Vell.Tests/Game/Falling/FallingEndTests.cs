@@ -75,8 +75,10 @@ public sealed class FallingEndTests : IDisposable
         Assert.Equal(UIID.GameOverUI, f.Current);
     }
 
-    [Fact]
-    public void The_theme_screen_from_the_game_over_popup_returns_to_it_without_counting_the_game_again()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_theme_screen_from_the_game_over_popup_returns_to_it_without_counting_the_game_again(bool byBackKey)
     {
         var g = f.Open();
         Lose(g, 300);
@@ -84,7 +86,8 @@ public sealed class FallingEndTests : IDisposable
         int plays = f.Profile.PlayTimes;
         f.Press(GameOverUILayout.ThemeName);
         Assert.Equal(UIID.ThemeUI, f.Current);
-        f.Press(Vell.Game.Progress.Themes.ShopLayout.BackName);
+        if (byBackKey) f.Host.PressKey(Key.Escape);
+        else f.Press(Vell.Game.Progress.Themes.ShopLayout.BackName);
         Assert.Equal(UIID.GameOverUI, f.Current);
         Assert.Equal(plays, f.Profile.PlayTimes);
     }
