@@ -7,7 +7,8 @@ namespace Vell.Tests.Desktop;
 /// <summary>
 /// Builds the desktop executable once and runs it as a child process: under xvfb-run when it exists,
 /// else on the current X display. The window never opens inside the test process, where a failed
-/// window start would take the whole test run down with it.
+/// window start would take the whole test run down with it. With VELL_DESKTOP_PROGRAM set to a published
+/// (native) executable, that one is run instead, through env(1) in the place of the dotnet host.
 /// </summary>
 internal static class DesktopProcess
 {
@@ -21,10 +22,16 @@ internal static class DesktopProcess
         public override string ToString() => $"exit code {ExitCode}\n--- stdout ---\n{Stdout}\n--- stderr ---\n{Stderr}";
     }
 
-    /// <summary>The built program (a .dll run by the dotnet host).</summary>
+    public const string PublishedVariable = "VELL_DESKTOP_PROGRAM";
+
+    /// <summary>The built program (a .dll run by the dotnet host), or the published executable.</summary>
     public static string ProgramPath => Program.Value;
 
-    public static string Host => DotnetHost();
+    /// <summary>What runs <see cref="ProgramPath"/>: the dotnet host, or env(1) for a published executable.</summary>
+    public static string Host => Published() != null ? FindOnPath("env") ?? "/usr/bin/env" : DotnetHost();
+
+    private static string? Published() =>
+        Environment.GetEnvironmentVariable(PublishedVariable) is { Length: > 0 } path ? Path.GetFullPath(path, RepositoryRoot()) : null;
 
     public static string? XvfbRun => FindOnPath("xvfb-run");
 
@@ -40,11 +47,11 @@ internal static class DesktopProcess
     public static Result RunInWindow(TimeSpan timeout, params string[] args)
     {
         var runner = WindowRunner() ?? throw new InvalidOperationException("no X display and no xvfb-run");
-        if (runner == "display") return Run(Start(DotnetHost(), new[] { Program.Value }.Concat(args)), timeout);
+        if (runner == "display") return Run(Start(Host, new[] { Program.Value }.Concat(args)), timeout);
         // Two xvfb-run -a started at the same moment can pick the same display number; the loser says so.
         for (int attempt = 1; ; attempt++)
         {
-            var info = Start(FindOnPath("xvfb-run")!, new[] { "-a", "-s", XvfbScreen, DotnetHost(), Program.Value }.Concat(args));
+            var info = Start(FindOnPath("xvfb-run")!, new[] { "-a", "-s", XvfbScreen, Host, Program.Value }.Concat(args));
             var result = Run(info, timeout);
             if (attempt == 3 || !result.Stderr.Contains("Xvfb failed to start", StringComparison.Ordinal)) return result;
         }
@@ -53,7 +60,7 @@ internal static class DesktopProcess
     /// <summary>Runs the program with DISPLAY set to the given value (removed when null) and no Wayland display.</summary>
     public static Result RunOnDisplay(string? display, TimeSpan timeout, params string[] args)
     {
-        var info = Start(DotnetHost(), new[] { Program.Value }.Concat(args));
+        var info = Start(Host, new[] { Program.Value }.Concat(args));
         if (display == null) info.Environment.Remove("DISPLAY");
         else info.Environment["DISPLAY"] = display;
         info.Environment.Remove("WAYLAND_DISPLAY");
@@ -69,6 +76,8 @@ internal static class DesktopProcess
 
     private static string Build()
     {
+        if (Published() is { } published)
+            return File.Exists(published) ? published : throw new InvalidOperationException(PublishedVariable + " names no file: " + published);
         var root = RepositoryRoot();
         var configuration = typeof(DesktopProcess).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
         var project = Path.Combine(root, "src", "Vell.Desktop", "Vell.Desktop.csproj");
