@@ -492,6 +492,9 @@ public sealed partial class GameManager : Component, IPointerDownHandler, IPopSt
         CheckPass();
         if (bIsPass)
         {
+            // The next level is the stored one from now on: a stop while the coins fly or before the next board
+            // comes resumes there, so the level is never paid twice.
+            Data.Level = Data.curLevel + 1;
             StartRoutine(CallNextLevel());
             yield break;
         }

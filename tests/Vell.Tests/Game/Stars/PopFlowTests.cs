@@ -78,6 +78,11 @@ public sealed class PopFlowTests : IDisposable
         g.Host.RunUntil(() => g.Board.StarCount == 0, 5f, "the stars left to go");
         Assert.Equal(LocalizationManager.Instance.GetTextByKey("GameUI.Bonus") + " 1820", g.Board.bonusText!.text);
 
+        g.Host.RunUntil(() => PlayerPrefs.GetInt(DataManager.LevelKey, 0) == 2, 5f, "the next level to be stored");
+        Assert.Equal(1, g.Data.curLevel);
+        Assert.True(g.Board.rewardPanel.activeSelf);
+        Assert.Equal("", g.Data.LevelData);
+
         g.Host.RunUntil(() => g.Data.curLevel == 2, 10f, "the next level");
         Assert.Equal(coins + 1, g.Profile.Coin);
         Assert.False(g.Board.rewardPanel.activeSelf);
