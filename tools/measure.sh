@@ -114,8 +114,9 @@ sleep 7
 press 160 705
 sleep 2
 xdotool mousemove 270 770; sleep 0.1; xdotool mousedown 1; sleep 0.2
+# The shape is held until the program exits, so no drop falls inside the measured frames.
 (
-  end=$(($(date +%s) + drag_seconds + 3))
+  end=$(($(date +%s) + drag_seconds + 8))
   i=0
   while [ "$(date +%s)" -lt "$end" ]; do
     i=$((i + 1))
@@ -128,9 +129,10 @@ sleep 1
 [ -n "${SHOTS:-}" ] && import -window root "$SHOTS/dragging.png"
 drag_cpu=$(cpu_over "$app_pid" "$drag_seconds")
 play_mem=$(hwm "$app_pid")
-wait "$mover" || true
-xdotool mouseup 1
 wait "$app_pid" || true; app_pid=
+kill "$mover" 2>/dev/null || true
+wait "$mover" 2>/dev/null || true
+xdotool mouseup 1 2>/dev/null || true
 row "CPU %, dragging a shape / bare 400 spr" "$drag_cpu" "$bare_cpu"
 row "peak memory while playing, MiB" "$play_mem" "$bare_busy"
 row "managed bytes per frame, dragging" "$(figure alloc_bytes_per_frame "$work/play.txt")" "$(grep -o 'alloc_bytes_per_frame [0-9.]*' "$work/bare-busy.txt" | cut -d' ' -f2)"

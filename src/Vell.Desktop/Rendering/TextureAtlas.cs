@@ -67,11 +67,18 @@ internal sealed class TextureAtlas : IDisposable
         page.Packer.Clear();
     }
 
-    private static Page NewPage()
+    private static unsafe Page NewPage()
     {
-        var blank = Raylib.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(0, 0, 0, 0));
-        var texture = Raylib.LoadTextureFromImage(blank);
-        Raylib.UnloadImage(blank);
+        // No pixels are sent: every slot is written with its border before it is drawn from, and filtering never
+        // reaches past a slot's border, so the rest of the page is never read.
+        var texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = PageSize,
+            Height = PageSize,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return new Page { Texture = texture };
