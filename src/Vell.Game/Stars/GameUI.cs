@@ -48,9 +48,14 @@ public sealed class GameUI : BaseUI
         Step3Button?.SetActive(false);
     }
 
+    /// <summary>
+    /// The picker and the hint are hidden whenever the screen shows; a recolour left half-way when the player went
+    /// away ends with them, as the picker's back button ends it, so touches are taken again.
+    /// </summary>
     public override void OnEnable()
     {
         base.OnEnable();
+        if (GameManager.currentItemModel == ItemModel.ChangeColor) ReturnBtnOnClick();
         itemObj?.SetActive(false);
         itemTip?.SetActive(false);
     }

@@ -110,6 +110,25 @@ public sealed class PopToolTests : IDisposable
     }
 
     [Fact]
+    public void Leaving_with_the_picker_open_and_coming_back_keeps_the_tool_and_takes_touches_again()
+    {
+        var g = Start(coins: 0, recolour: 1);
+        Recolour();
+        g.TapStar(0, 0);
+        Assert.False(g.Board.canInTouch);
+        g.Press(GamePopUILayout.PauseName);
+        g.Press(HelpUILayout.HomeName);
+        g.Host.Seconds(0.5f);
+        g.Launch();
+
+        Assert.Equal(ItemModel.None, GameManager.currentItemModel);
+        Assert.True(g.Board.canInTouch);
+        Assert.Equal(1, g.Data.UserItemChangeColor);
+        g.Pop(6, 1);
+        Assert.Equal(20, g.Data.curScore);
+    }
+
+    [Fact]
     public void With_nineteen_coins_reorder_opens_the_coin_popup_without_pausing()
     {
         var g = Start(coins: 19);
