@@ -87,6 +87,8 @@ public sealed partial class GameManager
         rewardPanel?.SetActive(false);
         ClearBoard();
         gameState = emGameState.GamePlay;
+        // A level starts unjudged, also when the last one was left before its pass was carried through.
+        bIsPass = false;
         SetLevelInfo(Data.Level);
 
         if (levelBanner == null)

@@ -221,6 +221,22 @@ public sealed class PopFlowTests : IDisposable
     }
 
     [Fact]
+    public void Leaving_while_a_passed_level_pays_out_comes_back_to_the_next_level_unjudged()
+    {
+        var g = Start(BigGroupBoard);
+        g.Pop(0, 0);
+        g.Host.RunUntil(() => PlayerPrefs.GetInt(DataManager.LevelKey, 0) == 2, 5f, "the next level to be stored");
+        g.Press(GamePopUILayout.PauseName, 0f);
+        g.Press(HelpUILayout.HomeName);
+        g.Host.Seconds(0.5f);
+
+        g.Launch();
+        Assert.Equal((2, 2500), (g.Data.curLevel, g.Data.curNeedScore));
+        Assert.False(g.Board.bIsPass);
+        Assert.Equal(100, g.Board.StarCount);
+    }
+
+    [Fact]
     public void The_back_key_pauses_and_continue_takes_play_up_again()
     {
         var g = Start(BigGroupBoard.Prepend("4.4.4.....").ToArray());
