@@ -105,7 +105,7 @@ public sealed partial class GameHexPlay
             StartRoutine(UpdateScore(PlaceBlockNum * GamePlay.PointsPerPlacedCell));
             yield break;
         }
-        PlayLineSound(n);
+        PlayCycle.PlayLineSound(n);
         foreach (var line in lines) HexLineGlow.Show(line, sampleBlock?.Parent);
         foreach (var line in lines)
             foreach (var cell in line)
@@ -127,8 +127,8 @@ public sealed partial class GameHexPlay
         var lines = new List<List<BlockData>>();
         var board = Board;
         if (board == null) return lines;
-        AddFullWalks(column1List, lines);
-        AddFullWalks(column2List, lines);
+        PlayCycle.AddFullWalks(column1List, lines, GetBlockData);
+        PlayCycle.AddFullWalks(column2List, lines, GetBlockData);
         for (int r = 0; r < board.TotalRows; r++)
         {
             List<BlockData>? row = null;
@@ -142,37 +142,6 @@ public sealed partial class GameHexPlay
             if (full && row != null) lines.Add(row);
         }
         return lines;
-    }
-
-    private void AddFullWalks(List<RowColumnData> walks, List<List<BlockData>> lines)
-    {
-        foreach (var walk in walks)
-        {
-            var line = new List<BlockData>();
-            bool full = true;
-            foreach (var (row, column) in walk.Walk())
-            {
-                if (GetBlockData(row, column) is not { } cell) continue;
-                if (!cell.isFilled) { full = false; break; }
-                line.Add(cell);
-            }
-            if (full && line.Count > 0) lines.Add(line);
-        }
-    }
-
-    private static void PlayLineSound(int lines)
-    {
-        if (lines == 1) Play(AudioType.singleLine);
-        else if (lines == 2)
-        {
-            Play(AudioType.doubleLine);
-            Play(AudioType.combo_5_good, GamePlay.ComboVolume);
-        }
-        else
-        {
-            Play(AudioType.multiLine);
-            Play(AudioType.combo_7_excellent, GamePlay.ComboVolume);
-        }
     }
 
     /// <summary>Empties one cell of a cleared line with the clearing effect (a coin cell too) and pays a pickup on it.</summary>
@@ -312,19 +281,7 @@ public sealed partial class GameHexPlay
     };
 
     /// <summary>A uniformly chosen filled cell without a bomb or a pickup, or null when there is none.</summary>
-    private BlockData? RandomFreeFilledCell()
-    {
-        var board = Board;
-        if (board == null) return null;
-        int free = 0;
-        foreach (var cell in board.BlockList)
-            if (IsFreeFilled(cell)) free++;
-        if (free == 0) return null;
-        int pick = Vell.Engine.Random.Range(0, free);
-        foreach (var cell in board.BlockList)
-            if (IsFreeFilled(cell) && pick-- == 0) return cell;
-        return null;
-    }
+    private BlockData? RandomFreeFilledCell() => Board is { } board ? PlayCycle.RandomCell(board.BlockList, IsFreeFilled) : null;
 
     private bool IsFreeFilled(BlockData cell) => cell.isFilled && IndexOfItem(cell.rowId, cell.columnId) < 0 && !CounterLabel.Has(cell.block.element);
 }

@@ -34,7 +34,7 @@ public sealed partial class GameHexPlay
     public void OnPointerDown(PointerEventData e)
     {
         pressedHere = true;
-        var slot = SlotAt(e.rawPointerPress);
+        var slot = PlayCycle.SlotAt(e.rawPointerPress, element);
         if (slot == null || slot.childCount == 0) return;
         blockSelected = true;
         SelectedObject = slot.GetChild(0);
@@ -65,25 +65,25 @@ public sealed partial class GameHexPlay
     /// </summary>
     private void Drop(Block held)
     {
-        var probed = ProbeUnderAnchor(held);
+        var probed = PlayCycle.ProbeUnderAnchor(held);
         if (probed != null && !isBeginingPlace)
         {
             isBeginingPlace = true;
-            if (IsCellName(probed) && CheckForEmptyBlocks(probed))
+            if (PlayCycle.IsCellName(probed) && CheckForEmptyBlocks(probed))
             {
                 StartRoutine(PlaceObject(probed));
                 return;
             }
         }
-        SendBack(held);
+        PlayCycle.ReturnToSlot(held);
     }
 
     private void DragHeld(Vector2 screenPoint)
     {
         if (!pressedHere || HeldBlock is not { } held) return;
         FollowPointer(screenPoint);
-        var cell = ProbeUnderAnchor(held);
-        if (cell != null && IsCellName(cell))
+        var cell = PlayCycle.ProbeUnderAnchor(held);
+        if (cell != null && PlayCycle.IsCellName(cell))
         {
             if (cell == LastCheckedBlock) return;
             LastCheckedBlock = cell;
@@ -103,29 +103,6 @@ public sealed partial class GameHexPlay
     {
         if (SelectedObject == null) return;
         SelectedObject.position = Space.ScreenToWorld(screenPoint) + new Vector2(0f, GamePlay.PickUpRaise);
-    }
-
-    private static Element? ProbeUnderAnchor(Block held)
-    {
-        var anchor = held.ObjectDetails?.ColliderObject;
-        return anchor == null ? null : Physics2D.OverlapPoint(anchor.element.position)?.element;
-    }
-
-    private static bool IsCellName(Element e) => e.name.Contains(CellName.Prefix, StringComparison.Ordinal);
-
-    private Element? SlotAt(Element? touched)
-    {
-        for (var e = touched; e != null && e != element; e = e.Parent)
-            if (e.name.Contains(GamePlayNames.SlotMark, StringComparison.Ordinal)) return e;
-        return null;
-    }
-
-    /// <summary>Back to the centre of its slot at tray size, silently. It stays the held shape.</summary>
-    private static void SendBack(Block held)
-    {
-        held.element.localScale = BlockTrayManager.SlotScale;
-        held.ResetScaling();
-        held.element.localPosition = Vector2.Zero;
     }
 
     // ---------- fit test and preview ----------
@@ -164,24 +141,17 @@ public sealed partial class GameHexPlay
     /// <summary>The hammer button: opens the hammer popup while hammers are left this game.</summary>
     public void ItemUI()
     {
-        if (GameController.EnabmeItemTimes >= GameController.EnabmeItemMaxTimes) return;
-        Play(AudioType.ButtonClick2);
-        UIManager.Instance?.PushPopup(UIID.ItemPopup);
-        SetItemUI();
+        if (PlayCycle.OpenHammerPopup()) SetItemUI();
     }
 
-    public void SetItemUI()
-    {
-        if (Hammerbg != null)
-            Hammerbg.color = GameController.EnabmeItemTimes < GameController.EnabmeItemMaxTimes ? GamePlay.HammerAvailableTint : Color.white;
-    }
+    public void SetItemUI() => PlayCycle.TintHammer(Hammerbg);
 
-    public Element? GetStarByTouch(Vector2 screenPoint) => Physics2D.OverlapPoint(Space.ScreenToWorld(screenPoint))?.element;
+    public Element? GetStarByTouch(Vector2 screenPoint) => PlayCycle.TouchedAt(screenPoint);
 
     /// <summary>The armed hammer empties a filled cell without a label; anything else leaves it armed.</summary>
     public void ItemCleanBlock(Element? touched)
     {
-        if (touched == null || !IsCellName(touched) || CounterLabel.Has(touched)) return;
+        if (touched == null || !PlayCycle.IsCellName(touched) || CounterLabel.Has(touched)) return;
         if (!CellName.TryParse(touched.name, out int r, out int c) || GetBlockData(r, c) is not { isFilled: true } cell) return;
         GameController.EnableItem = false;
         SetItemUI();
@@ -195,15 +165,5 @@ public sealed partial class GameHexPlay
         if (currentCleanBlock != null) EmptyCell(currentCleanBlock);
     }
 
-    /// <summary>A shown copy of an effect template beside the clearing effect's template, over the cell in its tint.</summary>
-    private Element? SpawnEffect(Element? template, Image cell)
-    {
-        if (template == null) return null;
-        var copy = template.Clone(sampleBlock?.Parent ?? template.Parent);
-        copy.localScale = Vector2.One;
-        copy.position = cell.element.position;
-        if (copy.GetComponentInChildren<Image>() is { } image) image.color = cell.color;
-        copy.SetActive(true);
-        return copy;
-    }
+    private Element? SpawnEffect(Element? template, Image cell) => PlayCycle.SpawnEffect(template, sampleBlock, cell);
 }

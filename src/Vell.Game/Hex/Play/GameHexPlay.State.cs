@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Vell.Engine;
 using Vell.Game.Square;
 
@@ -14,24 +13,13 @@ public sealed partial class GameHexPlay
     /// </summary>
     public string DescribeState()
     {
-        var text = new StringBuilder();
-        text.Append("score=").Append(Score.ToString(CultureInfo.InvariantCulture));
-        text.Append(" lines=").Append(Line.ToString(CultureInfo.InvariantCulture));
-        text.Append(" tray=");
-        for (int k = 0; k < BlockTrayManager.SlotCount; k++)
-        {
-            if (k > 0) text.Append('|');
-            text.Append(Tray?.ShapeIn(k) is { } shape ? Block.TemplateNameOf(shape.name) : "-");
-        }
+        var text = PlayCycle.DescribeHead(Score, Line, Tray);
         text.Append(" items=").AppendJoin(',', itemPlacingDetails.Select(i =>
             i.block.rowId.ToString(CultureInfo.InvariantCulture) + "." + i.block.columnId.ToString(CultureInfo.InvariantCulture) + "." +
             i.counter.ToString(CultureInfo.InvariantCulture)));
         text.Append(" board=");
         if (Board is { } board)
-            text.AppendJoin(',', board.BlockList.Select(cell => cell.isFilled ? Rgb(cell.block.color) : "."));
+            text.AppendJoin(',', board.BlockList.Select(cell => cell.isFilled ? PlayCycle.Rgb(cell.block.color) : "."));
         return text.ToString();
     }
-
-    private static string Rgb(Color c) =>
-        c.R8.ToString("X2", CultureInfo.InvariantCulture) + c.G8.ToString("X2", CultureInfo.InvariantCulture) + c.B8.ToString("X2", CultureInfo.InvariantCulture);
 }

@@ -46,7 +46,7 @@ public sealed partial class GamePlay
         int defused = 0;
         if (n > 0)
         {
-            PlayLineSound(n);
+            PlayCycle.PlayLineSound(n);
             linesClearing++;
             foreach (var line in lines)
                 foreach (var cell in line)
@@ -72,8 +72,8 @@ public sealed partial class GamePlay
         if (board == null) return lines;
         if (Mode == GameMode.hexa)
         {
-            AddFullWalks(column1List, lines);
-            AddFullWalks(column2List, lines);
+            PlayCycle.AddFullWalks(column1List, lines, GetBlockData);
+            PlayCycle.AddFullWalks(column2List, lines, GetBlockData);
             return lines;
         }
         for (int c = 0; c < board.TotalColumns; c++)
@@ -104,38 +104,6 @@ public sealed partial class GamePlay
             (line ??= new List<BlockData>()).Add(cell);
         }
         return line;
-    }
-
-    /// <summary>Walks whose existing cells are all filled; positions without a cell are skipped, a walk without any cell is no line.</summary>
-    private void AddFullWalks(List<RowColumnData> walks, List<List<BlockData>> lines)
-    {
-        foreach (var walk in walks)
-        {
-            var line = new List<BlockData>();
-            bool full = true;
-            foreach (var (row, column) in walk.Walk())
-            {
-                if (GetBlockData(row, column) is not { } cell) continue;
-                if (!cell.isFilled) { full = false; break; }
-                line.Add(cell);
-            }
-            if (full && line.Count > 0) lines.Add(line);
-        }
-    }
-
-    private static void PlayLineSound(int lines)
-    {
-        if (lines == 1) Play(AudioType.singleLine);
-        else if (lines == 2)
-        {
-            Play(AudioType.doubleLine);
-            Play(AudioType.combo_5_good, ComboVolume);
-        }
-        else
-        {
-            Play(AudioType.multiLine);
-            Play(AudioType.combo_7_excellent, ComboVolume);
-        }
     }
 
     /// <summary>Empties one cell of a cleared line; returns true when that defused a bomb.</summary>
@@ -178,17 +146,7 @@ public sealed partial class GamePlay
         CounterLabel.Remove(image.element);
     }
 
-    /// <summary>A shown copy of an effect template beside the clearing effect's template, over the cell at scale 1 in the cell's tint.</summary>
-    private Element? SpawnEffect(Element? template, Image cell)
-    {
-        if (template == null) return null;
-        var copy = template.Clone(sampleBlock?.Parent ?? template.Parent);
-        copy.localScale = Vector2.One;
-        copy.position = cell.element.position;
-        if (copy.GetComponentInChildren<Image>() is { } image) image.color = cell.color;
-        copy.SetActive(true);
-        return copy;
-    }
+    private Element? SpawnEffect(Element? template, Image cell) => PlayCycle.SpawnEffect(template, sampleBlock, cell);
 
     public int IndexOfBomb(int row, int column)
     {

@@ -31,7 +31,7 @@ public sealed partial class GamePlay
     {
         pressedHere = true;
         Play(AudioType.blockTap);
-        var slot = SlotAt(e.rawPointerPress);
+        var slot = PlayCycle.SlotAt(e.rawPointerPress, element);
         if (slot == null || slot.childCount == 0) return;
 
         blockSelected = true;
@@ -47,8 +47,8 @@ public sealed partial class GamePlay
         ClearPreview();
         if (HeldBlock is { } held)
         {
-            var cell = ProbeUnderAnchor(held);
-            if (cell != null && IsCellName(cell) && CheckForEmptyBlocks(cell)) StartRoutine(PlaceObject(cell));
+            var cell = PlayCycle.ProbeUnderAnchor(held);
+            if (cell != null && PlayCycle.IsCellName(cell) && CheckForEmptyBlocks(cell)) StartRoutine(PlaceObject(cell));
             else SendBack(held);
         }
         if (GameController.EnableItem) ItemCleanBlock(GetStarByTouch(e.position));
@@ -63,8 +63,8 @@ public sealed partial class GamePlay
         if (!pressedHere || HeldBlock is not { } held) return;
         if (isDragEvent && IsTutorial) tutorial?.StophandAnimation();
         FollowPointer(e);
-        var cell = ProbeUnderAnchor(held);
-        if (cell != null && IsCellName(cell))
+        var cell = PlayCycle.ProbeUnderAnchor(held);
+        if (cell != null && PlayCycle.IsCellName(cell))
         {
             if (cell == LastCheckedBlock) return;
             LastCheckedBlock = cell;
@@ -89,31 +89,10 @@ public sealed partial class GamePlay
         SelectedObject.position = Space.ScreenToWorld(e.position) + new Vector2(0f, PickUpRaise);
     }
 
-    /// <summary>The element with a collider under the held shape's anchor cell.</summary>
-    private static Element? ProbeUnderAnchor(Block held)
-    {
-        var anchor = held.ObjectDetails?.ColliderObject;
-        if (anchor == null) return null;
-        return Physics2D.OverlapPoint(anchor.element.position)?.element;
-    }
-
-    private static bool IsCellName(Element e) => e.name.Contains(CellName.Prefix, StringComparison.Ordinal);
-
-    /// <summary>The tray slot pressed: the touched element or the nearest one above it whose name marks a slot.</summary>
-    private Element? SlotAt(Element? touched)
-    {
-        for (var e = touched; e != null && e != element; e = e.Parent)
-            if (e.name.Contains(GamePlayNames.SlotMark, StringComparison.Ordinal)) return e;
-        return null;
-    }
-
     /// <summary>Returns the shape to the centre of its slot at tray size. It stays the held shape.</summary>
-    private void SendBack(Block held)
+    private static void SendBack(Block held)
     {
-        var shape = held.element;
-        shape.localScale = BlockTrayManager.SlotScale;
-        held.ResetScaling();
-        shape.localPosition = Vector2.Zero;
+        PlayCycle.ReturnToSlot(held);
         Play(AudioType.blockBack);
     }
 }

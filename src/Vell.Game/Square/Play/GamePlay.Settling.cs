@@ -29,15 +29,7 @@ public sealed partial class GamePlay
     /// </summary>
     public string DescribeState()
     {
-        var text = new StringBuilder();
-        text.Append("score=").Append(Score.ToString(CultureInfo.InvariantCulture));
-        text.Append(" lines=").Append(Line.ToString(CultureInfo.InvariantCulture));
-        text.Append(" tray=");
-        for (int k = 0; k < BlockTrayManager.SlotCount; k++)
-        {
-            if (k > 0) text.Append('|');
-            text.Append(Tray?.ShapeIn(k) is { } shape ? Block.TemplateNameOf(shape.name) : "-");
-        }
+        var text = PlayCycle.DescribeHead(Score, Line, Tray);
         // In board order: a resumed board lists them as it finds them, row by row.
         text.Append(" bombs=").AppendJoin(',', bombPlacingDetails.OrderBy(b => b.block.rowId).ThenBy(b => b.block.columnId).Select(b => Position(b.block)));
         text.Append(" items=").AppendJoin(',', itemPlacingDetails.OrderBy(i => i.block.rowId).ThenBy(i => i.block.columnId)
@@ -48,7 +40,7 @@ public sealed partial class GamePlay
                 for (int c = 0; c < board.TotalColumns; c++)
                 {
                     if (r + c > 0) text.Append(',');
-                    text.Append(GetBlockData(r, c) is { isFilled: true } cell ? Hex(cell.block.color) : ".");
+                    text.Append(GetBlockData(r, c) is { isFilled: true } cell ? PlayCycle.Rgb(cell.block.color) : ".");
                 }
         return text.ToString();
     }
@@ -56,5 +48,4 @@ public sealed partial class GamePlay
     private static string Position(BlockData cell) =>
         cell.rowId.ToString(CultureInfo.InvariantCulture) + "." + cell.columnId.ToString(CultureInfo.InvariantCulture);
 
-    private static string Hex(Color c) => c.R8.ToString("X2", CultureInfo.InvariantCulture) + c.G8.ToString("X2", CultureInfo.InvariantCulture) + c.B8.ToString("X2", CultureInfo.InvariantCulture);
 }

@@ -65,19 +65,7 @@ public sealed partial class GamePlay
     }
 
     /// <summary>A uniformly chosen filled cell without a bomb or a pickup, or null when there is none.</summary>
-    private BlockData? RandomFreeFilledCell()
-    {
-        var board = Board;
-        if (board == null) return null;
-        int free = 0;
-        foreach (var cell in board.BlockList)
-            if (IsFreeFilled(cell)) free++;
-        if (free == 0) return null;
-        int pick = Vell.Engine.Random.Range(0, free);
-        foreach (var cell in board.BlockList)
-            if (IsFreeFilled(cell) && pick-- == 0) return cell;
-        return null;
-    }
+    private BlockData? RandomFreeFilledCell() => Board is { } board ? PlayCycle.RandomCell(board.BlockList, IsFreeFilled) : null;
 
     private bool IsFreeFilled(BlockData cell) =>
         cell.isFilled && IndexOfBomb(cell.rowId, cell.columnId) < 0 && IndexOfItem(cell.rowId, cell.columnId) < 0;

@@ -21,21 +21,14 @@ public sealed partial class GamePlay
     /// <summary>The hammer button: opens the hammer popup while hammers are left this game.</summary>
     public void ItemUI()
     {
-        if (GameController.EnabmeItemTimes >= GameController.EnabmeItemMaxTimes) return;
-        Play(AudioType.ButtonClick2);
-        UIManager.Instance?.PushPopup(UIID.ItemPopup);
-        SetItemUI();
+        if (PlayCycle.OpenHammerPopup()) SetItemUI();
     }
 
     /// <summary>Tints the hammer button: lilac while hammers are left, white once all are used.</summary>
-    public void SetItemUI()
-    {
-        if (Hammerbg != null)
-            Hammerbg.color = GameController.EnabmeItemTimes < GameController.EnabmeItemMaxTimes ? HammerAvailableTint : Color.white;
-    }
+    public void SetItemUI() => PlayCycle.TintHammer(Hammerbg);
 
     /// <summary>The element with a collider under a screen point.</summary>
-    public Element? GetStarByTouch(Vector2 screenPoint) => Physics2D.OverlapPoint(Space.ScreenToWorld(screenPoint))?.element;
+    public Element? GetStarByTouch(Vector2 screenPoint) => PlayCycle.TouchedAt(screenPoint);
 
     /// <summary>
     /// Applies the armed hammer to a touched element: only a filled board cell without a label is emptied;
@@ -43,7 +36,7 @@ public sealed partial class GamePlay
     /// </summary>
     public void ItemCleanBlock(Element? touched)
     {
-        if (touched == null || !IsCellName(touched) || CounterLabel.Has(touched)) return;
+        if (touched == null || !PlayCycle.IsCellName(touched) || CounterLabel.Has(touched)) return;
         if (!CellName.TryParse(touched.name, out int r, out int c) || GetBlockData(r, c) is not { isFilled: true } cell) return;
 
         GameController.EnableItem = false;

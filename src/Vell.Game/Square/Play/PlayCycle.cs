@@ -1,0 +1,145 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Vell.Engine;
+
+namespace Vell.Game.Square;
+
+/// <summary>
+/// The steps of the move cycle that every tray board's play screen runs alike (the square screen and the hex
+/// screen): finding the held shape's anchor and the pressed slot, full line walks, the line-clear sound, a free
+/// cell for a counter, the effect copies, the hammer button and the save trace's common head.
+/// </summary>
+public static class PlayCycle
+{
+    /// <summary>The element with a collider under the held shape's anchor cell.</summary>
+    public static Element? ProbeUnderAnchor(Block held)
+    {
+        var anchor = held.ObjectDetails?.ColliderObject;
+        if (anchor == null) return null;
+        return Physics2D.OverlapPoint(anchor.element.position)?.element;
+    }
+
+    public static bool IsCellName(Element e) => e.name.Contains(CellName.Prefix, StringComparison.Ordinal);
+
+    /// <summary>The tray slot pressed: the touched element or the nearest one above it, below <paramref name="screen"/>, whose name marks a slot.</summary>
+    public static Element? SlotAt(Element? touched, Element screen)
+    {
+        for (var e = touched; e != null && e != screen; e = e.Parent)
+            if (e.name.Contains(GamePlayNames.SlotMark, StringComparison.Ordinal)) return e;
+        return null;
+    }
+
+    /// <summary>Returns the shape to the centre of its slot at tray size, silently. It stays the held shape.</summary>
+    public static void ReturnToSlot(Block held)
+    {
+        var shape = held.element;
+        shape.localScale = BlockTrayManager.SlotScale;
+        held.ResetScaling();
+        shape.localPosition = Vector2.Zero;
+    }
+
+    /// <summary>
+    /// Adds the walks whose existing cells are all filled; positions without a cell (<paramref name="cellAt"/> gives
+    /// null) are skipped, a walk without any cell is no line.
+    /// </summary>
+    public static void AddFullWalks(List<RowColumnData> walks, List<List<BlockData>> lines, Func<int, int, BlockData?> cellAt)
+    {
+        foreach (var walk in walks)
+        {
+            var line = new List<BlockData>();
+            bool full = true;
+            foreach (var (row, column) in walk.Walk())
+            {
+                if (cellAt(row, column) is not { } cell) continue;
+                if (!cell.isFilled) { full = false; break; }
+                line.Add(cell);
+            }
+            if (full && line.Count > 0) lines.Add(line);
+        }
+    }
+
+    /// <summary>The sound of clearing this many lines at once: one, two (with a cheer) or more (with a louder one).</summary>
+    public static void PlayLineSound(int lines)
+    {
+        if (lines == 1) Play(AudioType.singleLine);
+        else if (lines == 2)
+        {
+            Play(AudioType.doubleLine);
+            Play(AudioType.combo_5_good, GamePlay.ComboVolume);
+        }
+        else
+        {
+            Play(AudioType.multiLine);
+            Play(AudioType.combo_7_excellent, GamePlay.ComboVolume);
+        }
+    }
+
+    /// <summary>A uniformly chosen cell of <paramref name="cells"/> that <paramref name="free"/> accepts, or null when there is none.</summary>
+    public static BlockData? RandomCell(List<BlockData> cells, Func<BlockData, bool> free)
+    {
+        int count = 0;
+        foreach (var cell in cells)
+            if (free(cell)) count++;
+        if (count == 0) return null;
+        int pick = Vell.Engine.Random.Range(0, count);
+        foreach (var cell in cells)
+            if (free(cell) && pick-- == 0) return cell;
+        return null;
+    }
+
+    /// <summary>
+    /// A shown copy of an effect template beside the clearing effect's template (<paramref name="sampleBlock"/>), over
+    /// the cell at scale 1 in the cell's tint.
+    /// </summary>
+    public static Element? SpawnEffect(Element? template, Element? sampleBlock, Image cell)
+    {
+        if (template == null) return null;
+        var copy = template.Clone(sampleBlock?.Parent ?? template.Parent);
+        copy.localScale = Vector2.One;
+        copy.position = cell.element.position;
+        if (copy.GetComponentInChildren<Image>() is { } image) image.color = cell.color;
+        copy.SetActive(true);
+        return copy;
+    }
+
+    /// <summary>The hammer button: opens the hammer popup while hammers are left this game; returns whether it did.</summary>
+    public static bool OpenHammerPopup()
+    {
+        if (GameController.EnabmeItemTimes >= GameController.EnabmeItemMaxTimes) return false;
+        Play(AudioType.ButtonClick2);
+        UIManager.Instance?.PushPopup(UIID.ItemPopup);
+        return true;
+    }
+
+    /// <summary>Tints the hammer button: lilac while hammers are left, white once all are used.</summary>
+    public static void TintHammer(Image? background)
+    {
+        if (background != null)
+            background.color = GameController.EnabmeItemTimes < GameController.EnabmeItemMaxTimes ? GamePlay.HammerAvailableTint : Color.white;
+    }
+
+    /// <summary>The element with a collider under a screen point.</summary>
+    public static Element? TouchedAt(Vector2 screenPoint) => Physics2D.OverlapPoint(Space.ScreenToWorld(screenPoint))?.element;
+
+    /// <summary>The save trace's head: "score=S lines=L tray=A|B|C", each slot its template's name or "-".</summary>
+    public static StringBuilder DescribeHead(int score, int line, BlockTrayManager? tray)
+    {
+        var text = new StringBuilder();
+        text.Append("score=").Append(score.ToString(CultureInfo.InvariantCulture));
+        text.Append(" lines=").Append(line.ToString(CultureInfo.InvariantCulture));
+        text.Append(" tray=");
+        for (int k = 0; k < BlockTrayManager.SlotCount; k++)
+        {
+            if (k > 0) text.Append('|');
+            text.Append(tray?.ShapeIn(k) is { } shape ? Block.TemplateNameOf(shape.name) : "-");
+        }
+        return text;
+    }
+
+    /// <summary>A colour as RRGGBB.</summary>
+    public static string Rgb(Color c) =>
+        c.R8.ToString("X2", CultureInfo.InvariantCulture) + c.G8.ToString("X2", CultureInfo.InvariantCulture) + c.B8.ToString("X2", CultureInfo.InvariantCulture);
+
+    private static void Play(AudioType sound, float volume = 1f) => AudioManager.Instance?.PlayAudio(sound, false, volume, 1f, false);
+}
