@@ -135,7 +135,7 @@ public sealed class HexKillScript
     {
         using var game = new HexGame();
         game.Host.Seconds(0.6f);
-        Launch = game.UI.CurrentScreen!.element.FindDeep(MainScreenLayout.HexaName)!.LayoutCenter;
+        Launch = game.UI!.CurrentScreen!.element.FindDeep(MainScreenLayout.HexaName)!.LayoutCenter;
         game.Launch();
         foreach (var cell in game.Board.BlockList)
         {

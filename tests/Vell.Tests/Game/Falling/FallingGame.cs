@@ -2,7 +2,6 @@ using Vell.Engine;
 using Vell.Game;
 using Vell.Game.Falling;
 using Vell.Game.Square;
-using Vell.Tests.Game.Services;
 using Vell.Tests.Host;
 
 namespace Vell.Tests.Game.Falling;
@@ -12,40 +11,20 @@ namespace Vell.Tests.Game.Falling;
 /// The well can be set cell by cell from pictures (one string per row, top row first, '.' empty, a digit a piece
 /// value) before the piece is placed, so a test sets up exactly the situation it checks.
 /// </summary>
-public sealed class FallingGame : IDisposable
+public sealed class FallingGame : BootedGame
 {
-    public GameHost Host { get; }
-    public FakeSdk Sdk { get; }
-
-    public FallingGame(Action? beforeHome = null)
+    public FallingGame(Action? beforeHome = null) : base(beforeHome)
     {
-        Host = new GameHost();
-        Sdk = FakeSdk.Install();
-        PlayerInfo.Instance.ClassicPlayedBefore = 1;
-        beforeHome?.Invoke();
-        RunUntilReal(() => UI?.CurrentScreen?.ID == UIID.MainScreenUI, "the home screen");
     }
 
-    public void Dispose()
+    protected override float PopupSettle => 0.4f;
+
+    public override void Dispose()
     {
         Time.timeScale = 1f;
-        Host.Dispose();
+        base.Dispose();
     }
 
-    public void RunUntilReal(Func<bool> condition, string what, double realSeconds = 60)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed.TotalSeconds > realSeconds) throw new TimeoutException("Timed out waiting for " + what);
-            Host.Frame();
-            if (UI == null) Thread.Sleep(1);
-        }
-    }
-
-    public UIManager? UI => UIManager.Instance;
-    public UIID? Current => UI?.CurrentScreen?.ID;
-    public PlayerInfo Profile => PlayerInfo.Instance;
     public GameDataManager Data => GameDataManager.instance ?? throw new InvalidOperationException("no saved-game manager");
     public UIGameTetris Game => UIGameTetris.instance ?? throw new InvalidOperationException("no falling-block game");
     public InGameUI Screen => UI!.Get<InGameUI>(UIID.InGameUI)!;
@@ -56,20 +35,6 @@ public sealed class FallingGame : IDisposable
         Press(UI!.CurrentScreen!.element.FindDeep(MainScreenLayout.TetrisName)!);
         RunUntilReal(() => Current == UIID.InGameUI, "the falling-block screen");
         return Game;
-    }
-
-    public void Press(Element e)
-    {
-        Host.Tap(e);
-        Host.Frame();
-    }
-
-    /// <summary>Taps the element of that name in the window in front.</summary>
-    public void Press(string name, float settle = 0.4f)
-    {
-        Host.Seconds(settle);
-        var shown = UI?.CurrentScreen?.element.FindDeep(name) ?? throw new InvalidOperationException("no " + name + " in " + Current);
-        Press(shown);
     }
 
     /// <summary>The shown move button of that name (in the button layout in use).</summary>

@@ -34,8 +34,8 @@ public sealed class HexBotTests
             {
                 lines += play.Line;
                 score += play.Score;
-                game.Game.Press(ReviveNewPopupLayout.GiveUpName, settle: 0.1f);
-                game.Game.Press(GameOverNewUILayout.RetryName, settle: 0.1f);
+                game.Press(ReviveNewPopupLayout.GiveUpName, settle: 0.1f);
+                game.Press(GameOverNewUILayout.RetryName, settle: 0.1f);
                 game.Host.Seconds(BlockTrayManager.StartDelay + 0.1f);
                 games++;
                 continue;

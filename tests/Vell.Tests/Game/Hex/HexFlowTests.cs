@@ -59,9 +59,9 @@ public sealed class HexFlowTests
         var tray = game.TrayNames();
         int score = play.Score;
 
-        game.Game.Press(GamePlayNames.PauseButton);
+        game.Press(GamePlayNames.PauseButton);
         Assert.Equal(UIID.PauseNewPopup, game.Current);
-        game.Game.Press(Vell.Game.PauseNewPopupLayout.HomeName);
+        game.Press(Vell.Game.PauseNewPopupLayout.HomeName);
         Assert.Equal(UIID.MainScreenUI, game.Current);
         game.Launch();
 
@@ -138,7 +138,7 @@ public sealed class HexFlowTests
         Assert.Equal(OverReasonType.NoPlace, GameController.CurrentOverReasonType);
         Assert.Equal(10, play.Score);
 
-        game.Game.Press(ReviveNewPopupLayout.CoinReviveName);
+        game.Press(ReviveNewPopupLayout.CoinReviveName);
         game.Host.Seconds(0.6f);
         Assert.Equal(UIID.GamePlayHexUI, game.Current);
         Assert.Equal(80, PlayerInfo.Instance.Coin);
@@ -150,16 +150,16 @@ public sealed class HexFlowTests
         game.Give(2, "Bar2E");
         game.Drop(0, hole.row, hole.column);
         Assert.Equal(UIID.ReviveNewPopup, game.Current);
-        Assert.Equal("40", game.UI.CurrentScreen!.element.FindDeep(ReviveNewPopupLayout.PriceName)!.GetComponentInChildren<Vell.Engine.Text>()!.text);
-        game.Game.Press(ReviveNewPopupLayout.GiveUpName);
+        Assert.Equal("40", game.UI!.CurrentScreen!.element.FindDeep(ReviveNewPopupLayout.PriceName)!.GetComponentInChildren<Vell.Engine.Text>()!.text);
+        game.Press(ReviveNewPopupLayout.GiveUpName);
         Assert.Equal(UIID.GameOverNewUI, game.Current);
-        Assert.Equal("10", game.UI.CurrentScreen!.element.FindDeep(GameOverNewUILayout.ScoreName)!.GetComponentInChildren<Vell.Engine.Text>()!.text);
+        Assert.Equal("10", game.UI!.CurrentScreen!.element.FindDeep(GameOverNewUILayout.ScoreName)!.GetComponentInChildren<Vell.Engine.Text>()!.text);
         // The half-played game is gone from the store.
         var stored = game.Stored();
         Assert.Empty(stored.Root.Elements(GameDocument.BlockElement));
         Assert.Equal("0", stored.Root.Element(GameDocument.CurrentScore)!.Attribute(GameDocument.ScoreAttribute)!.Value);
 
-        game.Game.Press(GameOverNewUILayout.RetryName);
+        game.Press(GameOverNewUILayout.RetryName);
         game.Host.Seconds(1f);
         Assert.Equal(UIID.GamePlayHexUI, game.Current);
         Assert.DoesNotContain(game.Board.BlockList, c => c.isFilled);
@@ -181,11 +181,11 @@ public sealed class HexFlowTests
         game.Give(1, "Bar2E");
         game.Give(2, "Bar2E");
         game.Drop(0, hole.row, hole.column);
-        game.Game.Press(ReviveNewPopupLayout.GiveUpName);
+        game.Press(ReviveNewPopupLayout.GiveUpName);
         Assert.Equal(UIID.GameOverNewUI, game.Current);
 
-        if (how == "back key") game.Game.Back();
-        else game.Game.Press(GameOverNewUILayout.HomeName);
+        if (how == "back key") game.Back();
+        else game.Press(GameOverNewUILayout.HomeName);
         game.Host.Seconds(1f);
         Assert.Equal(UIID.MainScreenUI, game.Current);
         game.Launch();
@@ -203,8 +203,8 @@ public sealed class HexFlowTests
         var play = game.Launch();
         game.Give(0, "TriDown");
         game.Drop(0, 2, 4);
-        game.Game.Press(GamePlayNames.PauseButton);
-        game.Game.Press(Vell.Game.PauseNewPopupLayout.RestartName);
+        game.Press(GamePlayNames.PauseButton);
+        game.Press(Vell.Game.PauseNewPopupLayout.RestartName);
         game.Host.Seconds(1f);
 
         Assert.Equal(UIID.GamePlayHexUI, game.Current);

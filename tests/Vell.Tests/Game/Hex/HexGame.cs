@@ -4,24 +4,21 @@ using Vell.Game;
 using Vell.Game.Hex;
 using Vell.Game.Square;
 using Vell.Tests.Game.Square.Launch;
+using Vell.Tests.Host;
 
 namespace Vell.Tests.Game.Hex;
 
 /// <summary>
-/// The real game booted headless to its home screen (the square board's game fixture), with the hex board's
-/// pieces at hand: launch hex from the home screen's button, write a board into the store, drag tray shapes onto
-/// cells, read the board back as a picture.
+/// The real game booted headless to its home screen, with the hex board's pieces at hand: launch hex from the home
+/// screen's button, write a board into the store, drag tray shapes onto cells, read the board back as a picture.
 /// </summary>
-public sealed class HexGame : IDisposable
+public sealed class HexGame : BootedGame
 {
-    public SquareGame Game { get; }
+    public HexGame(Action? beforeHome = null) : base(beforeHome, homeScreen: false)
+    {
+    }
 
-    public HexGame(Action? beforeHome = null) => Game = new SquareGame(beforeHome: beforeHome);
-
-    public Vell.Tests.Host.GameHost Host => Game.Host;
-    public UIManager UI => Game.UI ?? throw new InvalidOperationException("no window manager");
-    public UIID? Current => Game.Current;
-    public GameDataManager Data => Game.Data;
+    public GameDataManager Data => GameDataManager.instance ?? throw new InvalidOperationException("no saved-game manager");
     public GameHexPlay Play => GameHexPlay.instance ?? throw new InvalidOperationException("no hex play screen");
     public BlockHexManager Board => BlockHexManager.instance ?? throw new InvalidOperationException("no hex board");
     public BlockHexTrayManager Tray => BlockHexTrayManager.instance ?? throw new InvalidOperationException("no hex tray");
@@ -29,7 +26,7 @@ public sealed class HexGame : IDisposable
     /// <summary>Presses the home screen's hex button and lets the tray slide in.</summary>
     public GameHexPlay Launch()
     {
-        Game.Press(MainScreenLayout.HexaName);
+        Press(MainScreenLayout.HexaName);
         Host.Seconds(Tray.blockTransitionTime + 0.2f);
         Assert.Equal(UIID.GamePlayHexUI, Current);
         return Play;
@@ -94,29 +91,19 @@ public sealed class HexGame : IDisposable
         Tray.PutCopyInSlot(slot, template);
     }
 
-    public string[] TrayNames() =>
-        Enumerable.Range(0, BlockTrayManager.SlotCount).Select(k => Tray.ShapeIn(k) is { } s ? Block.TemplateNameOf(s.name) : "").ToArray();
+    public string[] TrayNames() => TrayDrag.Names(Tray);
 
-    public Vector2 SlotCentre(int slot) => Tray.Slot(slot)!.LayoutCenter;
+    public Vector2 SlotCentre(int slot) => TrayDrag.SlotCentre(Tray, slot);
 
-    public Vector2 CellCentre(int row, int column) => Board.FindCellElement(row, column)!.LayoutCenter;
+    public Vector2 CellCentre(int row, int column) => TrayDrag.CellCentre(Board, row, column);
 
     /// <summary>Where to release a drag from <paramref name="slot"/> so the shape's anchor lands on (row, column).</summary>
-    public Vector2 DropPoint(int slot, int row, int column)
-    {
-        var shape = Tray.ShapeIn(slot) ?? throw new InvalidOperationException("slot " + slot + " is empty");
-        var block = shape.GetComponent<Block>()!;
-        var anchor = block.ObjectDetails.ColliderObject.element;
-        var anchorInShape = block.BlocksContainer!.localPosition + anchor.localPosition;
-        var scale = shape.Parent!.lossyScale * GamePlay.HeldScale;
-        var raise = new Vector2(0f, GamePlay.PickUpRaise * Space.LayoutUnitsPerWorldUnit);
-        return CellCentre(row, column) - raise - anchorInShape * scale;
-    }
+    public Vector2 DropPoint(int slot, int row, int column) => TrayDrag.DropPoint(Tray, slot, CellCentre(row, column));
 
     /// <summary>Drags the shape of a slot so its anchor is released over (row, column), and lets the move settle.</summary>
     public void Drop(int slot, int row, int column, float settle = 1.5f)
     {
-        Host.Drag(SlotCentre(slot), DropPoint(slot, row, column), 6);
+        TrayDrag.Drop(Host, Tray, Board, slot, row, column);
         Host.Seconds(settle);
     }
 
@@ -128,7 +115,4 @@ public sealed class HexGame : IDisposable
         return doc!;
     }
 
-    public int Count(AudioType type) => Game.Count(type);
-
-    public void Dispose() => Game.Dispose();
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Vell.Engine;
 using Vell.Game;
 using Vell.Game.Slide;
-using Vell.Tests.Game.Services;
 using Vell.Tests.Host;
 
 namespace Vell.Tests.Game.Slide;
@@ -12,38 +11,20 @@ namespace Vell.Tests.Game.Slide;
 /// does: the slide button, drags of bricks, the buttons of the popups and the end panel. A field can be laid out
 /// brick by brick for a test of one rule.
 /// </summary>
-public sealed class SlideGame : IDisposable
+public sealed class SlideGame : BootedGame
 {
-    public GameHost Host { get; }
-    public FakeSdk Sdk { get; }
-
     /// <param name="guideDone">Whether the player has made the first slide move before (no guide rows).</param>
     /// <param name="beforeHome">Sets up the store before the home screen first opens.</param>
     public SlideGame(bool guideDone = true, Action? beforeHome = null, int seed = 1)
-    {
-        Host = new GameHost(seed);
-        Sdk = FakeSdk.Install();
-        PlayerInfo.Instance.ClassicPlayedBefore = 1;
-        if (guideDone) PlayerInfo.Instance.HasSlideGuid = 1;
-        beforeHome?.Invoke();
-        RunUntilReal(() => UI?.CurrentScreen?.ID == UIID.MainScreenUI, "the home screen");
-    }
-
-    public void RunUntilReal(Func<bool> condition, string what, double realSeconds = 60)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
+        : base(() =>
         {
-            if (watch.Elapsed.TotalSeconds > realSeconds) throw new TimeoutException("Timed out waiting for " + what);
-            Host.Frame();
-            if (UI == null) Thread.Sleep(1);
-        }
+            if (guideDone) PlayerInfo.Instance.HasSlideGuid = 1;
+            beforeHome?.Invoke();
+        }, seed: seed)
+    {
     }
 
-    public UIManager? UI => UIManager.Instance;
-    public UIID? Current => UI?.CurrentScreen?.ID;
     public GamePlaySlideUI Screen => GamePlaySlideUI.instance ?? throw new InvalidOperationException("no slide screen");
-    public PlayerInfo Profile => PlayerInfo.Instance;
     public List<Brick> Bricks => Screen.bricks;
 
     /// <summary>Presses the slide button of the home screen and, unless told not to, lets the first settle finish.</summary>
@@ -62,22 +43,8 @@ public sealed class SlideGame : IDisposable
         Host.Frame();
     }
 
-    /// <summary>Taps the element of that name in the window in front, after letting a popup slide in.</summary>
-    public void Press(string name, float settle = 0.5f)
-    {
-        Host.Seconds(settle);
-        var shown = UI?.CurrentScreen?.element.FindDeep(name) ?? throw new InvalidOperationException("no " + name + " in " + Current);
-        Host.Tap(shown);
-        Host.Frame();
-    }
-
     /// <summary>Taps an element of the play screen (the end panel's buttons).</summary>
-    public void PressOnScreen(string name)
-    {
-        var e = Screen.element.FindDeep(name) ?? throw new InvalidOperationException("no " + name);
-        Host.Tap(e);
-        Host.Frame();
-    }
+    public void PressOnScreen(string name) => Press(Screen.element.FindDeep(name) ?? throw new InvalidOperationException("no " + name));
 
     // ---------- fields ----------
 
@@ -149,8 +116,4 @@ public sealed class SlideGame : IDisposable
         DragBy(brick, (column - brick.Column) * GamePlaySlideUI.BRICK_SIZE);
         Host.Seconds(settle);
     }
-
-    public int Count(AudioType type) => Host.Mixer.Played.Count(p => p.ClipName == AudioManager.Instance!.GetAudioClip(type)!.Name);
-
-    public void Dispose() => Host.Dispose();
 }

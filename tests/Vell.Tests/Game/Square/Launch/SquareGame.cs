@@ -2,67 +2,29 @@ using System.Numerics;
 using Vell.Engine;
 using Vell.Game;
 using Vell.Game.Square;
-using Vell.Tests.Game.Services;
 using Vell.Tests.Host;
 
 namespace Vell.Tests.Game.Square.Launch;
 
 /// <summary>
-/// The real game booted headless up to its home screen, with a fake SDK for the adverts. A test plays it the way a
-/// player does: taps the buttons of the real windows and drags shapes from the tray onto the board. Saved boards
-/// can be written into the store before a mode is launched.
+/// The real game booted headless up to its first window, for playing the square board the way a player does: taps
+/// the buttons of the real windows and drags shapes from the tray onto the board. Saved boards can be written into
+/// the store before a mode is launched.
 /// </summary>
-public sealed class SquareGame : IDisposable
+public sealed class SquareGame : BootedGame
 {
-    public GameHost Host { get; }
-    public FakeSdk Sdk { get; }
-
     /// <param name="newPlayer">A player who has never played classic (the home screen goes to the introduction).</param>
     /// <param name="beforeHome">Sets up the store before the home screen first opens.</param>
     public SquareGame(bool newPlayer = false, Action? beforeHome = null)
+        : base(beforeHome, returningPlayer: !newPlayer, homeScreen: false)
     {
-        Host = new GameHost();
-        Sdk = FakeSdk.Install();
-        if (!newPlayer) PlayerInfo.Instance.ClassicPlayedBefore = 1;
-        beforeHome?.Invoke();
-        RunUntilReal(() => UI?.CurrentScreen != null, "the first window after loading");
     }
 
-    /// <summary>Steps frames until the condition holds; the start-up work runs on real threads, so frames are paced.</summary>
-    public void RunUntilReal(Func<bool> condition, string what, double realSeconds = 60)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed.TotalSeconds > realSeconds) throw new TimeoutException("Timed out waiting for " + what);
-            Host.Frame();
-            if (UI == null) Thread.Sleep(1);
-        }
-    }
-
-    public UIManager? UI => UIManager.Instance;
-    public UIID? Current => UI?.CurrentScreen?.ID;
     public T Window<T>(UIID id) where T : BaseUI => UI?.Get<T>(id) ?? throw new InvalidOperationException("no window " + id);
     public GameDataManager Data => GameDataManager.instance ?? throw new InvalidOperationException("no saved-game manager");
     public GamePlay Play => GamePlay.instance ?? throw new InvalidOperationException("no play screen");
     public BlockManager Board => BlockManager.instance ?? throw new InvalidOperationException("no board");
     public BlockTrayManager Tray => BlockTrayManager.instance ?? throw new InvalidOperationException("no tray");
-    public PlayerInfo Profile => PlayerInfo.Instance;
-
-    /// <summary>Taps the element of that name in the window in front (or any shown window), after letting a popup slide in.</summary>
-    public void Press(string name, float settle = 0.5f)
-    {
-        Host.Seconds(settle);
-        var shown = UI?.CurrentScreen?.element.FindDeep(name) ?? throw new InvalidOperationException("no " + name + " in " + Current);
-        Host.Tap(shown);
-        Host.Frame();
-    }
-
-    public void Back()
-    {
-        Host.PressKey(Key.Escape);
-        Host.Frame();
-    }
 
     // ---------- boards in the store ----------
 
@@ -104,35 +66,21 @@ public sealed class SquareGame : IDisposable
         return rows;
     }
 
-    /// <summary>Template names of the shapes in the slots ("" for an empty slot).</summary>
-    public string[] TrayNames() =>
-        Enumerable.Range(0, BlockTrayManager.SlotCount).Select(k => Tray.ShapeIn(k) is { } s ? Block.TemplateNameOf(s.name) : "").ToArray();
+    public string[] TrayNames() => TrayDrag.Names(Tray);
 
     // ---------- dragging ----------
 
-    public Vector2 SlotCentre(int slot) => Tray.Slot(slot)!.LayoutCenter;
+    public Vector2 SlotCentre(int slot) => TrayDrag.SlotCentre(Tray, slot);
 
-    public Vector2 CellCentre(int row, int column) => Board.FindCellElement(row, column)!.LayoutCenter;
+    public Vector2 CellCentre(int row, int column) => TrayDrag.CellCentre(Board, row, column);
 
-    /// <summary>
-    /// Where to release a drag from <paramref name="slot"/> so the shape's anchor lands on (row, column): a held shape
-    /// floats half a world unit above the finger at scale 0.9, its cells at full size.
-    /// </summary>
-    public Vector2 DropPoint(int slot, int row, int column)
-    {
-        var shape = Tray.ShapeIn(slot) ?? throw new InvalidOperationException("slot " + slot + " is empty");
-        var block = shape.GetComponent<Block>()!;
-        var anchor = block.ObjectDetails.ColliderObject.element;
-        var anchorInShape = block.BlocksContainer!.localPosition + anchor.localPosition;
-        var scale = shape.Parent!.lossyScale * GamePlay.HeldScale;
-        var raise = new Vector2(0f, GamePlay.PickUpRaise * Space.LayoutUnitsPerWorldUnit);
-        return CellCentre(row, column) - raise - anchorInShape * scale;
-    }
+    /// <summary>Where to release a drag from <paramref name="slot"/> so the shape's anchor lands on (row, column).</summary>
+    public Vector2 DropPoint(int slot, int row, int column) => TrayDrag.DropPoint(Tray, slot, CellCentre(row, column));
 
     /// <summary>Drags the shape of a slot so its anchor is released over (row, column), and lets the move finish.</summary>
     public void Drop(int slot, int row, int column, float settle = 1.5f)
     {
-        Host.Drag(SlotCentre(slot), DropPoint(slot, row, column), 6);
+        TrayDrag.Drop(Host, Tray, Board, slot, row, column);
         Host.Seconds(settle);
     }
 
@@ -165,7 +113,4 @@ public sealed class SquareGame : IDisposable
         Drop(2, 4, 2);
     }
 
-    public int Count(AudioType type) => Host.Mixer.Played.Count(p => p.ClipName == AudioManager.Instance!.GetAudioClip(type)!.Name);
-
-    public void Dispose() => Host.Dispose();
 }

@@ -225,25 +225,13 @@ public sealed class PlayFixture : IDisposable
 
     public Vector2 CellCentre(int row, int column) => CellElement(row, column).LayoutCenter;
 
-    public Vector2 SlotCentre(int slot) => Tray.Slot(slot)!.LayoutCenter;
+    public Vector2 SlotCentre(int slot) => TrayDrag.SlotCentre(Tray, slot);
 
-    /// <summary>
-    /// Where to release a drag from <paramref name="slot"/> so the shape's anchor lands on (row, column): a held
-    /// shape floats half a world unit above the finger at scale 0.9, its cells at full size.
-    /// </summary>
-    public Vector2 DropPoint(int slot, int row, int column)
-    {
-        var shape = Tray.ShapeIn(slot) ?? throw new InvalidOperationException("slot " + slot + " is empty");
-        var block = shape.GetComponent<Block>()!;
-        var anchor = block.ObjectDetails.ColliderObject.element;
-        var anchorInShape = block.BlocksContainer!.localPosition + anchor.localPosition;
-        var scale = shape.Parent!.lossyScale * GamePlay.HeldScale;
-        var raise = new Vector2(0f, GamePlay.PickUpRaise * Space.LayoutUnitsPerWorldUnit);
-        return CellCentre(row, column) - raise - anchorInShape * scale;
-    }
+    /// <summary>Where to release a drag from <paramref name="slot"/> so the shape's anchor lands on (row, column).</summary>
+    public Vector2 DropPoint(int slot, int row, int column) => TrayDrag.DropPoint(Tray, slot, CellCentre(row, column));
 
     /// <summary>Drags the shape of a slot so its anchor is released over (row, column).</summary>
-    public void Drop(int slot, int row, int column, int steps = 6) => Host.Drag(SlotCentre(slot), DropPoint(slot, row, column), steps);
+    public void Drop(int slot, int row, int column, int steps = 6) => TrayDrag.Drop(Host, Tray, Board, slot, row, column, steps);
 
     /// <summary>Drags, lets the move finish (clearing, count-ups, coin payments) and returns.</summary>
     public void DropAndSettle(int slot, int row, int column)

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Vell.Engine;
+using Vell.Game.Square;
+
+namespace Vell.Tests.Host;
+
+/// <summary>Where a player's finger goes to drag a shape from a tray onto a board (square or hex alike).</summary>
+public static class TrayDrag
+{
+    public static Vector2 SlotCentre(BlockTrayManager tray, int slot) => tray.Slot(slot)!.LayoutCenter;
+
+    public static Vector2 CellCentre(BlockManager board, int row, int column) => board.FindCellElement(row, column)!.LayoutCenter;
+
+    /// <summary>
+    /// Where to release a drag from <paramref name="slot"/> so the shape's anchor lands on the cell whose centre is
+    /// <paramref name="cell"/>: a held shape floats half a world unit above the finger at scale 0.9, its cells at
+    /// full size.
+    /// </summary>
+    public static Vector2 DropPoint(BlockTrayManager tray, int slot, Vector2 cell)
+    {
+        var shape = tray.ShapeIn(slot) ?? throw new InvalidOperationException("slot " + slot + " is empty");
+        var block = shape.GetComponent<Block>()!;
+        var anchor = block.ObjectDetails.ColliderObject.element;
+        var anchorInShape = block.BlocksContainer!.localPosition + anchor.localPosition;
+        var scale = shape.Parent!.lossyScale * GamePlay.HeldScale;
+        var raise = new Vector2(0f, GamePlay.PickUpRaise * Space.LayoutUnitsPerWorldUnit);
+        return cell - raise - anchorInShape * scale;
+    }
+
+    /// <summary>Drags the shape of a slot so its anchor is released over (row, column).</summary>
+    public static void Drop(TestHost host, BlockTrayManager tray, BlockManager board, int slot, int row, int column, int steps = 6) =>
+        host.Drag(SlotCentre(tray, slot), DropPoint(tray, slot, CellCentre(board, row, column)), steps);
+
+    /// <summary>Template names of the shapes in the slots ("" for an empty slot).</summary>
+    public static string[] Names(BlockTrayManager tray) =>
+        Enumerable.Range(0, BlockTrayManager.SlotCount).Select(k => tray.ShapeIn(k) is { } s ? Block.TemplateNameOf(s.name) : "").ToArray();
+}
