@@ -137,7 +137,7 @@ row "CPU %, dragging a shape / bare 400 spr" "$drag_cpu" "$bare_cpu"
 row "peak memory while playing, MiB" "$play_mem" "$bare_busy"
 row "managed bytes per frame, dragging" "$(figure alloc_bytes_per_frame "$work/play.txt")" "$(grep -o 'alloc_bytes_per_frame [0-9.]*' "$work/bare-busy.txt" | cut -d' ' -f2)"
 row "fill per frame, playing (x window area)" "$(figure fill_per_frame "$work/play.txt")" ""
-row "frames drawn in the play run" "$(figure frames "$work/play.txt")" ""
+row "frames per second while dragging" "$(figure frame_rate "$work/play.txt")" "60"
 
 # --- main thread per frame on the stress screen (the same scene as the bare program)
 "${game[@]}" --data-dir "$work/data" --stress --exit-after "$seconds" --stats >"$work/stress.txt" 2>/dev/null
