@@ -1,6 +1,6 @@
 using System.Globalization;
-using System.Numerics;
 using Vell.Engine;
+using Vell.Game.UiKit;
 
 namespace Vell.Game.Slide;
 
@@ -17,8 +17,7 @@ public sealed class ReviveSlideUI : BaseUI
     /// <summary>The card; without the video button it closes up over that button's row.</summary>
     public Element? card;
 
-    private Vector2 fullSize;
-    private List<(Element part, Vector2 rest)>? rests;
+    private readonly VideoRowFit fit = new();
 
     // Set once the player has chosen, so that dismissing the offer by any other way (the back key) ends the game.
     private bool decided;
@@ -30,31 +29,10 @@ public sealed class ReviveSlideUI : BaseUI
         decided = false;
         bool video = AdsManager.Instance.IsRewardVideoReady(VideoAdType.ContinueLevel);
         videoButton?.SetActive(video);
-        FitCard(video);
+        fit.Fit(card, videoButton, video);
         if (priceText != null) priceText.text = GameController.ReviveCoin().ToString(CultureInfo.InvariantCulture);
         if (timeBar != null) timeBar.fillAmount = 1f;
     }
-
-    // Without the video button the card loses its row: the parts above it come down and those below go up by
-    // half of it each, so no hole is left where the button would be.
-    private void FitCard(bool video)
-    {
-        if (card == null || videoButton == null) return;
-        if (rests == null)
-        {
-            fullSize = card.Size;
-            rests = new();
-            foreach (var part in card.Children)
-                if (part.anchorMin == part.anchorMax && part != videoButton) rests.Add((part, part.localPosition));
-        }
-        float row = video ? 0f : videoButton.Height + VideoRowGap;
-        card.SetSize(fullSize.X, fullSize.Y - row);
-        float videoY = videoButton.localPosition.Y;
-        foreach (var (part, rest) in rests)
-            part.localPosition = rest + new Vector2(0, rest.Y > videoY ? -row / 2 : row / 2);
-    }
-
-    private const float VideoRowGap = 18f;
 
     /// <summary>Pays the price and revives; with too few coins the coin shop opens over the offer and nothing is spent.</summary>
     public void OnCoinRevivePressed()

@@ -1,5 +1,4 @@
 using Vell.Engine;
-using Vell.Game.Square;
 using Vell.Game.UiKit;
 
 namespace Vell.Game.Square;
@@ -12,56 +11,22 @@ namespace Vell.Game.Square;
 public static class ReviveNewPopupLayout
 {
     public const string ReasonName = "Reason";
-    public const string PriceName = "Price";
-    public const string TimeBarName = "TimeBar";
-    public const string CoinReviveName = "CoinReviveBtn";
-    public const string VideoReviveName = "VideoReviveBtn";
-    public const string GiveUpName = "GiveUpBtn";
-
-    private const float CardWidth = 620, CardHeight = 760;
-    private const int ButtonWidth = 460, ButtonHeight = 112;
+    public const string PriceName = ReviveCard.PriceName;
+    public const string TimeBarName = ReviveCard.TimeBarName;
+    public const string CoinReviveName = ReviveCard.CoinReviveName;
+    public const string VideoReviveName = ReviveCard.VideoReviveName;
+    public const string GiveUpName = ReviveCard.GiveUpName;
 
     public static Element Build()
     {
-        var badge = Ui.IconButton("Badge", IconKind.Heart, 128, KitColors.Danger, KitColors.Ink).At(0, CardHeight / 2 - 40);
-        badge.GetComponent<Button>()!.enabled = false;
-        var reason = Ui.Label(ReasonName, "", KitMetrics.HeadingSize, KitColors.CardInk, CardWidth - 80, 70).At(0, CardHeight / 2 - 150);
-        var bar = TimeBar().At(0, 150);
-        var question = Ui.Text("Question", "Revive.Question", KitMetrics.BodySize, KitColors.CardInkMuted, CardWidth - 80, 60).At(0, 90);
-
-        var root = PopupParts.Window<ReviveUI>("ReviveNewPopup", CardWidth, CardHeight, badge, reason, bar, question);
-        var revive = root.GetComponent<ReviveUI>()!;
-
-        var coin = Ui.Button(CoinReviveName, ButtonWidth, ButtonHeight, KitColors.Success).OnClick(revive.OnCoinReviveClick).Guard();
-        var price = Ui.Label(PriceName, "20", 44, KitColors.Ink, 200, 70).Anchored(0f, 0.5f, 204, 5);
-        price.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
-        price.GetComponent<Text>()!.shadowColor = new Color(0, 0, 0, 0.18f);
-        coin.With(Ui.Icon("Coin", IconKind.Coin, 64, KitColors.Coin).Anchored(0f, 0.5f, 130, 5), price);
-
-        var video = PopupParts.IconTextButton(VideoReviveName, IconKind.Video, "Revive.FreeRevive", ButtonWidth, ButtonHeight, KitColors.Primary, revive.OnVideoReviveClick);
-        var giveUp = PopupParts.TextButton(GiveUpName, "Revive.GiveUp", 300, 90, IntroPopupParts.Neutral, revive.OnCloseClick);
-        coin.At(0, -10);
-        video.At(0, -140);
-        giveUp.At(0, -CardHeight / 2 + 80);
-        root.Find(Popup.CardName)!.With(coin, video, giveUp);
-        root.Find(Popup.CardName + "/" + ReasonName)?.Themed(l => l.Text);
-        root.Find(Popup.CardName + "/Question")?.Themed(l => l.MutedText);
-
+        var reason = Ui.Label(ReasonName, "", KitMetrics.HeadingSize, KitColors.CardInk, ReviveCard.Width - 80, 70);
+        var parts = ReviveCard.Build<ReviveUI>("ReviveNewPopup", reason, r => r.OnCoinReviveClick, r => r.OnVideoReviveClick, r => r.OnCloseClick);
+        var revive = parts.Root.GetComponent<ReviveUI>()!;
         revive.titleText = reason.GetComponent<Text>();
-        revive.priceText = price.GetComponent<Text>();
-        revive.timeBar = bar.Find("Fill")?.GetComponent<Image>();
-        revive.videoButton = video;
-        revive.card = root.Find(Popup.CardName);
-        return root;
-    }
-
-    // A full bar in a rounded track; the offer has no time limit, so it stays full.
-    private static Element TimeBar()
-    {
-        var track = Ui.Panel(TimeBarName, 440, 28, KitColors.Track, 14).Themed(l => l.EmptyCell);
-        var fill = Ui.Panel("Fill", 428, 18, KitColors.Danger, 9);
-        var image = fill.GetComponent<Image>()!;
-        image.raycastTarget = false;
-        return track.With(fill);
+        revive.priceText = parts.Price;
+        revive.timeBar = parts.TimeBar;
+        revive.videoButton = parts.Video;
+        revive.card = parts.Card;
+        return parts.Root;
     }
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
-using System.Numerics;
 using Vell.Engine;
+using Vell.Game.UiKit;
 
 namespace Vell.Game.Square;
 
@@ -18,9 +18,7 @@ public sealed class ReviveUI : BaseUI
     /// <summary>The card; without a video offer it closes up over the video button's row.</summary>
     public Element? card;
 
-    // The card's height and its parts' places as built, with the video row.
-    private float fullHeight;
-    private List<(Element part, Vector2 rest)>? restPlaces;
+    private readonly VideoRowFit fit = new();
 
     // Set once the player has chosen; closing the offer any other way (the back key) is giving up.
     private bool decided;
@@ -40,32 +38,9 @@ public sealed class ReviveUI : BaseUI
         if (TimerMode) GameDataManager.SquareScreen?.TogglePauseGame(true);
         bool video = VideoOffered();
         videoButton?.SetActive(video);
-        FitCard(video);
+        fit.Fit(card, videoButton, video);
         if (priceText != null) priceText.text = GameController.ReviveCoin().ToString(CultureInfo.InvariantCulture);
     }
-
-    /// <summary>
-    /// Without the video button the card loses its row: the parts above it move down and those below move up by
-    /// half of it each, so nothing leaves a hole where the button would be.
-    /// </summary>
-    private void FitCard(bool video)
-    {
-        if (card == null || videoButton == null) return;
-        if (restPlaces == null)
-        {
-            fullHeight = card.Height;
-            restPlaces = new();
-            foreach (var part in card.Children)
-                if (part.anchorMin == part.anchorMax && part != videoButton) restPlaces.Add((part, part.localPosition));
-        }
-        float row = video ? 0f : videoButton.Height + VideoRowGap;
-        card.SetSize(card.Width, fullHeight - row);
-        float videoY = videoButton.localPosition.Y;
-        foreach (var (part, rest) in restPlaces)
-            part.localPosition = rest + new Vector2(0f, rest.Y > videoY ? -row / 2 : row / 2);
-    }
-
-    private const float VideoRowGap = 18f;
 
     /// <summary>A video revive is offered while one is ready and this game has not used its video revives.</summary>
     public static bool VideoOffered() =>

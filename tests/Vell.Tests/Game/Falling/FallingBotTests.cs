@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using Vell.Engine;
 using Vell.Game;
 using Vell.Game.Falling;
+using Vell.Tests.Host;
 using Xunit.Abstractions;
 
 namespace Vell.Tests.Game.Falling;
@@ -24,8 +24,7 @@ public sealed class FallingBotTests(ITestOutputHelper output) : IDisposable
         f.Host.Log.Clear();
         long moves = 0, frames = 0;
         int games = 1, start = g.LockedPieces;
-        var watch = Stopwatch.StartNew();
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        var meter = new BotMeter();
         while (g.LockedPieces - start < 200)
         {
             if (g.gameState != GameState.playing)
@@ -54,12 +53,11 @@ public sealed class FallingBotTests(ITestOutputHelper output) : IDisposable
             f.Host.Frame();
             frames++;
         }
-        watch.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        meter.Stop();
         int pieces = g.LockedPieces - start;
         output.WriteLine($"pieces {pieces}, games {games}, lines {g.lines} in the last game, moves {moves}, frames {frames}");
-        output.WriteLine($"moves per second {moves / watch.Elapsed.TotalSeconds:F0}, bytes per piece {allocated / pieces}");
-        Assert.DoesNotContain(f.Host.Log.Lines, l => l.StartsWith("[error]", StringComparison.Ordinal));
+        output.WriteLine($"moves per second {meter.PerSecond(moves):F0}, bytes per piece {meter.Bytes / pieces}");
+        BotMeter.AssertNoErrorLines(f.Host);
         Assert.True(pieces >= 200);
     }
 

@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using Vell.Game;
 using Vell.Game.Hex;
 using Vell.Game.Square;
+using Vell.Tests.Host;
 using Xunit.Abstractions;
 
 namespace Vell.Tests.Game.Hex;
@@ -26,8 +26,7 @@ public sealed class HexBotTests
         var choice = new System.Random(1);
         int moves = 0, games = 1, frames = 0;
         long lines = 0, score = 0;
-        var watch = Stopwatch.StartNew();
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        var meter = new BotMeter();
         while (moves < Moves)
         {
             if (game.Current == UIID.ReviveNewPopup)
@@ -61,16 +60,14 @@ public sealed class HexBotTests
             }
             moves++;
         }
-        watch.Stop();
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        meter.Stop();
         lines += play.Line;
         score += play.Score;
 
-        Assert.DoesNotContain(game.Host.Log.Lines, line => line.StartsWith("[error]", StringComparison.Ordinal));
+        BotMeter.AssertNoErrorLines(game.Host);
         Assert.DoesNotContain(game.Host.Log.Lines, line => line.Contains("Exception", StringComparison.Ordinal));
         Assert.True(lines > 0, "the bot never cleared a line");
-        output.WriteLine($"hexa: {Moves} moves in {watch.Elapsed.TotalSeconds:F2} s = {Moves / watch.Elapsed.TotalSeconds:F0} moves/s, " +
-            $"{allocated / Moves / 1024.0:F1} KiB allocated per move, {frames / (double)Moves:F1} frames per move, " +
+        output.WriteLine($"hexa: {meter.Figures(Moves)}, {frames / (double)Moves:F1} frames per move, " +
             $"{games} games, {lines} lines, {score} points");
     }
 

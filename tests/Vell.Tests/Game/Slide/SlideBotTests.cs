@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using Vell.Game;
 using Vell.Game.Slide;
+using Vell.Tests.Host;
 using Xunit.Abstractions;
 
 namespace Vell.Tests.Game.Slide;
@@ -25,8 +25,7 @@ public sealed class SlideBotTests
         var choice = new System.Random(1);
         game.LaunchFromHome();
         int games = 1, rows = 0;
-        long bytes = 0;
-        var watch = Stopwatch.StartNew();
+        var meter = new BotMeter();
         for (int move = 0; move < Moves; move++)
         {
             var screen = game.Screen;
@@ -38,11 +37,12 @@ public sealed class SlideBotTests
             do column = choice.Next(min, max + 1);
             while (column == brick.Column);
 
-            long before = GC.GetAllocatedBytesForCurrentThread();
             int moves = screen.moveCount;
-            game.Move(brick, column, settle: 0f);
-            game.Settle();
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            meter.Measure(() =>
+            {
+                game.Move(brick, column, settle: 0f);
+                game.Settle();
+            });
             Assert.Equal(moves + 1, screen.moveCount);
             AssertWhole(screen);
 
@@ -56,12 +56,11 @@ public sealed class SlideBotTests
             }
             Assert.Equal(UIID.GamePlaySlideUI, game.Current);
         }
-        watch.Stop();
+        meter.Stop();
         rows += game.Screen.clearedLine;
-        var errors = game.Host.Log.Lines.Where(l => l.StartsWith("[error]", StringComparison.Ordinal)).ToList();
-        Assert.True(errors.Count == 0, string.Join("\n", errors));
+        BotMeter.AssertNoErrorLines(game.Host);
         Assert.True(rows > 0, "the bot never cleared a row");
-        output.WriteLine($"{Moves} moves in {games} games, {rows} rows cleared, {Moves / watch.Elapsed.TotalSeconds:0} moves/s, {bytes / Moves} bytes allocated per move");
+        output.WriteLine($"slide: {meter.Figures(Moves)}, {games} games, {rows} rows cleared");
     }
 
     private static void AssertWhole(GamePlaySlideUI screen)

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using Vell.Game;
 using Vell.Game.Square;
+using Vell.Tests.Host;
 using Xunit.Abstractions;
 
 namespace Vell.Tests.Game.Square.Play;
@@ -33,8 +33,7 @@ public sealed class SquareBotTests
 
         int moves = 0, restarts = 0, frames = 0;
         long lines = 0, score = 0;
-        var watch = Stopwatch.StartNew();
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        var meter = new BotMeter();
         while (moves < Moves)
         {
             var fits = Fits(game, play);
@@ -62,16 +61,14 @@ public sealed class SquareBotTests
             }
             moves++;
         }
-        watch.Stop();
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        meter.Stop();
         lines += play.Line;
         score += play.Score;
 
         Assert.DoesNotContain(game.Host.Log.Lines, line => line.Contains("failed", StringComparison.OrdinalIgnoreCase));
         Assert.DoesNotContain(game.Host.Log.Lines, line => line.Contains("Exception", StringComparison.Ordinal));
         Assert.True(lines > 0 || mode == GameMode.color, "the bot never cleared a line");
-        output.WriteLine($"{mode}: {Moves} moves in {watch.Elapsed.TotalSeconds:F2} s = {Moves / watch.Elapsed.TotalSeconds:F0} moves/s, " +
-            $"{allocated / Moves / 1024.0:F1} KiB allocated per move, {frames / (double)Moves:F1} frames per move, " +
+        output.WriteLine($"{mode}: {meter.Figures(Moves)}, {frames / (double)Moves:F1} frames per move, " +
             $"{restarts} restarts, {lines} lines, {score} points");
     }
 
