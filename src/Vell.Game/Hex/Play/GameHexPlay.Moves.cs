@@ -18,7 +18,6 @@ public sealed partial class GameHexPlay
     public const int TipFromPoints = 100;
 
     private static readonly WaitForSeconds CellClearWait = new(GamePlay.CellClearSeconds);
-    private static readonly WaitForSeconds CountUpWait = new(GamePlay.CountUpStepSeconds);
     private static readonly WaitForSeconds TipWait = new(GamePlay.TipDelay);
     private static readonly WaitForSeconds SaveWait = new(SaveDelay);
 
@@ -189,36 +188,7 @@ public sealed partial class GameHexPlay
         PlayerPrefs.SetInt(GamePlay.LastScorePref + ModeName, Score);
 
         if (ScoreToUpdate >= TipFromPoints) StartRoutine(ShowPointsTip(ScoreToUpdate));
-        var display = txtScore?.element;
-        if (display != null) display.localScale = new Vector2(GamePlay.ScorePopScale, GamePlay.ScorePopScale);
-
-        int step = ScoreToUpdate / 10;
-        ShowCountUp(shown);
-        while (true)
-        {
-            yield return CountUpWait;
-            if (step <= 0 || shown + step > end) break;
-            shown += step;
-            ShowCountUp(shown);
-        }
-        ShowCountUp(end);
-        if (end >= Score)
-        {
-            ShowScore(Score);
-            if (display != null) display.localScale = Vector2.One;
-        }
-        if (Score > BestScore)
-        {
-            GameController.IsHighScore = true;
-            BestScore = Score;
-            PlayerPrefs.SetInt(GamePlay.BestScorePref + ModeName, BestScore);
-            SetText(txtBestScore, BestScore);
-        }
-    }
-
-    private void ShowCountUp(int value)
-    {
-        if (value > displayedScore && value <= Score) ShowScore(value);
+        yield return PlayCycle.CountUp(this, ScoreToUpdate, shown, end);
     }
 
     /// <summary>

@@ -10,7 +10,7 @@ namespace Vell.Game.Hex;
 /// (<see cref="GamePlayNames"/>); its board is a <see cref="BlockHexManager"/> and its tray a
 /// <see cref="BlockHexTrayManager"/>. The first one created is <see cref="instance"/>.
 /// </summary>
-public sealed partial class GameHexPlay : BaseUI, ISquarePlayScreen, IPointerDownHandler, IPointerUpHandler, IDragHandler, IBeginDragHandler
+public sealed partial class GameHexPlay : BaseUI, ISquarePlayScreen, IScoreCountUp, IPointerDownHandler, IPointerUpHandler, IDragHandler, IBeginDragHandler
 {
     public const string ScoreKey = "GameHexPlayScore";
     public const string LineKey = "GameHexPlayLine";
@@ -238,6 +238,11 @@ public sealed partial class GameHexPlay : BaseUI, ISquarePlayScreen, IPointerDow
     // ---------- display ----------
 
     private int displayedScore;
+
+    int IScoreCountUp.DisplayedScore => displayedScore;
+    Text? IScoreCountUp.ScoreText => txtScore;
+    Text? IScoreCountUp.BestScoreText => txtBestScore;
+    string IScoreCountUp.BestScorePrefKey => GamePlay.BestScorePref + ModeName;
 
     public void ShowScore(int score)
     {

@@ -30,8 +30,7 @@ public static class GameHexPlayLayout
         root.AddComponent<TrayKeyboard>();
         var content = Ui.Node(GamePlayNames.Content).Fill();
 
-        var pause = Ui.IconButton(GamePlayNames.PauseButton, IconKind.Pause, 88, KitColors.Primary, KitColors.Ink).TopLeft(24, 16)
-            .Guard(AudioSoundType.Button, 1.1f, 1.05f);
+        var pause = SquarePlayParts.PauseButton();
         var best = SquarePlayParts.BestScore(new Vector2(0, 580));
         var score = SquarePlayParts.Score(new Vector2(0, 478));
         var (frame, board) = Board(BoardCentre);
@@ -39,14 +38,12 @@ public static class GameHexPlayLayout
 
         var hammer = GamePlayUILayout.HammerButtonWithBackground().At(-200, -566);
         var hammerTip = GamePlayUILayout.HammerTip().At(0, -566);
-        var undo = Ui.IconButton(GamePlayNames.UndoButton, IconKind.Undo, 96, KitColors.Accent, KitColors.Ink).At(200, -566)
-            .Guard(AudioSoundType.None, 1.1f, 1.05f).Hidden();
+        var undo = SquarePlayParts.UndoButton().At(200, -566);
 
         content.With(SquarePlayParts.CounterLabelTemplate(), pause, best, score, frame, board, tray,
-            hammer, hammerTip, undo, CleanBlockTemplate(), SquarePlayParts.TipParent(BoardCentre));
-        var armed = content.AddComponent<HammerArmedTip>();
-        armed.tip = hammerTip;
-        armed.pulse = hammer.Find(GamePlayNames.HammerBackground);
+            hammer, hammerTip, undo,
+            SquarePlayParts.CleanBlockTemplate(HexCells.CellWidth, HexCells.CellHeight, HexCellSprites.Default.blockImage), SquarePlayParts.TipParent(BoardCentre));
+        SquarePlayParts.ShowArmedHammer(content, hammer, hammerTip);
         root.With(SquarePlayParts.Background(), content);
         return root;
     }
@@ -69,25 +66,8 @@ public static class GameHexPlayLayout
         image.raycastTarget = false;
         frame.Themed(l => l.Board);
 
-        var sample = Ui.Node(GamePlayNames.SampleBlock, HexCells.CellWidth, HexCells.CellHeight);
-        var face = sample.AddComponent<Image>();
-        face.sprite = sprites.blockImage;
-        face.raycastTarget = false;
-        sample.AddComponent<DestroyBlock>();
-        board.With(sample.Hidden());
+        board.With(SquarePlayParts.SampleBlockTemplate(HexCells.CellWidth, HexCells.CellHeight, sprites.blockImage));
         return (frame, board);
-    }
-
-    /// <summary>The hammer's knock on a hex cell: the cell vanishes, pops back a little larger and settles.</summary>
-    private static Element CleanBlockTemplate()
-    {
-        var clean = Ui.Node(GamePlayNames.CleanBlock, HexCells.CellWidth, HexCells.CellHeight);
-        var face = Ui.Node("Face", HexCells.CellWidth, HexCells.CellHeight).Scaled(1.3f);
-        var image = face.AddComponent<Image>();
-        image.sprite = HexCellSprites.Default.blockImage;
-        image.raycastTarget = false;
-        clean.With(face).AddComponent<CleanBlock>();
-        return clean.Hidden();
     }
 
     /// <summary>A flat-topped hexagon with rounded corners, white so the look tints it: the outline of the 61 cells.</summary>

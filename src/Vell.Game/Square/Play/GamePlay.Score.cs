@@ -18,7 +18,6 @@ public sealed partial class GamePlay
     /// <summary>Where the points tip of cell (0, 0) appears; each row and column moves it by one cell pitch.</summary>
     public Vector3 ininTipNumV3 = new(-238.6f, 279.84f, 0f);
 
-    private static readonly WaitForSeconds CountUpWait = new(CountUpStepSeconds);
     private static readonly WaitForSeconds TipWait = new(TipDelay);
 
     /// <summary>
@@ -39,41 +38,10 @@ public sealed partial class GamePlay
         PlayerPrefs.SetInt(LastScorePref + ModeName, Score);
 
         if (showTip && txtTipNum != null) StartRoutine(ShowPointsTip(ScoreToUpdate));
-        var display = txtScore?.element;
-        if (display != null) display.localScale = new Vector2(ScorePopScale, ScorePopScale);
-
-        int step = ScoreToUpdate / 10;
-        ShowCountUp(shown);
-        while (true)
-        {
-            yield return CountUpWait;
-            if (step <= 0 || shown + step > end) break;
-            shown += step;
-            ShowCountUp(shown);
-        }
-        ShowCountUp(end);
-        // The gain that ends last, or one that outlived an undo of its points, settles the display on the score.
-        if (end >= Score)
-        {
-            ShowScore(Score);
-            if (display != null) display.localScale = Vector2.One;
-        }
-        if (Score > BestScore)
-        {
-            GameController.IsHighScore = true;
-            BestScore = Score;
-            PlayerPrefs.SetInt(BestScorePref + ModeName, BestScore);
-            SetText(txtBestScore, BestScore);
-        }
+        yield return PlayCycle.CountUp(this, ScoreToUpdate, shown, end);
         while (linesClearing > 0) yield return null;
         SaveBoardData();
         Settling.End();
-    }
-
-    /// <summary>A step of a count-up: shown only when it raises the display and does not pass the score.</summary>
-    private void ShowCountUp(int value)
-    {
-        if (value > displayedScore && value <= Score) ShowScore(value);
     }
 
     /// <summary>A save point: the scores and the line count go into the document and the move snapshots rotate.</summary>

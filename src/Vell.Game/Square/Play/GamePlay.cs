@@ -7,7 +7,7 @@ namespace Vell.Game.Square;
 /// mode rules (countdown, bombs, colour matches, coin pickups, hammer), the preview and the undo. The first one
 /// created is <see cref="instance"/>. Its views are found by the names of <see cref="GamePlayNames"/>.
 /// </summary>
-public sealed partial class GamePlay : BaseUI, ISquarePlayScreen, IPointerDownHandler, IPointerUpHandler, IDragHandler, IBeginDragHandler
+public sealed partial class GamePlay : BaseUI, ISquarePlayScreen, IScoreCountUp, IPointerDownHandler, IPointerUpHandler, IDragHandler, IBeginDragHandler
 {
     public const string ScoreKey = "GamePlayScore";
     public const string LineKey = "GamePlayLine";
@@ -263,6 +263,11 @@ public sealed partial class GamePlay : BaseUI, ISquarePlayScreen, IPointerDownHa
 
     /// <summary>The score the display shows; count-ups only raise it.</summary>
     private int displayedScore;
+
+    int IScoreCountUp.DisplayedScore => displayedScore;
+    Text? IScoreCountUp.ScoreText => txtScore;
+    Text? IScoreCountUp.BestScoreText => txtBestScore;
+    string IScoreCountUp.BestScorePrefKey => BestScorePref + ModeName;
 
     public void ShowScore(int score)
     {

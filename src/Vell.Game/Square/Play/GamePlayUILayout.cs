@@ -31,8 +31,7 @@ public static class GamePlayUILayout
         root.AddComponent<TrayKeyboard>();
         var content = Ui.Node(GamePlayNames.Content).Fill();
 
-        var pause = Ui.IconButton(GamePlayNames.PauseButton, IconKind.Pause, 88, KitColors.Primary, KitColors.Ink).TopLeft(24, 16)
-            .Guard(AudioSoundType.Button, 1.1f, 1.05f);
+        var pause = SquarePlayParts.PauseButton();
         var best = SquarePlayParts.BestScore(new Vector2(0, 580));
         var score = SquarePlayParts.Score(new Vector2(0, 478));
         var (frame, board) = SquarePlayParts.Board(10, BoardCentre);
@@ -40,16 +39,13 @@ public static class GamePlayUILayout
 
         var hammer = HammerButtonWithBackground().At(-250, -566);
         var hammerTip = HammerTip().At(0, -566);
-        var undo = Ui.IconButton(GamePlayNames.UndoButton, IconKind.Undo, 96, KitColors.Accent, KitColors.Ink).At(0, -566)
-            .Guard(AudioSoundType.None, 1.1f, 1.05f).Hidden();
+        var undo = SquarePlayParts.UndoButton().At(0, -566);
         var help = Ui.IconButton(GamePlayNames.HelpButton, IconKind.Question, 96, KitColors.Success, KitColors.Ink).At(250, -566)
             .Guard(AudioSoundType.Button, 1.1f, 1.05f).Hidden();
 
         content.With(SquarePlayParts.CounterLabelTemplate(), pause, best, score, Countdown(), frame, board, tray,
             hammer, hammerTip, undo, help, SquarePlayParts.CleanBlockTemplate(), SquarePlayParts.TipParent(BoardCentre));
-        var armed = content.AddComponent<HammerArmedTip>();
-        armed.tip = hammerTip;
-        armed.pulse = hammer.Find(GamePlayNames.HammerBackground);
+        SquarePlayParts.ShowArmedHammer(content, hammer, hammerTip);
         root.With(SquarePlayParts.Background(), content);
         root.GetComponent<GamePlay>()!.ininTipNumV3 = SquarePlayParts.TipOrigin(10);
         return root;

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -12,6 +13,49 @@ namespace Vell.Game.Square;
 /// </summary>
 public static class PlayCycle
 {
+    private static readonly WaitForSeconds CountUpWait = new(GamePlay.CountUpStepSeconds);
+
+    /// <summary>
+    /// Counts the display of a gain of <paramref name="gain"/> points up from <paramref name="shown"/> to
+    /// <paramref name="end"/> in tenths of the gain, the display popped larger meanwhile, then keeps the best score.
+    /// Gains running side by side each count to their own end; the display only ever moves up and never past the score.
+    /// </summary>
+    public static IEnumerator CountUp(IScoreCountUp screen, int gain, int shown, int end)
+    {
+        var display = screen.ScoreText?.element;
+        if (display != null) display.localScale = new Vector2(GamePlay.ScorePopScale, GamePlay.ScorePopScale);
+
+        int step = gain / 10;
+        ShowCountUp(screen, shown);
+        while (true)
+        {
+            yield return CountUpWait;
+            if (step <= 0 || shown + step > end) break;
+            shown += step;
+            ShowCountUp(screen, shown);
+        }
+        ShowCountUp(screen, end);
+        // The gain that ends last, or one that outlived an undo of its points, settles the display on the score.
+        if (end >= screen.Score)
+        {
+            screen.ShowScore(screen.Score);
+            if (display != null) display.localScale = Vector2.One;
+        }
+        if (screen.Score > screen.BestScore)
+        {
+            GameController.IsHighScore = true;
+            screen.BestScore = screen.Score;
+            PlayerPrefs.SetInt(screen.BestScorePrefKey, screen.BestScore);
+            if (screen.BestScoreText is { } best) best.text = screen.BestScore.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>A step of a count-up: shown only when it raises the display and does not pass the score.</summary>
+    private static void ShowCountUp(IScoreCountUp screen, int value)
+    {
+        if (value > screen.DisplayedScore && value <= screen.Score) screen.ShowScore(value);
+    }
+
     /// <summary>The element with a collider under the held shape's anchor cell.</summary>
     public static Element? ProbeUnderAnchor(Block held)
     {

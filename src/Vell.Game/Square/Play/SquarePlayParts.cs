@@ -44,28 +44,54 @@ public static class SquarePlayParts
         BoardCells.Build(board, size, size, CellSprites.Default.blockTrayImage, KitColors.Track);
         board.AddComponent<BlockManager>();
 
-        var sample = Ui.Node(GamePlayNames.SampleBlock, BoardCells.CellSize, BoardCells.CellSize);
-        var image = sample.AddComponent<Image>();
-        image.sprite = CellSprites.Default.blockImage;
-        image.raycastTarget = false;
-        sample.AddComponent<DestroyBlock>();
-        board.With(sample.Hidden());
+        board.With(SampleBlockTemplate(BoardCells.CellSize, BoardCells.CellSize, CellSprites.Default.blockImage));
         // The marks lie over the cells rather than on them, since a cell's children are its bomb or coin label.
         var marks = ColourMarkFollower.OverlayFor(board, BoardCells.CellSize * 0.45f, BlockColourMarks.InColourMode);
         board.With(marks.At(0, 0));
         return (frame, board);
     }
 
-    /// <summary>The hammer's knock: a copy of the cell that vanishes, pops back a little larger and settles.</summary>
-    public static Element CleanBlockTemplate()
+    /// <summary>The hidden clearing-effect template: a cell of this size and sprite that plays the clearing effect.</summary>
+    public static Element SampleBlockTemplate(float width, float height, Sprite sprite)
     {
-        var clean = Ui.Node(GamePlayNames.CleanBlock, BoardCells.CellSize, BoardCells.CellSize);
-        var face = Ui.Node("Face", BoardCells.CellSize, BoardCells.CellSize).Scaled(1.3f);
+        var sample = Ui.Node(GamePlayNames.SampleBlock, width, height);
+        var image = sample.AddComponent<Image>();
+        image.sprite = sprite;
+        image.raycastTarget = false;
+        sample.AddComponent<DestroyBlock>();
+        return sample.Hidden();
+    }
+
+    /// <summary>The hammer's knock: a copy of the cell that vanishes, pops back a little larger and settles.</summary>
+    public static Element CleanBlockTemplate() => CleanBlockTemplate(BoardCells.CellSize, BoardCells.CellSize, CellSprites.Default.blockImage);
+
+    /// <summary>The hammer's knock on a cell of this size and sprite.</summary>
+    public static Element CleanBlockTemplate(float width, float height, Sprite sprite)
+    {
+        var clean = Ui.Node(GamePlayNames.CleanBlock, width, height);
+        var face = Ui.Node("Face", width, height).Scaled(1.3f);
         var image = face.AddComponent<Image>();
-        image.sprite = CellSprites.Default.blockImage;
+        image.sprite = sprite;
         image.raycastTarget = false;
         clean.With(face).AddComponent<CleanBlock>();
         return clean.Hidden();
+    }
+
+    /// <summary>The pause button at the top left.</summary>
+    public static Element PauseButton() =>
+        Ui.IconButton(GamePlayNames.PauseButton, IconKind.Pause, 88, KitColors.Primary, KitColors.Ink).TopLeft(24, 16)
+            .Guard(AudioSoundType.Button, 1.1f, 1.05f);
+
+    /// <summary>The undo button, hidden until a move can be taken back.</summary>
+    public static Element UndoButton() =>
+        Ui.IconButton(GamePlayNames.UndoButton, IconKind.Undo, 96, KitColors.Accent, KitColors.Ink).Guard(AudioSoundType.None, 1.1f, 1.05f).Hidden();
+
+    /// <summary>Shows <paramref name="hammerTip"/> and pulses the hammer button's disc while a bought hammer waits for its cell.</summary>
+    public static void ShowArmedHammer(Element content, Element hammer, Element hammerTip)
+    {
+        var armed = content.AddComponent<HammerArmedTip>();
+        armed.tip = hammerTip;
+        armed.pulse = hammer.Find(GamePlayNames.HammerBackground);
     }
 
     /// <summary>The number a bomb or coin cell carries: bold white with a dark outline, low on the cell so the icon shows.</summary>
