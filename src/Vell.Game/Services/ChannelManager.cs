@@ -45,13 +45,7 @@ public sealed class ChannelManager
     public string RatGames => configChannel?.RateUrl ?? "";
 
     /// <summary>The maker's developer page in the channel's store.</summary>
-    public string MoreGames => channel switch
-    {
-        ChannelType.IOS or ChannelType.IOSCN => ChannelLinks.AppStorePage,
-        ChannelType.TAPTAP => ChannelLinks.TapTapPage,
-        ChannelType.Haoyou => ChannelLinks.HaoyouPage,
-        _ => ChannelLinks.GooglePlayPage,
-    };
+    public string MoreGames => ChannelLinks.DeveloperPage(channel);
 
     /// <summary>The privacy policy in the channel's language (on the App Store, in the player's).</summary>
     public string PrivacyUrl => channel switch

@@ -20,6 +20,12 @@ public sealed class ConfigChannel
     public int ShowShare { get; init; }
     public int showLeadboard { get; init; }
     public int ShowPrivacy { get; init; }
+    /// <summary>The game's page in the channel's store; empty when the table has none.</summary>
+    public string StoreUrl { get; init; } = "";
+    /// <summary>The maker's developer page in the channel's store; empty when the table has none.</summary>
+    public string MoreGamesUrl { get; init; } = "";
+    public string PrivacyUrlEnglish { get; init; } = "";
+    public string PrivacyUrlChinese { get; init; } = "";
 
     public static IReadOnlyList<ConfigChannel> datas => Table.Datas;
 
@@ -38,5 +44,9 @@ public sealed class ConfigChannel
         ShowShare = ConfigRecord.Int(r, "ShowShare"),
         showLeadboard = ConfigRecord.Int(r, "showLeadboard"),
         ShowPrivacy = ConfigRecord.Int(r, "ShowPrivacy"),
+        StoreUrl = ConfigRecord.Text(r, "StoreUrl"),
+        MoreGamesUrl = ConfigRecord.Text(r, "MoreGamesUrl"),
+        PrivacyUrlEnglish = ConfigRecord.Text(r, "PrivacyUrlEnglish"),
+        PrivacyUrlChinese = ConfigRecord.Text(r, "PrivacyUrlChinese"),
     };
 }

@@ -9,12 +9,10 @@ namespace Vell.Game;
 public sealed class ReviewDailogue : Component
 {
     public const string HasReviewedAppKey = "HasReviewedApp";
-    public const string StorePageSetting = "StorePageUrl";
-    public const string DefaultStorePage = "https://play.google.com/store/apps/details?id=com.vellgames.blockpuzzle";
     public const float GateSeconds = 0.5f;
 
-    /// <summary>The game's page in the store, a setting.</summary>
-    public static string StorePage => GameSettings.Current.Text(StorePageSetting, DefaultStorePage);
+    /// <summary>The game's page in the channel's store.</summary>
+    public static string StorePage => ChannelLinks.StorePage;
 
     public void OnYesButtonPressed()
     {

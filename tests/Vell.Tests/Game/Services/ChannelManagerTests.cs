@@ -123,4 +123,67 @@ public sealed class ChannelManagerTests : ServicesTestBase
             ChannelLinks.PrivacyEnglish, ChannelLinks.PrivacyChinese,
         }.Distinct().Count());
     }
+
+    private const string TableWithLinks = """
+        [
+          { "Id": 3, "Name": "Google", "RateUrl": "", "StoreUrl": "https://store.example/google", "MoreGamesUrl": "https://dev.example/google",
+            "PrivacyUrlEnglish": "https://privacy.example/google-en", "PrivacyUrlChinese": "https://privacy.example/google-zh" },
+          { "Id": 101, "Name": "TAPTAP", "RateUrl": "", "StoreUrl": "https://store.example/taptap", "MoreGamesUrl": "https://dev.example/taptap",
+            "PrivacyUrlEnglish": "https://privacy.example/taptap-en", "PrivacyUrlChinese": "https://privacy.example/taptap-zh" },
+          { "Id": 1, "Name": "IOS", "RateUrl": "", "StoreUrl": "", "MoreGamesUrl": "",
+            "PrivacyUrlEnglish": "", "PrivacyUrlChinese": "" }
+        ]
+        """;
+
+    [Theory]
+    [InlineData(ChannelType.Google, "https://store.example/google", "https://dev.example/google", "https://privacy.example/google-en")]
+    [InlineData(ChannelType.TAPTAP, "https://store.example/taptap", "https://dev.example/taptap", "https://privacy.example/taptap-zh")]
+    [InlineData(ChannelType.IOS, ChannelLinks.DefaultStorePage, ChannelLinks.DefaultAppStorePage, ChannelLinks.DefaultPrivacyEnglish)]
+    [InlineData(ChannelType.Haoyou, ChannelLinks.DefaultStorePage, ChannelLinks.DefaultHaoyouPage, ChannelLinks.DefaultPrivacyChinese)]
+    public void The_links_come_from_the_running_channels_record_and_empty_or_missing_ones_from_the_built_in_addresses(
+        ChannelType channel, string store, string developer, string privacy)
+    {
+        UseTables(channelBody: TableWithLinks);
+        var manager = ChannelFrom(Sdk, "{ \"channel\":\"" + (int)channel + "\"}");
+        Assert.Equal((store, developer, privacy), (ChannelLinks.StorePage, manager.MoreGames, manager.PrivacyUrl));
+    }
+
+    [Fact]
+    public void A_table_without_the_link_columns_still_reads_and_gives_the_built_in_addresses()
+    {
+        UseTables(channelBody: """
+            [ { "Id": 101, "Name": "TAPTAP", "RateUrl": "https://rate.example/taptap", "MoreGames": 1, "ShowShare": 0, "showLeadboard": 0, "ShowPrivacy": 1 } ]
+            """);
+        var manager = ChannelFrom(Sdk, "{ \"channel\":\"101\"}");
+        Assert.Equal("https://rate.example/taptap", manager.RatGames);
+        Assert.True(manager.ShowPrivacy);
+        Assert.Equal((ChannelLinks.DefaultStorePage, ChannelLinks.DefaultTapTapPage, ChannelLinks.DefaultPrivacyChinese),
+            (ChannelLinks.StorePage, manager.MoreGames, manager.PrivacyUrl));
+    }
+
+    [Fact]
+    public void A_setting_overrides_the_tables_link()
+    {
+        File.WriteAllText(Path.Combine(Application.persistentDataPath, GameSettings.FileName),
+            "{ \"" + ChannelLinks.StorePageName + "\": \"https://store.example/own\" }");
+        UseTables(channelBody: TableWithLinks);
+        var manager = ChannelFrom(Sdk, "{ \"channel\":\"3\"}");
+        Assert.Equal("https://store.example/own", ChannelLinks.StorePage);
+        Assert.Equal("https://dev.example/google", manager.MoreGames);
+    }
+
+    [Theory]
+    [InlineData(ChannelType.Google)]
+    [InlineData(ChannelType.IOS)]
+    [InlineData(ChannelType.TAPTAP)]
+    [InlineData(ChannelType.Test)]
+    public void The_shipped_table_gives_every_channel_its_own_store_page_and_privacy_links(ChannelType channel)
+    {
+        var manager = ChannelFrom(Sdk, "{ \"channel\":\"" + (int)channel + "\"}");
+        var record = ConfigChannel.GetByKey((int)channel)!;
+        Assert.All(new[] { record.StoreUrl, record.MoreGamesUrl, record.PrivacyUrlEnglish, record.PrivacyUrlChinese },
+            link => Assert.StartsWith("https://", link));
+        Assert.Equal(record.StoreUrl, ChannelLinks.StorePage);
+        Assert.Equal(record.MoreGamesUrl, manager.MoreGames);
+    }
 }

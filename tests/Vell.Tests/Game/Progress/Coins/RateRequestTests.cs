@@ -57,7 +57,7 @@ public sealed class RateRequestTests : IDisposable
         scene.Host.Tap(review.element.FindDeep(button)!);
 
         Assert.Equal(reviewed, PlayerPrefs.GetInt(ReviewDailogue.HasReviewedAppKey, 0));
-        Assert.Equal(reviewed == 1 ? new[] { ReviewDailogue.DefaultStorePage } : Array.Empty<string>(), scene.OpenedLinks);
+        Assert.Equal(reviewed == 1 ? new[] { ConfigChannel.GetByKey((int)ChannelType.Test)!.StoreUrl } : Array.Empty<string>(), scene.OpenedLinks);
         Assert.True(review.element.IsDestroyed);
         Assert.Empty(GameController.instance!.WindowStack);
         Assert.Equal(1, scene.Played("audio/button3"));
