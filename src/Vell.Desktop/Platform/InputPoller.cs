@@ -120,10 +120,6 @@ internal sealed class InputPoller : IDisposable
             if (Pressed(native)) { s.keysDown.Add(key); activity = true; }
             if (Raylib.IsKeyDown(native)) s.keysHeld.Add(key);
         }
-        // A key pressed and released between two polls is down in neither; raylib's queue of presses still has it.
-        for (int native = Raylib.GetKeyPressed(); native != 0; native = Raylib.GetKeyPressed())
-            foreach (var (mapped, key) in KeyMap)
-                if ((int)mapped == native) { s.keysDown.Add(key); activity = true; }
         activity |= s.keysHeld.Count > 0;
 
         bool nowFocused = Raylib.IsWindowFocused();
