@@ -15,6 +15,13 @@ public static class ReviewDailogueLayout
 
     private const float CardWidth = 600, CardHeight = 700;
 
+    /// <summary>Opens the prompt on the game controller's legacy window stack (nothing without a controller).</summary>
+    public static ReviewDailogue? Open()
+    {
+        Resources.RegisterTemplate(GameController.LegacyTemplateFolder + WindowName, Build);
+        return GameController.instance?.SpawnUIScreen(WindowName, true)?.GetComponent<ReviewDailogue>();
+    }
+
     public static Element Build()
     {
         var root = new Element(WindowName).Fill();

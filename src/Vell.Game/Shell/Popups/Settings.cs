@@ -64,6 +64,13 @@ public sealed partial class Settings : BaseUI
         Application.OpenURL(ChannelManager.Instance.PrivacyUrl);
     }
 
+    /// <summary>Opens the review prompt, which offers the game's page in the channel's store.</summary>
+    public void OnRateButtonPressed()
+    {
+        Click();
+        ReviewDailogueLayout.Open();
+    }
+
     public void OnLeaderBoardButtonPressed()
     {
         Click();

@@ -7,7 +7,7 @@ namespace Vell.Game;
 /// <summary>
 /// The settings popup: a card that rises from below over a dimmed screen and sinks away again when closed. It
 /// holds the nickname with a change button, the dark-look switch, the leaderboard (with a red dot until first opened), sharing, the
-/// privacy link and the version. Above it, hidden, the two panels of the older sliding menu.
+/// privacy link, the review prompt and the version. Above it, hidden, the two panels of the older sliding menu.
 /// </summary>
 [WindowLayout(UIID.SettingsPopup)]
 public static class SettingsPopupLayout
@@ -20,11 +20,12 @@ public static class SettingsPopupLayout
     public const string RedDotName = "RedDot";
     public const string ShareName = "ShareBtn";
     public const string PrivacyName = "PrivacyBtn";
+    public const string RateName = "RateBtn";
     public const string VersionName = "Version";
     public const string MenuButtonName = "MenuBtn";
 
     private const float CardWidth = 600, CardHeight = 1000;
-    private const int RowWidth = 520, RowHeight = 110;
+    private const int RowWidth = 520, RowHeight = 100;
 
     public static Element Build()
     {
@@ -37,17 +38,18 @@ public static class SettingsPopupLayout
         var marks = PopupParts.CheckRow(ColourMarksName, "Settings.ColourMarks", RowWidth, 100, out var marksToggle).At(0, 72);
         marksToggle.onValueChanged.AddListener(settings.OnColourMarksChanged);
         settings.colourMarksToggle = marksToggle;
-        var leaderboard = PopupParts.IconTextButton(LeaderboardName, IconKind.Leaderboard, "Common.Leaderboard", RowWidth, RowHeight, KitColors.Primary, settings.OnLeaderBoardButtonPressed).At(0, -50);
+        var leaderboard = PopupParts.IconTextButton(LeaderboardName, IconKind.Leaderboard, "Common.Leaderboard", RowWidth, RowHeight, KitColors.Primary, settings.OnLeaderBoardButtonPressed).At(0, -45);
         var dot = Ui.Dot(RedDotName, 30, KitColors.Danger).Anchored(1f, 1f, 8, 8).Hidden();
         leaderboard.With(dot);
-        var share = PopupParts.IconTextButton(ShareName, IconKind.Share, "Settings.ShareGame", RowWidth, RowHeight, KitColors.Success, settings.OnShareButtonPressed).At(0, -175);
-        var privacy = PopupParts.IconTextButton(PrivacyName, IconKind.Info, "Settings.Privacy", RowWidth, RowHeight, Color.FromHex("#8C96B4"), settings.OnPrivacyButtonPressed).At(0, -300);
-        var version = Ui.Label(VersionName, "", KitMetrics.SmallSize, KitColors.CardInkMuted, 300, 40).At(0, -415).Themed(l => l.MutedText);
+        var share = PopupParts.IconTextButton(ShareName, IconKind.Share, "Settings.ShareGame", RowWidth, RowHeight, KitColors.Success, settings.OnShareButtonPressed).At(0, -158);
+        var privacy = PopupParts.IconTextButton(PrivacyName, IconKind.Info, "Settings.Privacy", RowWidth, RowHeight, Color.FromHex("#8C96B4"), settings.OnPrivacyButtonPressed).At(0, -271);
+        var rate = PopupParts.IconTextButton(RateName, IconKind.Star, "Common.Rate", RowWidth, RowHeight, KitColors.Accent, settings.OnRateButtonPressed).At(0, -384);
+        var version = Ui.Label(VersionName, "", KitMetrics.SmallSize, KitColors.CardInkMuted, 300, 40).At(0, -462).Themed(l => l.MutedText);
 
         var card = Popup.Card(Popup.CardName, CardWidth, CardHeight, KitColors.Card).With(
             PopupParts.Title("Settings.Title", CardWidth, CardHeight),
             PopupParts.Close(CardWidth, CardHeight, settings.ClosePopup, AudioSoundType.Button),
-            nick, look, marks, leaderboard, share, privacy, version);
+            nick, look, marks, leaderboard, share, privacy, rate, version);
         card.Find("Surface")!.Themed(l => l.Panel);
         card.Find(PopupParts.TitleName)!.Themed(l => l.Text);
         card.AddComponent(new UIScreenPosition

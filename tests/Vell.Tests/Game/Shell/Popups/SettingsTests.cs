@@ -73,6 +73,34 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(new[] { ChannelManager.Instance.PrivacyUrl }, opened);
     }
 
+    [Theory]
+    [InlineData(ReviewDailogueLayout.YesName, 1)]
+    [InlineData(ReviewDailogueLayout.LaterName, 0)]
+    public void The_rate_button_opens_the_review_prompt_over_the_settings_and_its_buttons_close_it(string button, int reviewed)
+    {
+        var settings = Open();
+
+        scene.Host.Tap(Part(settings, SettingsPopupLayout.RateName));
+        scene.Host.Frame();
+
+        var stack = GameController.instance!.WindowStack;
+        var prompt = Assert.Single(stack);
+        Assert.Equal(ReviewDailogueLayout.WindowName, prompt.name);
+        Assert.True(prompt.activeInHierarchy);
+        Assert.NotNull(prompt.GetComponent<ReviewDailogue>());
+
+        scene.Host.Seconds(0.6f);
+        scene.Host.Tap(prompt.FindDeep(button)!);
+
+        Assert.Empty(stack);
+        Assert.True(prompt.IsDestroyed);
+        Assert.Equal(reviewed, PlayerPrefs.GetInt(ReviewDailogue.HasReviewedAppKey, 0));
+        Assert.Equal(reviewed == 1 ? new[] { ChannelLinks.StorePage } : Array.Empty<string>(), opened);
+        Assert.StartsWith("https://", ChannelLinks.StorePage);
+        Assert.Same(settings, scene.UI.CurrentScreen);
+        Assert.True(settings.element.activeInHierarchy);
+    }
+
     [Fact]
     public void Version_and_nickname_are_shown_and_a_change_of_name_refreshes_the_name_once()
     {
