@@ -49,6 +49,9 @@ public sealed class CoinPopup : BaseUI, ICoinPopup
     }
 
     /// <summary>Shows a free-coins video when one is ready; otherwise the note that there is none.</summary>
+    /// <summary>Opens the hint shop over the popup, which stays open below it.</summary>
+    public void OpenHintShop() => HintDialogs.OpenShop();
+
     public void FreeCoins()
     {
         var ads = AdsManager.Instance;

@@ -14,6 +14,7 @@ public static class CoinPopupLayout
     public const string VideoName = "VideoBtn";
     public const string TipName = "Tip";
     public const string CloseName = "CloseBtn";
+    public const string HintShopName = "HintShopBtn";
 
     private const float CardWidth = 600, CardHeight = 700;
 
@@ -22,6 +23,9 @@ public static class CoinPopupLayout
         var title = Ui.Label(TitleName, "", KitMetrics.HeadingSize, KitColors.CardInk, 360, 70).At(0, CardHeight / 2 - 74).Themed(l => l.Text);
         var close = Ui.IconButton(CloseName, IconKind.Cross, 76, KitColors.Danger, KitColors.Ink)
             .At(CardWidth / 2 - 62, CardHeight / 2 - 62).Add<ButtonHelp>();
+
+        var hintShop = Ui.IconButton(HintShopName, IconKind.Lightbulb, 76, KitColors.Coin, KitColors.Ink)
+            .At(-CardWidth / 2 + 62, CardHeight / 2 - 62).Add<ButtonHelp>();
 
         var glow = Ui.Glow("Glow", 310, KitColors.Coin.WithAlpha(0.5f)).At(0, 100);
         var coin = Ui.Icon("Coin", IconKind.Coin, 170, KitColors.Coin).At(0, 100);
@@ -34,7 +38,7 @@ public static class CoinPopupLayout
         var tip = Ui.Text(TipName, "CoinUI.Tip2", KitMetrics.SmallSize, KitColors.Danger, 520, 64).At(0, -284).Hidden();
 
         var root = Popup.Window<CoinPopup>("CoinPopup", CardWidth, CardHeight, KitColors.Card,
-            title, close, glow, coin, amount, offer, video, tip);
+            title, close, hintShop, glow, coin, amount, offer, video, tip);
         root.Find(Popup.CardName + "/Surface")?.Themed(l => l.Panel);
 
         var popup = root.GetComponent<CoinPopup>()!;
@@ -43,6 +47,7 @@ public static class CoinPopupLayout
         popup.videoButton = video.GetComponent<Button>();
         popup.closeButton = close.GetComponent<Button>();
         popup.tip = tip;
+        hintShop.OnClick(popup.OpenHintShop);
         return root;
     }
 }

@@ -9,6 +9,7 @@ namespace Vell.Game;
 /// </summary>
 public static class GiftDialogLayout
 {
+    public const string WindowName = "GiftDialog";
     public const string ClosedBoxName = "ClosedBox";
     public const string OpenedBoxName = "OpenedBox";
     public const string OneHintName = "OneHint";
@@ -20,7 +21,7 @@ public static class GiftDialogLayout
 
     public static Element Build()
     {
-        var root = new Element("GiftDialog").Fill();
+        var root = new Element(WindowName).Fill();
         var title = Ui.Text("Title", "LevelGift.Title", KitMetrics.HeadingSize, KitColors.CardInk, 440, 70).At(0, CardHeight / 2 - 74).Themed(l => l.Text);
 
         var closedBox = Ui.Node(ClosedBoxName, 240, 240).At(0, 90).With(

@@ -9,6 +9,7 @@ namespace Vell.Game;
 /// </summary>
 public static class ShopDialogLayout
 {
+    public const string WindowName = "ShopDialog";
     public const string HintCountName = "HintCount";
     public const string CoinName = "Coins";
     public const string ToastName = "Toast";
@@ -25,7 +26,7 @@ public static class ShopDialogLayout
 
     public static Element Build()
     {
-        var root = new Element("ShopDialog").Fill();
+        var root = new Element(WindowName).Fill();
         var title = Ui.Text("Title", "HintShop.Title", KitMetrics.HeadingSize, KitColors.CardInk, 400, 70).At(0, CardHeight / 2 - 74).Themed(l => l.Text);
         var close = Ui.IconButton(CloseName, IconKind.Cross, 76, KitColors.Danger, KitColors.Ink).At(CardWidth / 2 - 62, CardHeight / 2 - 62);
 

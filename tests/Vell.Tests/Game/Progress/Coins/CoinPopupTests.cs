@@ -134,4 +134,35 @@ public sealed class CoinPopupTests : IDisposable
         public readonly List<bool> Calls = new();
         public void SetPaused(bool paused) => Calls.Add(paused);
     }
+
+    [Fact]
+    public void The_hint_button_opens_the_hint_shop_above_the_popup_once_and_closing_it_leaves_the_popup()
+    {
+        ProgressScene.Profile.Coin = 35;
+        var popup = Push(CoinPopupShowType.BuyCoin);
+
+        for (int opening = 0; opening < 2; opening++)
+        {
+            scene.Host.Tap(popup.element.FindDeep(CoinPopupLayout.HintShopName)!);
+            scene.Host.Frame();
+
+            var layer = GameController.instance!.UICanvas!;
+            var shop = Assert.Single(layer.Children, c => c.name == ShopDialogLayout.WindowName);
+            Assert.True(shop.activeInHierarchy);
+            Assert.Equal("Hints: " + (5 + opening * 3), shop.FindDeep(ShopDialogLayout.HintCountName)!.GetComponent<Vell.Engine.Text>()!.text);
+            Assert.Same(shop, layer.Children[^1]);
+
+            if (opening == 0)
+            {
+                scene.Host.Tap(shop.FindDeep(ShopDialogLayout.PackButtonName(3))!);
+                Assert.Equal(5, ProgressScene.Profile.Coin);
+            }
+            scene.Host.Tap(shop.FindDeep(ShopDialogLayout.CloseName)!);
+            scene.Host.Frame();
+
+            Assert.False(shop.activeSelf);
+            Assert.Same(popup, scene.UI.CurrentScreen);
+            Assert.True(popup.element.activeInHierarchy);
+        }
+    }
 }
