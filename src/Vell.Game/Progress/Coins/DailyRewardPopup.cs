@@ -4,7 +4,7 @@ namespace Vell.Game;
 
 /// <summary>
 /// The daily reward of the falling-block home screen: 20 coins, once a calendar day, for a player who has finished
-/// at least one game. Closing the popup pays them.
+/// at least one game. Closing the popup pays them and hands over the day's gift box of hints.
 /// </summary>
 public sealed class DailyRewardPopup : BaseUI
 {
@@ -31,7 +31,9 @@ public sealed class DailyRewardPopup : BaseUI
         return UIManager.Instance?.PushPopup(UIID.DailyRewardPopup) != null;
     }
 
-    /// <summary>Takes today's reward: marks the day, counts the coin bar up, pays, and dismisses the popup.</summary>
+    /// <summary>
+    /// Takes today's reward: marks the day, counts the coin bar up, pays, dismisses the popup and opens the gift box.
+    /// </summary>
     public void OnCloseButton(object? sender)
     {
         var profile = PlayerInfo.Instance;
@@ -41,5 +43,6 @@ public sealed class DailyRewardPopup : BaseUI
         profile.Coin = coins + RewardCoins;
         AudioManager.Instance?.PlayAudio(AudioType.Coin);
         CloseAndNoOpenPreWind(false);
+        HintDialogs.OpenGift();
     }
 }

@@ -1,3 +1,4 @@
+using Vell.Engine;
 using Vell.Game;
 using Vell.Game.UiKit;
 
@@ -17,6 +18,17 @@ public sealed class DailyRewardTests : IDisposable
     {
         scene.Host.Frame();
         scene.Host.Tap(ShownPopup()!.element.FindDeep(DailyRewardPopupLayout.CollectName)!);
+    }
+
+    /// <summary>Takes the day's reward and then the gift box that follows it, as a player does.</summary>
+    private void CollectAll()
+    {
+        Collect();
+        scene.Host.Frame();
+        var gift = GameController.instance!.UICanvas!.Find(GiftDialogLayout.WindowName)!;
+        scene.Host.Tap(gift.FindDeep(GiftDialogLayout.OkName)!);
+        scene.Host.Seconds(1.2f);
+        scene.Host.Tap(gift.FindDeep(GiftDialogLayout.CollectName)!);
     }
 
     [Theory]
@@ -54,7 +66,7 @@ public sealed class DailyRewardTests : IDisposable
     {
         Profile.PlayTimes = 1;
         DailyRewardPopup.ShowIfDue();
-        Collect();
+        CollectAll();
 
         ProgressScene.SetClock(ProgressScene.Today.AddHours(23.9));
         Assert.False(DailyRewardPopup.ShowIfDue());
@@ -65,5 +77,33 @@ public sealed class DailyRewardTests : IDisposable
         Collect();
 
         Assert.Equal(2 * DailyRewardPopup.RewardCoins, Profile.Coin);
+    }
+
+    [Fact]
+    public void Collecting_hands_over_the_gift_box_which_opens_into_hints_and_closes()
+    {
+        Profile.PlayTimes = 1;
+        DailyRewardPopup.ShowIfDue();
+        var layer = GameController.instance!.UICanvas!;
+        Assert.DoesNotContain(layer.Children, c => c.name == GiftDialogLayout.WindowName);
+
+        Collect();
+        scene.Host.Frame();
+
+        var gift = Assert.Single(layer.Children, c => c.name == GiftDialogLayout.WindowName);
+        Assert.True(gift.activeInHierarchy);
+        Assert.True(gift.FindDeep(GiftDialogLayout.ClosedBoxName)!.activeSelf);
+        int hints = Profile.HintCounter.GetValue();
+
+        scene.Host.Tap(gift.FindDeep(GiftDialogLayout.OkName)!);
+        scene.Host.Seconds(1.2f);
+
+        int given = gift.GetComponent<GiftDialog>()!.LastHints;
+        Assert.InRange(given, 1, 2);
+        Assert.Equal(hints + given, Profile.HintCounter.GetValue());
+        Assert.True(gift.FindDeep(GiftDialogLayout.OpenedBoxName)!.activeSelf);
+
+        scene.Host.Tap(gift.FindDeep(GiftDialogLayout.CollectName)!);
+        Assert.False(gift.activeSelf);
     }
 }
