@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using Vell.Engine;
 using Vell.Game;
@@ -18,7 +17,6 @@ namespace Vell.Tests.Desktop;
 public sealed class HexKillTests : IDisposable
 {
     private static int Kills => int.TryParse(Environment.GetEnvironmentVariable("VELL_KILLS"), out var n) && n > 0 ? n : 5;
-    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "vell-hexkill-" + Guid.NewGuid().ToString("N"));
     private readonly ITestOutputHelper output;
@@ -47,51 +45,23 @@ public sealed class HexKillTests : IDisposable
         using var harness = new KillHarness();
         var random = new System.Random(160);
 
-        List<string>? stored = null;
-        int kills = 0, resumed = 0, moves = 0;
-        var watch = Stopwatch.StartNew();
-        while (kills < Kills)
+        int moves = 0;
+        var rounds = new KillRounds
         {
-            int coinsBefore = SquareKillScript.StoredCoins(folder);
-            using var run = harness.Start(folder, "--seed", random.Next(1, 1_000_000).ToString(CultureInfo.InvariantCulture));
-            Assert.True(run.WaitForTrace(l => l == "home", StartTimeout) != null, "the home screen never opened\n" + string.Join('\n', run.Lines));
-            Thread.Sleep(700);
-            run.Click(script.Launch);
-            var ready = run.WaitForTrace(l => l.StartsWith("ready hexa ", StringComparison.Ordinal), TimeSpan.FromSeconds(20));
-            Assert.True(ready != null, "the hex screen never got ready\n" + string.Join('\n', run.Lines));
-            var state = SaveTrace.StateOf(ready!);
-            if (stored != null)
-            {
-                Assert.True(stored.Select(WithoutTray).Contains(WithoutTray(state)),
-                    $"after kill {kills} the game resumed\n  {state}\nbut the store held\n  {string.Join("\n or\n  ", stored)}");
-                resumed++;
-            }
-            else Assert.Equal(0, SquareKillScript.Number(state, "score"));
-
-            double killAt = 0.3 + random.NextDouble() * 3.5;
-            var killer = Task.Delay(TimeSpan.FromSeconds(killAt)).ContinueWith(_ => run.Kill());
-            bool over = Play(run, script, state, random, ref moves);
-            killer.Wait();
-            kills++;
-
-            var trace = run.TraceLines.ToList();
-            Assert.Equal("ok", KillHarness.IntegrityCheck(folder));
-            Assert.True(SquareKillScript.StoredCoins(folder) >= coinsBefore, "coins fell");
-            if (over || trace.Any(l => l.StartsWith("over ", StringComparison.Ordinal)))
-            {
-                KillHarness.WithStore(folder, store =>
-                {
-                    store.DeleteKey(GameDataManager.GameDataKey + GameMode.hexa);
-                    store.DeleteKey(GameDataManager.LastMoveDataKey + GameMode.hexa);
-                });
-                stored = null;
-                continue;
-            }
-            var candidates = SaveTrace.Candidates(trace, stored != null ? state : null);
-            stored = candidates.Count > 0 ? candidates : null;
-        }
-        output.WriteLine($"hexa: {kills} kills in {watch.Elapsed.TotalSeconds:F0} s, {moves} moves dragged, {resumed} resumed games compared");
-        Assert.True(resumed > 0, "no resumed game was ever compared");
+            Mode = "hexa",
+            Screen = "the hex screen",
+            Open = run => run.Click(script.Launch),
+            Play = (run, state) => Play(run, script, state, random, ref moves),
+            Fresh = state => Assert.Equal(0, SquareKillScript.Number(state, "score")),
+            GameKeys = new[] { GameDataManager.GameDataKey + GameMode.hexa, GameDataManager.LastMoveDataKey + GameMode.hexa },
+            KillAfter = (0.3, 3.5),
+            Resumed = WithoutTray,
+            CoinsNeverFall = true,
+        };
+        var watch = Stopwatch.StartNew();
+        rounds.Run(harness, folder, random, Kills);
+        output.WriteLine($"hexa: {rounds.Kills} kills in {watch.Elapsed.TotalSeconds:F0} s, {moves} moves dragged, {rounds.ResumedCompared} resumed games compared");
+        Assert.True(rounds.ResumedCompared > 0, "no resumed game was ever compared");
     }
 
     private static bool Play(GameProcess run, HexKillScript script, string state, System.Random random, ref int moves)

@@ -1,45 +1,43 @@
-using System.Diagnostics;
-using Vell.Engine;
-using Vell.Game;
+using System.Numerics;
 using Vell.Game.Slide;
+using Vell.Tests.Game.Slide;
 
 namespace Vell.Tests.Desktop;
 
 /// <summary>
-/// A slide game played in the real window with the mouse (xdotool on a private Xvfb screen), killed with SIGKILL
-/// at a random moment of a move, a few times over: each time the stored game is a whole, settled field that holds
-/// every move the store had shown before the kill, and at most the move in flight besides; and the next start
-/// resumes it.
+/// A slide game played in the real window with the mouse (the kill harness's X server and xdotool), killed with
+/// SIGKILL at a random moment of a move, a few times over: each time the stored game is a whole, settled field
+/// that holds every move the store had shown before the kill, and at most the move in flight besides; and the next
+/// start resumes it.
 /// </summary>
 public sealed class SlideKillTests : IDisposable
 {
     private const int Rounds = 4;
-    private const int Width = 540, Height = 960;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "vell-slide-kill-" + Guid.NewGuid().ToString("N"));
-    private Process? screen;
-    private string display = "";
 
     public SlideKillTests() => Directory.CreateDirectory(folder);
 
     public void Dispose()
     {
-        if (screen is { HasExited: false })
-        {
-            screen.Kill();
-            screen.WaitForExit();
-        }
-        screen?.Dispose();
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
     }
 
-    [SlideWindowFact]
+    /// <summary>The home screen's slide button, read from the layout booted headless.</summary>
+    private static Vector2 SlideButton()
+    {
+        using var game = new SlideGame();
+        return game.UI!.CurrentScreen!.element.FindDeep("SlideBtn")!.LayoutCenter;
+    }
+
+    [KillFact]
     public void A_kill_during_play_loses_at_most_the_move_in_flight_and_the_game_resumes()
     {
-        StartScreen();
-        WithStore(store =>
+        var button = SlideButton();
+        using var harness = new KillHarness("540x960");
+        KillHarness.WithStore(folder, store =>
         {
             store.SetInt("Classic_playedBefore", 1);
             store.SetInt("HasSlideGuid", 1);
@@ -48,21 +46,20 @@ public sealed class SlideKillTests : IDisposable
         int storedMoves = -1;
         for (int round = 0; round < Rounds; round++)
         {
-            using var game = StartGame();
+            using var game = harness.Start(folder);
             WaitForLine(game, "action:home_ui");
             Thread.Sleep(800);
-            Click(SlideButton);
+            game.Click(button, gap: 0.08);
             WaitForLine(game, storedMoves < 0 ? "[SlideGame] new game" : "[SlideGame] resumed the stored game at move " + storedMoves);
             var entered = WaitForStored(s => s.Moves >= Math.Max(storedMoves, 0), "the slide game to be stored after opening");
             Thread.Sleep(1000);
 
-            var settled = MoveAndWait(entered);
+            var settled = MoveAndWait(game, entered);
             // The move in flight: killed somewhere between the release and a little after its settle.
             var before = Read()!;
-            Assert.True(Slide(before, random), "no brick could move");
+            Assert.True(Slide(game, before, random), "no brick could move");
             Thread.Sleep(random.Next(0, 900));
-            game.Kill(entireProcessTree: true);
-            game.WaitForExit();
+            game.Kill();
 
             var after = Read();
             Assert.NotNull(after);
@@ -74,59 +71,22 @@ public sealed class SlideKillTests : IDisposable
 
     // ---------- the game and its store ----------
 
-    private Process StartGame()
-    {
-        var info = new ProcessStartInfo(DesktopProcess.Host) { ArgumentList = { DesktopProcess.ProgramPath, "--data-dir", folder } };
-        info.Environment["DISPLAY"] = display;
-        info.Environment.Remove("WAYLAND_DISPLAY");
-        info.UseShellExecute = false;
-        info.RedirectStandardOutput = info.RedirectStandardError = true;
-        var process = new Process { StartInfo = info };
-        var lines = new List<string>();
-        process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
-        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        output[process] = lines;
-        return process;
-    }
-
-    private readonly Dictionary<Process, List<string>> output = new();
-
-    private void WaitForLine(Process game, string fragment)
+    private static void WaitForLine(GameProcess game, string fragment)
     {
         var deadline = DateTime.UtcNow + Patience;
-        var lines = output[game];
         while (true)
         {
-            lock (lines)
-                if (lines.Any(l => l.Contains(fragment, StringComparison.Ordinal))) return;
-            Assert.False(game.HasExited, "the game ended before '" + fragment + "': " + string.Join("\n", lines));
+            if (game.Lines.Any(l => l.Contains(fragment, StringComparison.Ordinal))) return;
+            Assert.False(game.HasExited, "the game ended before '" + fragment + "': " + string.Join("\n", game.Lines));
             Assert.True(DateTime.UtcNow < deadline, "no '" + fragment + "' within a minute");
             Thread.Sleep(50);
-        }
-    }
-
-    private void WithStore(Action<SqlitePrefStore> use)
-    {
-        var previous = Log.Sink;
-        Log.Sink = new MemoryLog();
-        try
-        {
-            using var store = SqlitePrefStore.OpenInFolder(folder);
-            use(store);
-        }
-        finally
-        {
-            Log.Sink = previous;
         }
     }
 
     private SlideSavedGame? Read()
     {
         string text = "";
-        WithStore(store => text = store.GetString(SlideSavedGame.Key, ""));
+        KillHarness.WithStore(folder, store => text = store.GetString(SlideSavedGame.Key, ""));
         if (text.Length == 0) return null;
         Assert.True(SlideSavedGame.TryParse(text, out var game, out var error), "stored game not readable: " + error + " in " + text);
         return game;
@@ -144,14 +104,14 @@ public sealed class SlideKillTests : IDisposable
     }
 
     // Slides a brick and waits until the store holds the settled move.
-    private SlideSavedGame MoveAndWait(SlideSavedGame from)
+    private SlideSavedGame MoveAndWait(GameProcess game, SlideSavedGame from)
     {
-        Assert.True(Slide(from, new System.Random(from.Moves)), "no brick could move");
+        Assert.True(Slide(game, from, new System.Random(from.Moves)), "no brick could move");
         return WaitForStored(s => s.Moves == from.Moves + 1, "move " + (from.Moves + 1) + " to be stored");
     }
 
     // Drags a random brick of the stored field to another column of its span; false when none can move.
-    private bool Slide(SlideSavedGame field, System.Random random)
+    private static bool Slide(GameProcess game, SlideSavedGame field, System.Random random)
     {
         var options = new List<(StoredBrick brick, int column)>();
         foreach (var b in field.Bricks)
@@ -164,18 +124,7 @@ public sealed class SlideKillTests : IDisposable
         }
         if (options.Count == 0) return false;
         var (brick, column) = options[random.Next(options.Count)];
-        var from = CellOnScreen(brick.Column + 0.5f, brick.Row + 0.5f);
-        var to = CellOnScreen(column + 0.5f, brick.Row + 0.5f);
-        Xdotool("mousemove", from.x, from.y);
-        Thread.Sleep(60);
-        Xdotool("mousedown", "1");
-        for (int i = 1; i <= 6; i++)
-        {
-            Thread.Sleep(40);
-            Xdotool("mousemove", from.x + (to.x - from.x) * i / 6, from.y);
-        }
-        Thread.Sleep(60);
-        Xdotool("mouseup", "1");
+        game.Drag(CellPoint(brick.Column + 0.5f, brick.Row + 0.5f), CellPoint(column + 0.5f, brick.Row + 0.5f), steps: 6, stepSeconds: 0.04);
         return true;
     }
 
@@ -193,69 +142,7 @@ public sealed class SlideKillTests : IDisposable
 
     // ---------- the screen ----------
 
-    // The window is 540 × 960, three quarters of the 720 × 1280 canvas; the field's bottom-left corner is at
-    // (-300, -596) from the canvas centre, cells 60 units square.
-    private static (int x, int y) CellOnScreen(float column, float row)
-    {
-        float x = -300 + 60 * column, y = -596 + 60 * row;
-        return ((int)((x + 360) * Width / 720f), (int)((640 - y) * Height / 1280f));
-    }
-
-    private static readonly (int x, int y) SlideButton = (423, 715);
-
-    private void Click((int x, int y) at)
-    {
-        Xdotool("mousemove", at.x, at.y);
-        Thread.Sleep(150);
-        Xdotool("mousedown", "1");
-        Thread.Sleep(80);
-        Xdotool("mouseup", "1");
-    }
-
-    private void Xdotool(string command, params object[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { ArgumentList = { command }, UseShellExecute = false };
-        foreach (var a in args) info.ArgumentList.Add(Convert.ToString(a, System.Globalization.CultureInfo.InvariantCulture)!);
-        info.Environment["DISPLAY"] = display;
-        using var process = Process.Start(info)!;
-        process.WaitForExit();
-    }
-
-    // A private screen of the window's size, so the pointer's place is known. The numbers sit above those that
-    // xvfb-run -a hands out; a number whose lock is held by a live server makes Xvfb give up, and the next is tried.
-    private void StartScreen()
-    {
-        for (int n = 640; n < 740; n++)
-        {
-            if (File.Exists("/tmp/.X11-unix/X" + n)) continue;
-            var info = new ProcessStartInfo("Xvfb") { ArgumentList = { ":" + n, "-screen", "0", Width + "x" + Height + "x24", "-nolisten", "tcp" }, UseShellExecute = false, RedirectStandardError = true };
-            var process = Process.Start(info)!;
-            process.BeginErrorReadLine();
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (!File.Exists("/tmp/.X11-unix/X" + n) && !process.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(50);
-            if (process.HasExited || !File.Exists("/tmp/.X11-unix/X" + n))
-            {
-                if (!process.HasExited) process.Kill();
-                process.Dispose();
-                continue;
-            }
-            screen = process;
-            display = ":" + n;
-            return;
-        }
-        throw new InvalidOperationException("no free X display for Xvfb");
-    }
-}
-
-/// <summary>Needs Xvfb and xdotool on the path; skipped with the reason otherwise.</summary>
-public sealed class SlideWindowFactAttribute : FactAttribute
-{
-    public SlideWindowFactAttribute()
-    {
-        if (!OnPath("Xvfb") || !OnPath("xdotool"))
-            Skip = "needs Xvfb and xdotool (apt-get install xvfb xdotool) to play in a real window";
-    }
-
-    private static bool OnPath(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, name)));
+    // The layout point of a field position: the field's bottom-left corner is at (-300, -596) from the canvas
+    // centre, cells 60 units square.
+    private static Vector2 CellPoint(float column, float row) => new(-300 + 60 * column, -596 + 60 * row);
 }
