@@ -199,10 +199,7 @@ public sealed partial class GameHexPlay
     {
         if (Data is { } data)
         {
-            data.GameDoc.SetValue(GameDocument.TotalScore, GameDocument.ScoreAttribute, BestScore);
-            data.GameDoc.SetValue(GameDocument.CurrentScore, GameDocument.ScoreAttribute, Score);
-            data.GameDoc.SetValue(GameDocument.LinesValue, GameDocument.LinesAttribute, Line);
-            data.SaveMoveSnapshot();
+            PlayCycle.StoreScores(data, BestScore, Score, Line);
             if (GameController.gamePlayMode == GameMode.hexa) data.SaveSettledMove(this);
         }
         HideUndoButton();
@@ -213,13 +210,8 @@ public sealed partial class GameHexPlay
     {
         yield return TipWait;
         if (txtTipNum == null) yield break;
-        var tip = txtTipNum.element;
-        Tweens.Kill(tip);
-        txtTipNum.text = points.ToString(CultureInfo.InvariantCulture);
         var at = HexCells.PositionOf((int)SelectPosisitionV3.X, (int)SelectPosisitionV3.Y) + new Vector2(0f, HexCells.RowPitch / 2f);
-        tip.localPosition = at;
-        tip.SetActive(true);
-        Tweens.MoveY(tip, at.Y + GamePlay.TipRise, GamePlay.TipRiseSeconds).SetDelay(GamePlay.TipRiseDelay).OnComplete(() => tip.SetActive(false));
+        PlayCycle.RaiseTip(txtTipNum, points, at);
     }
 
     // ---------- coin pickups ----------

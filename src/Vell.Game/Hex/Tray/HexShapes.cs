@@ -91,29 +91,10 @@ public static class HexShapes
         float minY = offsets.Min(o => o.Y), maxY = offsets.Max(o => o.Y);
         var middle = new Vector2((minX + maxX) / 2f, (minY + maxY) / 2f);
 
-        var root = new Element(shape.Name);
-        root.SetSize(maxX - minX + HexCells.Pitch, maxY - minY + HexCells.CellHeight);
-        var container = new Element(Block.ContainerName);
-        container.SetSize(root.Width, root.Height);
-        container.SetParent(root, false);
+        var root = ShapeTemplates.Group(shape.Name, maxX - minX + HexCells.Pitch, maxY - minY + HexCells.CellHeight, out var container);
         for (int i = 0; i < offsets.Count; i++)
-        {
-            var e = new Element("Cell_" + i) { localPosition = offsets[i] - middle };
-            e.SetSize(HexCells.CellWidth, HexCells.CellHeight);
-            var image = e.AddComponent<Image>();
-            image.sprite = cellSprite;
-            // The slot under the shape takes the touch, so the cells must not.
-            image.raycastTarget = false;
-            e.SetParent(container, false);
-        }
-
-        var block = root.AddComponent<Block>();
-        block.blockProbability = (int[])shape.Weights.Clone();
-        block.thisBlockColorName = shape.ColorName;
-        block.cells = shape.Cells;
-        block.shapeId = shapeId;
-        block.shapeRows = shape.Rows;
-        block.shapeColumns = shape.Columns;
+            ShapeTemplates.AddCell(container, i, offsets[i] - middle, HexCells.CellWidth, HexCells.CellHeight, cellSprite);
+        ShapeTemplates.AddRecord(root, shape, shapeId);
         return root;
     }
 

@@ -49,10 +49,7 @@ public sealed partial class GamePlay
     {
         if (Data is { } data)
         {
-            data.GameDoc.SetValue(GameDocument.TotalScore, GameDocument.ScoreAttribute, BestScore);
-            data.GameDoc.SetValue(GameDocument.CurrentScore, GameDocument.ScoreAttribute, Score);
-            data.GameDoc.SetValue(GameDocument.LinesValue, GameDocument.LinesAttribute, Line);
-            data.SaveMoveSnapshot();
+            PlayCycle.StoreScores(data, BestScore, Score, Line);
         }
         if (Mode != GameMode.bomb) HideUndoButton();
     }
@@ -62,13 +59,8 @@ public sealed partial class GamePlay
     {
         yield return TipWait;
         if (txtTipNum == null) yield break;
-        var tip = txtTipNum.element;
-        Tweens.Kill(tip);
-        txtTipNum.text = points.ToString(CultureInfo.InvariantCulture);
         var at = new Vector2(ininTipNumV3.X + BoardCells.Pitch * SelectPosisitionV3.Y, ininTipNumV3.Y - BoardCells.Pitch * SelectPosisitionV3.X);
-        tip.localPosition = at;
-        tip.SetActive(true);
-        Tweens.MoveY(tip, at.Y + TipRise, TipRiseSeconds).SetDelay(TipRiseDelay).OnComplete(() => tip.SetActive(false));
+        PlayCycle.RaiseTip(txtTipNum, points, at);
     }
 
     /// <summary>

@@ -50,6 +50,26 @@ public static class PlayCycle
         }
     }
 
+    /// <summary>The points tip, at <paramref name="at"/> under its parent, shows the points, rises and vanishes.</summary>
+    public static void RaiseTip(Text tipText, int points, Vector2 at)
+    {
+        var tip = tipText.element;
+        Tweens.Kill(tip);
+        tipText.text = points.ToString(CultureInfo.InvariantCulture);
+        tip.localPosition = at;
+        tip.SetActive(true);
+        Tweens.MoveY(tip, at.Y + GamePlay.TipRise, GamePlay.TipRiseSeconds).SetDelay(GamePlay.TipRiseDelay).OnComplete(() => tip.SetActive(false));
+    }
+
+    /// <summary>A save point's scores: the best score, the score and the line count go into the document and the move snapshots rotate.</summary>
+    public static void StoreScores(GameDataManager data, int bestScore, int score, int line)
+    {
+        data.GameDoc.SetValue(GameDocument.TotalScore, GameDocument.ScoreAttribute, bestScore);
+        data.GameDoc.SetValue(GameDocument.CurrentScore, GameDocument.ScoreAttribute, score);
+        data.GameDoc.SetValue(GameDocument.LinesValue, GameDocument.LinesAttribute, line);
+        data.SaveMoveSnapshot();
+    }
+
     /// <summary>A step of a count-up: shown only when it raises the display and does not pass the score.</summary>
     private static void ShowCountUp(IScoreCountUp screen, int value)
     {
