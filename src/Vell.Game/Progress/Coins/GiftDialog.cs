@@ -1,10 +1,11 @@
+using System.Collections;
 using Vell.Engine;
 
 namespace Vell.Game;
 
 /// <summary>
 /// The gift box of the picture-puzzle scene: a press opens the box, and a second later it shows one or two hints,
-/// which go onto the hint counter.
+/// which go onto the hint counter. It runs on real time, so it also works over a screen that holds the game clock.
 /// </summary>
 public sealed class GiftDialog : Component
 {
@@ -50,9 +51,15 @@ public sealed class GiftDialog : Component
         {
             Tweens.Kill(closedBox);
             closedBox.localRotation = 0;
-            Tweens.Rotate(closedBox, 9f, 0.1f).SetEase(Ease.InOutSine).SetLoops(8, LoopType.Yoyo).SetLink(this);
+            Tweens.Rotate(closedBox, 9f, 0.1f).SetEase(Ease.InOutSine).SetLoops(8, LoopType.Yoyo).SetUpdate(true).SetLink(this);
         }
-        Invoke(OpenBox, OpenSeconds);
+        StartRoutine(OpenAfterShaking());
+    }
+
+    private IEnumerator OpenAfterShaking()
+    {
+        yield return new WaitForSecondsRealtime(OpenSeconds);
+        OpenBox();
     }
 
     /// <summary>Shows the open box and pays out one or two hints.</summary>

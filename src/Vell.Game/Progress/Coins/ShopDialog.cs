@@ -109,7 +109,7 @@ public sealed class ShopDialog : Component
     private IEnumerator ShowToast()
     {
         toast!.SetActive(true);
-        yield return new WaitForSeconds(ToastSeconds);
+        yield return new WaitForSecondsRealtime(ToastSeconds);
         toast.SetActive(false);
         toastRoutine = null;
     }

@@ -42,6 +42,31 @@ public sealed class HintDialogsTests : IDisposable
     }
 
     [Fact]
+    public void The_box_opens_and_a_shop_note_goes_away_while_the_game_clock_is_held()
+    {
+        var gift = Place<GiftDialog>(GiftDialogLayout.Build);
+        var shop = Place<ShopDialog>(ShopDialogLayout.Build);
+        gift.Show();
+        shop.Show();
+        Time.timeScale = 0f;
+        try
+        {
+            gift.OnOkDialog();
+            shop.OnBuyHint(5);
+            Assert.True(shop.toast!.activeSelf);
+            scene.Host.Seconds(1.6f);
+
+            Assert.True(gift.openedBox!.activeSelf);
+            Assert.InRange(gift.LastHints, 1, 2);
+            Assert.False(shop.toast.activeSelf);
+        }
+        finally
+        {
+            Time.timeScale = 1f;
+        }
+    }
+
+    [Fact]
     public void The_box_opens_a_second_after_the_press_once_and_shows_the_panel_for_its_hint_count()
     {
         var gift = Place<GiftDialog>(GiftDialogLayout.Build);
