@@ -95,7 +95,10 @@ public sealed partial class UIManager
         SetTotalCoinUIBg();
     }
 
-    /// <summary>Counts the shown total from <paramref name="OldCoin"/> up to <paramref name="NewCoin"/>.</summary>
+    /// <summary>
+    /// Counts the shown total from <paramref name="OldCoin"/> up to <paramref name="NewCoin"/>, on real time: a
+    /// screen that holds the game clock still shows what the wallet holds.
+    /// </summary>
     public void UpdateTotalCoinUI(float OldCoin, float NewCoin)
     {
         countUp?.Kill();
@@ -105,6 +108,7 @@ public sealed partial class UIManager
         countUp = Tweens.Value(OldCoin, NewCoin, CountUpSeconds, v => label.text = ((int)MathF.Round(v)).ToString(System.Globalization.CultureInfo.InvariantCulture), label)
             .SetDelay(CountUpDelay)
             .SetEase(Ease.Linear)
+            .SetUpdate(true)
             .SetLink(this)
             .OnComplete(() =>
             {

@@ -65,6 +65,25 @@ public sealed class CoinBarTests : IDisposable
     }
 
     [Fact]
+    public void A_count_up_reaches_the_total_while_the_game_clock_is_held()
+    {
+        PlayerInfo.Instance.Coin = 5;
+        scene.Host.Seconds(1);
+        Time.timeScale = 0f;
+        try
+        {
+            scene.UI.UpdateTotalCoinUI(5, 25);
+            PlayerInfo.Instance.Coin = 25;
+            scene.Host.Seconds(1);
+            Assert.Equal("25", Shown);
+        }
+        finally
+        {
+            Time.timeScale = 1f;
+        }
+    }
+
+    [Fact]
     public void Coins_spent_during_a_count_up_end_on_the_real_total()
     {
         PlayerInfo.Instance.Coin = 100;
