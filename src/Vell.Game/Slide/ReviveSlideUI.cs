@@ -38,14 +38,7 @@ public sealed class ReviveSlideUI : BaseUI
     public void OnCoinRevivePressed()
     {
         Click();
-        var profile = PlayerInfo.Instance;
-        int price = GameController.ReviveCoin();
-        if (profile.Coin < price)
-        {
-            UIManager.Instance?.PushCoinPopup(CoinPopupShowType.NotEnough);
-            return;
-        }
-        profile.Coin -= price;
+        if (!GameController.PayRevive()) return;
         StartRevive();
     }
 

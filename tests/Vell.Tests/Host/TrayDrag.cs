@@ -34,4 +34,17 @@ public static class TrayDrag
     /// <summary>Template names of the shapes in the slots ("" for an empty slot).</summary>
     public static string[] Names(BlockTrayManager tray) =>
         Enumerable.Range(0, BlockTrayManager.SlotCount).Select(k => tray.ShapeIn(k) is { } s ? Block.TemplateNameOf(s.name) : "").ToArray();
+
+    /// <summary>Every (slot, row, column) where the slot's shape fits with its anchor on the cell.</summary>
+    public static List<(int slot, int row, int column)> Fits(BlockTrayManager tray, BlockManager board, Func<BlockShape, int, int, bool> canPlace)
+    {
+        var fits = new List<(int, int, int)>();
+        for (int slot = 0; slot < BlockTrayManager.SlotCount; slot++)
+        {
+            if (tray.ShapeIn(slot)?.GetComponent<Block>()?.ObjectDetails is not { } shape) continue;
+            foreach (var cell in board.BlockList)
+                if (canPlace(shape, cell.rowId, cell.columnId)) fits.Add((slot, cell.rowId, cell.columnId));
+        }
+        return fits;
+    }
 }

@@ -40,6 +40,20 @@ public sealed partial class GameController
     /// <summary>The coins the next revive costs: 20, then 40, 60, ... within one game.</summary>
     public static int ReviveCoin() => ReviveBasePrice + ReviveStepPrice * ReviveTimes;
 
+    /// <summary>Takes the next revive's price from the coins; with too few the coin shop opens and nothing is spent.</summary>
+    public static bool PayRevive()
+    {
+        var profile = PlayerInfo.Instance;
+        int price = ReviveCoin();
+        if (profile.Coin < price)
+        {
+            UIManager.Instance?.PushCoinPopup(CoinPopupShowType.NotEnough);
+            return false;
+        }
+        profile.Coin -= price;
+        return true;
+    }
+
     /// <summary>Opens the revive popup again, changing nothing.</summary>
     public static void OverUI() => UIManager.Instance?.PushPopup(UIID.ReviveNewPopup);
 

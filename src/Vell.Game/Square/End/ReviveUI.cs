@@ -51,14 +51,7 @@ public sealed class ReviveUI : BaseUI
     public void OnCoinReviveClick()
     {
         Click();
-        var profile = PlayerInfo.Instance;
-        int price = GameController.ReviveCoin();
-        if (profile.Coin < price)
-        {
-            UIManager.Instance?.PushCoinPopup(CoinPopupShowType.NotEnough);
-            return;
-        }
-        profile.Coin -= price;
+        if (!GameController.PayRevive()) return;
         GameController.ReviveTimes += 1;
         StartRevive();
     }

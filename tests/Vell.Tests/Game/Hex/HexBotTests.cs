@@ -39,7 +39,7 @@ public sealed class HexBotTests
                 games++;
                 continue;
             }
-            var fits = Fits(game, play);
+            var fits = TrayDrag.Fits(game.Tray, game.Board, play.CanPlace);
             Assert.True(fits.Count > 0 || game.TrayNames().All(n => n == ""), $"move {moves}: no fit, yet no revive offer");
             if (fits.Count == 0)
             {
@@ -69,17 +69,5 @@ public sealed class HexBotTests
         Assert.True(lines > 0, "the bot never cleared a line");
         output.WriteLine($"hexa: {meter.Figures(Moves)}, {frames / (double)Moves:F1} frames per move, " +
             $"{games} games, {lines} lines, {score} points");
-    }
-
-    private static List<(int slot, int row, int column)> Fits(HexGame game, GameHexPlay play)
-    {
-        var fits = new List<(int, int, int)>();
-        for (int slot = 0; slot < BlockTrayManager.SlotCount; slot++)
-        {
-            if (game.Tray.ShapeIn(slot)?.GetComponent<Block>()?.ObjectDetails is not { } shape) continue;
-            foreach (var cell in game.Board.BlockList)
-                if (play.CanPlace(shape, cell.rowId, cell.columnId)) fits.Add((slot, cell.rowId, cell.columnId));
-        }
-        return fits;
     }
 }

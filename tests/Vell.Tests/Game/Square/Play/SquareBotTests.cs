@@ -36,7 +36,7 @@ public sealed class SquareBotTests
         var meter = new BotMeter();
         while (moves < Moves)
         {
-            var fits = Fits(game, play);
+            var fits = TrayDrag.Fits(game.Tray, game.Board, play.CanPlace);
             if (ended || fits.Count == 0)
             {
                 lines += play.Line;
@@ -70,18 +70,5 @@ public sealed class SquareBotTests
         Assert.True(lines > 0 || mode == GameMode.color, "the bot never cleared a line");
         output.WriteLine($"{mode}: {meter.Figures(Moves)}, {frames / (double)Moves:F1} frames per move, " +
             $"{restarts} restarts, {lines} lines, {score} points");
-    }
-
-    /// <summary>Every (slot, row, column) where the slot's shape fits with its anchor on the cell.</summary>
-    private static List<(int slot, int row, int column)> Fits(PlayFixture game, GamePlay play)
-    {
-        var fits = new List<(int, int, int)>();
-        for (int slot = 0; slot < BlockTrayManager.SlotCount; slot++)
-        {
-            if (game.Tray.ShapeIn(slot)?.GetComponent<Block>()?.ObjectDetails is not { } shape) continue;
-            foreach (var cell in game.Board.BlockList)
-                if (play.CanPlace(shape, cell.rowId, cell.columnId)) fits.Add((slot, cell.rowId, cell.columnId));
-        }
-        return fits;
     }
 }
