@@ -40,7 +40,7 @@ public sealed partial class GameHexPlay
         SelectedObject = slot.GetChild(0);
         if (SelectedObject.Find(Block.ContainerName) is { } container) container.localScale = Vector2.One;
         SelectedObject.localScale = new Vector2(GamePlay.HeldScale, GamePlay.HeldScale);
-        FollowPointer(e.position);
+        PlayCycle.FloatOver(SelectedObject, e.position);
     }
 
     public void OnBeginDrag(PointerEventData e)
@@ -81,9 +81,8 @@ public sealed partial class GameHexPlay
     private void DragHeld(Vector2 screenPoint)
     {
         if (!pressedHere || HeldBlock is not { } held) return;
-        FollowPointer(screenPoint);
-        var cell = PlayCycle.ProbeUnderAnchor(held);
-        if (cell != null && PlayCycle.IsCellName(cell))
+        PlayCycle.FloatOver(SelectedObject, screenPoint);
+        if (PlayCycle.CellUnderAnchor(held) is { } cell)
         {
             if (cell == LastCheckedBlock) return;
             LastCheckedBlock = cell;
@@ -96,13 +95,6 @@ public sealed partial class GameHexPlay
     {
         ResetBlockColor();
         LastCheckedBlock = null;
-    }
-
-    /// <summary>The held shape floats half a world unit above the touch point.</summary>
-    private void FollowPointer(Vector2 screenPoint)
-    {
-        if (SelectedObject == null) return;
-        SelectedObject.position = Space.ScreenToWorld(screenPoint) + new Vector2(0f, GamePlay.PickUpRaise);
     }
 
     // ---------- fit test and preview ----------
@@ -151,8 +143,7 @@ public sealed partial class GameHexPlay
     /// <summary>The armed hammer empties a filled cell without a label; anything else leaves it armed.</summary>
     public void ItemCleanBlock(Element? touched)
     {
-        if (touched == null || !PlayCycle.IsCellName(touched) || CounterLabel.Has(touched)) return;
-        if (!CellName.TryParse(touched.name, out int r, out int c) || GetBlockData(r, c) is not { isFilled: true } cell) return;
+        if (PlayCycle.HammerTarget(touched, GetBlockData) is not { } cell) return;
         GameController.EnableItem = false;
         SetItemUI();
         SpawnEffect(cleanBlock, cell.block);

@@ -38,7 +38,7 @@ public sealed partial class GamePlay
         SelectedObject = slot.GetChild(0);
         if (SelectedObject.Find(Block.ContainerName) is { } container) container.localScale = Vector2.One;
         SelectedObject.localScale = new Vector2(HeldScale, HeldScale);
-        FollowPointer(e);
+        PlayCycle.FloatOver(SelectedObject, e.position);
     }
 
     public void OnPointerUp(PointerEventData e)
@@ -47,8 +47,7 @@ public sealed partial class GamePlay
         ClearPreview();
         if (HeldBlock is { } held)
         {
-            var cell = PlayCycle.ProbeUnderAnchor(held);
-            if (cell != null && PlayCycle.IsCellName(cell) && CheckForEmptyBlocks(cell)) StartRoutine(PlaceObject(cell));
+            if (PlayCycle.CellUnderAnchor(held) is { } cell && CheckForEmptyBlocks(cell)) StartRoutine(PlaceObject(cell));
             else SendBack(held);
         }
         if (GameController.EnableItem) ItemCleanBlock(GetStarByTouch(e.position));
@@ -62,9 +61,8 @@ public sealed partial class GamePlay
     {
         if (!pressedHere || HeldBlock is not { } held) return;
         if (isDragEvent && IsTutorial) tutorial?.StophandAnimation();
-        FollowPointer(e);
-        var cell = PlayCycle.ProbeUnderAnchor(held);
-        if (cell != null && PlayCycle.IsCellName(cell))
+        PlayCycle.FloatOver(SelectedObject, e.position);
+        if (PlayCycle.CellUnderAnchor(held) is { } cell)
         {
             if (cell == LastCheckedBlock) return;
             LastCheckedBlock = cell;
@@ -80,13 +78,6 @@ public sealed partial class GamePlay
     {
         ResetBlockColor();
         LastCheckedBlock = null;
-    }
-
-    /// <summary>The held shape sits over the touch point, raised by half a world unit.</summary>
-    private void FollowPointer(PointerEventData e)
-    {
-        if (SelectedObject == null) return;
-        SelectedObject.position = Space.ScreenToWorld(e.position) + new Vector2(0f, PickUpRaise);
     }
 
     /// <summary>Returns the shape to the centre of its slot at tray size. It stays the held shape.</summary>

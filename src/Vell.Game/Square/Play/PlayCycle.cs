@@ -84,6 +84,25 @@ public static class PlayCycle
         return Physics2D.OverlapPoint(anchor.element.position)?.element;
     }
 
+    /// <summary>The board cell element under the held shape's anchor, or null when the anchor is over no cell.</summary>
+    public static Element? CellUnderAnchor(Block held) => ProbeUnderAnchor(held) is { } e && IsCellName(e) ? e : null;
+
+    /// <summary>The held shape floats over the touch point, raised by half a world unit.</summary>
+    public static void FloatOver(Element? shape, Vector2 screenPoint)
+    {
+        if (shape != null) shape.position = Space.ScreenToWorld(screenPoint) + new Vector2(0f, GamePlay.PickUpRaise);
+    }
+
+    /// <summary>
+    /// The cell the armed hammer may empty at a touched element: a filled board cell without a label, or null for
+    /// anything else (the hammer then stays armed).
+    /// </summary>
+    public static BlockData? HammerTarget(Element? touched, Func<int, int, BlockData?> cellAt)
+    {
+        if (touched == null || !IsCellName(touched) || CounterLabel.Has(touched)) return null;
+        return CellName.TryParse(touched.name, out int r, out int c) && cellAt(r, c) is { isFilled: true } cell ? cell : null;
+    }
+
     public static bool IsCellName(Element e) => e.name.Contains(CellName.Prefix, StringComparison.Ordinal);
 
     /// <summary>The tray slot pressed: the touched element or the nearest one above it, below <paramref name="screen"/>, whose name marks a slot.</summary>

@@ -36,8 +36,7 @@ public sealed partial class GamePlay
     /// </summary>
     public void ItemCleanBlock(Element? touched)
     {
-        if (touched == null || !PlayCycle.IsCellName(touched) || CounterLabel.Has(touched)) return;
-        if (!CellName.TryParse(touched.name, out int r, out int c) || GetBlockData(r, c) is not { isFilled: true } cell) return;
+        if (PlayCycle.HammerTarget(touched, GetBlockData) is not { } cell) return;
 
         GameController.EnableItem = false;
         SetItemUI();
