@@ -151,9 +151,17 @@ public sealed partial class GameHexPlay
         Invoke(SetBlockData, GamePlay.HammerEmptySeconds);
     }
 
+    /// <summary>
+    /// Empties the hammered cell on screen and in the saved game, which is then stored: the hammer was paid for, so
+    /// a resumed game must not bring the block back.
+    /// </summary>
     public void SetBlockData()
     {
-        if (currentCleanBlock != null) EmptyCell(currentCleanBlock);
+        if (currentCleanBlock is not { } cell) return;
+        EmptyCell(cell);
+        if (Data is not { } data) return;
+        data.createBlockElement(cell.rowId, cell.columnId, blockColor);
+        if (GameController.gamePlayMode == GameMode.hexa) data.SaveSettledMove(this);
     }
 
     private Element? SpawnEffect(Element? template, Image cell) => PlayCycle.SpawnEffect(template, sampleBlock, cell);

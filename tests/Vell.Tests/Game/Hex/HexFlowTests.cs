@@ -39,6 +39,22 @@ public sealed class HexFlowTests
         Assert.All(Enumerable.Range(0, 3), k => Assert.Equal("", settled.GetSuggestedObjectName(k)));
     }
 
+    [Fact]
+    public void A_hammered_cell_is_stored_empty_so_a_resumed_game_does_not_bring_the_block_back()
+    {
+        using var game = new HexGame();
+        HexGame.StoreGame(new[] { "....XX" });
+        game.Launch();
+        GameController.EnableItem = true;
+        game.Host.Tap(game.CellCentre(0, 4));
+        game.Host.Seconds(1f);
+
+        Assert.False(game.Cell(0, 4).isFilled);
+        var stored = game.Stored();
+        Assert.True(game.Board.IsEmptyColour(ReadColour(stored, 0, 4)));
+        Assert.False(game.Board.IsEmptyColour(ReadColour(stored, 0, 5)));
+    }
+
     private static Color ReadColour(GameDocument doc, int row, int column)
     {
         var block = doc.FindCell(GameDocument.BlockElement, row, column)!;
