@@ -166,17 +166,7 @@ public sealed class GameOverUI : BaseUI
     }
 
     /// <summary>The button goes; a finished video pays <see cref="GetCoin"/> through the coin reward popup.</summary>
-    public void OnDoubleCoinsButtonPressed()
-    {
-        btnDoubleCoins?.SetActive(false);
-        var ads = AdsManager.Instance;
-        if (!ads.IsRewardVideoReady(VideoAdType.DoubleCoins)) return;
-        int reward = GetCoin;
-        ads.ShowRewardVideo(VideoAdType.DoubleCoins, watched =>
-        {
-            if (watched) GameController.GetCoinRewardPopup(reward);
-        });
-    }
+    public void OnDoubleCoinsButtonPressed() => GameController.OfferDoubleCoins(btnDoubleCoins, GetCoin);
 
     /// <summary>However the popup goes, the record flag and the coins picked up are cleared.</summary>
     public override void CloseAndNoOpenPreWind(bool isSetCurrent)

@@ -11,4 +11,16 @@ public sealed partial class GameController
         dialog.Open();
         return dialog;
     }
+
+    /// <summary>The double-coins button of a game-over screen goes; a finished video pays the reward through the coin reward popup.</summary>
+    public static void OfferDoubleCoins(Vell.Engine.Element? button, int reward)
+    {
+        button?.SetActive(false);
+        var ads = AdsManager.Instance;
+        if (!ads.IsRewardVideoReady(VideoAdType.DoubleCoins)) return;
+        ads.ShowRewardVideo(VideoAdType.DoubleCoins, watched =>
+        {
+            if (watched) GetCoinRewardPopup(reward);
+        });
+    }
 }

@@ -136,17 +136,7 @@ public sealed class GameOver : BaseUI
     }
 
     /// <summary>The button goes; a finished video pays <see cref="GetCoin"/> through the coin reward popup.</summary>
-    public void OnDoubleCoinsButtonPressed()
-    {
-        btnDoubleCoins?.SetActive(false);
-        var ads = AdsManager.Instance;
-        if (!ads.IsRewardVideoReady(VideoAdType.DoubleCoins)) return;
-        int reward = GetCoin;
-        ads.ShowRewardVideo(VideoAdType.DoubleCoins, watched =>
-        {
-            if (watched) GameController.GetCoinRewardPopup(reward);
-        });
-    }
+    public void OnDoubleCoinsButtonPressed() => GameController.OfferDoubleCoins(btnDoubleCoins, GetCoin);
 
     /// <summary>Leaving the screen clears the record flag and the coins picked up.</summary>
     public override void CloseAndNoOpenPreWind(bool isSetCurrent)
