@@ -7,9 +7,8 @@ namespace Vell.Game.UiKit;
 /// Closes a card up over its video button's row while no video is offered: the parts above the button come down
 /// and those below go up by half of the row each, so no hole is left where the button would be.
 /// </summary>
-public sealed class VideoRowFit
+public sealed class VideoRowFit(float rowGap = 18f)
 {
-    private const float RowGap = 18f;
 
     // The card's height and its parts' places as built, with the video row.
     private float fullHeight;
@@ -25,7 +24,7 @@ public sealed class VideoRowFit
             foreach (var part in card.Children)
                 if (part.anchorMin == part.anchorMax && part != videoButton) rests.Add((part, part.localPosition));
         }
-        float row = video ? 0f : videoButton.Height + RowGap;
+        float row = video ? 0f : videoButton.Height + rowGap;
         card.SetSize(card.Width, fullHeight - row);
         float videoY = videoButton.localPosition.Y;
         foreach (var (part, rest) in rests)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vell.Engine;
+using Vell.Game.UiKit;
 
 namespace Vell.Game;
 
@@ -32,9 +33,8 @@ public sealed class GameOverUI : BaseUI
     public Element? card;
 
     private TimedCall? delayed;
-    private float fullHeight;
-    private List<(Element part, System.Numerics.Vector2 rest)>? restPlaces;
-    private const float RowGap = 30f;
+    // Without the double-coins button the card loses its row, so no hole is left where the button would be.
+    private readonly VideoRowFit fit = new(rowGap: 30f);
 
     private static GameMode Mode => GameController.gamePlayMode;
     private static IGameOverMode? Board => GameOverModes.Of(Mode);
@@ -56,12 +56,12 @@ public sealed class GameOverUI : BaseUI
         bool record = GameController.IsHighScore;
         newRecordTip?.SetActive(record);
         if (record) delayed = Invoke(PlayNewRecord, NewRecordSoundDelay);
-        else ShowEndAd();
+        else GameController.ShowEndAd();
 
         profile.PlayTimes += 1;
         bool doubleOffered = AdsManager.Instance.IsRewardVideoReady(VideoAdType.DoubleCoins);
         btnDoubleCoins?.SetActive(doubleOffered);
-        FitCard(doubleOffered);
+        fit.Fit(card, btnDoubleCoins, doubleOffered);
         btnShare?.SetActive(ChannelManager.Instance.ShowShare);
         btnLeaderboard?.SetActive(ChannelManager.Instance.ShowLeadboard);
         btnRate?.SetActive(ChannelManager.Instance.RatGames.Length > 0);
@@ -82,40 +82,8 @@ public sealed class GameOverUI : BaseUI
         profile.UserExp += profile.GetExpByScore(Mode, result.Score);
     }
 
-    /// <summary>
-    /// Without the double-coins button the card loses its row: what is above it moves down and what is below moves
-    /// up by half of it each, so no hole is left where the button would be.
-    /// </summary>
-    private void FitCard(bool doubleShown)
-    {
-        if (card == null || btnDoubleCoins == null) return;
-        if (restPlaces == null)
-        {
-            fullHeight = card.Height;
-            restPlaces = new();
-            foreach (var part in card.Children)
-                if (part.anchorMin == part.anchorMax && part != btnDoubleCoins) restPlaces.Add((part, part.localPosition));
-        }
-        float row = doubleShown ? 0f : btnDoubleCoins.Height + RowGap;
-        card.SetSize(card.Width, fullHeight - row);
-        float rowY = btnDoubleCoins.localPosition.Y;
-        foreach (var (part, rest) in restPlaces)
-            part.localPosition = rest + new System.Numerics.Vector2(0f, rest.Y > rowY ? -row / 2 : row / 2);
-    }
-
     private static void PlayNewRecord() => AudioManager.Instance?.PlayAudio(AudioType.newRecord, false, 1f, 1f);
 
-    /// <summary>Without a record: the rewarded interstitial when one is ready (20 coins when watched), else the plain one.</summary>
-    private static void ShowEndAd()
-    {
-        var ads = AdsManager.Instance;
-        if (ads.IsRewardInterstitialAdReady())
-            ads.ShowRewardInterstitialAd(watched =>
-            {
-                if (watched) GameController.GetCoinRewardPopup(AdsManager.RewardCoinAmount);
-            });
-        else ads.ShowInterstitialAd();
-    }
 
     // ---------- buttons ----------
 

@@ -23,4 +23,16 @@ public sealed partial class GameController
             if (watched) GetCoinRewardPopup(reward);
         });
     }
+
+    /// <summary>A game-over screen without a record: the rewarded interstitial when one is ready (20 coins when watched), else the plain one.</summary>
+    public static void ShowEndAd()
+    {
+        var ads = AdsManager.Instance;
+        if (ads.IsRewardInterstitialAdReady())
+            ads.ShowRewardInterstitialAd(watched =>
+            {
+                if (watched) GetCoinRewardPopup(AdsManager.RewardCoinAmount);
+            });
+        else ads.ShowInterstitialAd();
+    }
 }

@@ -45,7 +45,7 @@ public sealed class GameOver : BaseUI
         delayed?.Cancel();
         bool record = GameController.IsHighScore;
         newRecordTip?.SetActive(record);
-        delayed = record ? Invoke(PlayNewRecord, NewRecordSoundDelay) : Invoke(ShowEndAd, AdDelay);
+        delayed = record ? Invoke(PlayNewRecord, NewRecordSoundDelay) : Invoke(GameController.ShowEndAd, AdDelay);
 
         var profile = PlayerInfo.Instance;
         profile.PlayTimes += 1;
@@ -85,17 +85,6 @@ public sealed class GameOver : BaseUI
 
     private static void PlayNewRecord() => AudioManager.Instance?.PlayAudio(AudioType.newRecord, false, 1f, 1f);
 
-    /// <summary>Without a record: the rewarded interstitial when one is ready (20 coins when watched), else the plain one.</summary>
-    private static void ShowEndAd()
-    {
-        var ads = AdsManager.Instance;
-        if (ads.IsRewardInterstitialAdReady())
-            ads.ShowRewardInterstitialAd(watched =>
-            {
-                if (watched) GameController.GetCoinRewardPopup(AdsManager.RewardCoinAmount);
-            });
-        else ads.ShowInterstitialAd();
-    }
 
     // ---------- buttons ----------
 
