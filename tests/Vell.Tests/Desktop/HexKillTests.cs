@@ -51,7 +51,7 @@ public sealed class HexKillTests : IDisposable
             Mode = "hexa",
             Screen = "the hex screen",
             Open = run => run.Click(script.Launch),
-            Play = (run, state) => Play(run, script, state, random, ref moves),
+            Play = (run, state) => KillRounds.DragShapes(run, script, state, random, attempts: 1, ref moves),
             Fresh = state => Assert.Equal(0, SquareKillScript.Number(state, "score")),
             GameKeys = new[] { GameDataManager.GameDataKey + GameMode.hexa, GameDataManager.LastMoveDataKey + GameMode.hexa },
             KillAfter = (0.3, 3.5),
@@ -63,36 +63,10 @@ public sealed class HexKillTests : IDisposable
         output.WriteLine($"hexa: {rounds.Kills} kills in {watch.Elapsed.TotalSeconds:F0} s, {moves} moves dragged, {rounds.ResumedCompared} resumed games compared");
         Assert.True(rounds.ResumedCompared > 0, "no resumed game was ever compared");
     }
-
-    private static bool Play(GameProcess run, HexKillScript script, string state, System.Random random, ref int moves)
-    {
-        while (!run.HasExited)
-        {
-            var fits = script.Fits(state);
-            if (fits.Count == 0) return true;
-            var (slot, template, row, column) = fits[random.Next(fits.Count)];
-            int before = run.TraceLines.Count();
-            try
-            {
-                run.Drag(script.SlotCentre(slot), script.ReleasePoint(slot, template, row, column));
-            }
-            catch (InvalidOperationException) when (run.HasExited)
-            {
-                return false;
-            }
-            moves++;
-            var settled = run.WaitForTrace(l => l.StartsWith("settled ", StringComparison.Ordinal) || l.StartsWith("over ", StringComparison.Ordinal),
-                TimeSpan.FromSeconds(3), before);
-            if (run.TraceLines.Any(l => l.StartsWith("over ", StringComparison.Ordinal))) return true;
-            if (settled == null) return run.HasExited ? false : true;
-            state = SaveTrace.StateOf(run.TraceLines.Last(l => l.StartsWith("settled ", StringComparison.Ordinal)));
-        }
-        return false;
-    }
 }
 
 /// <summary>The hex screen as the kill test plays it: its button on the home screen, cell and slot points, shape cells.</summary>
-public sealed class HexKillScript
+public sealed class HexKillScript : ITrayKillScript
 {
     public Vector2 Launch { get; }
     private readonly List<(int Row, int Column)> order = new();

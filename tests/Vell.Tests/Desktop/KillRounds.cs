@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace Vell.Tests.Desktop;
 
@@ -94,4 +95,51 @@ public sealed class KillRounds
             stored = candidates.Count > 0 ? candidates : null;
         }
     }
+
+    /// <summary>
+    /// Drags tray shapes onto cells where they fit until the kill ends the program; true when the game ended, or
+    /// when <paramref name="attempts"/> drags in a row settled no move.
+    /// </summary>
+    public static bool DragShapes(GameProcess run, ITrayKillScript script, string state, System.Random random, int attempts, ref int moves)
+    {
+        int failures = 0;
+        while (!run.HasExited)
+        {
+            var fits = script.Fits(state);
+            if (fits.Count == 0) return true;
+            var (slot, template, row, column) = fits[random.Next(fits.Count)];
+            int before = run.TraceLines.Count();
+            try
+            {
+                run.Drag(script.SlotCentre(slot), script.ReleasePoint(slot, template, row, column));
+            }
+            catch (InvalidOperationException) when (run.HasExited)
+            {
+                return false;
+            }
+            moves++;
+            var settled = run.WaitForTrace(l => l.StartsWith("settled ", StringComparison.Ordinal) || l.StartsWith("over ", StringComparison.Ordinal),
+                TimeSpan.FromSeconds(3), before);
+            if (run.TraceLines.Any(l => l.StartsWith("over ", StringComparison.Ordinal))) return true;
+            if (settled == null)
+            {
+                if (run.HasExited) return false;
+                if (++failures >= attempts) return true;
+                continue;
+            }
+            failures = 0;
+            state = SaveTrace.StateOf(run.TraceLines.Last(l => l.StartsWith("settled ", StringComparison.Ordinal)));
+        }
+        return false;
+    }
+}
+
+/// <summary>How a tray board's crash test drags: the shapes of a state that fit, and the points of a drag.</summary>
+public interface ITrayKillScript
+{
+    /// <summary>Every (slot, template, row, column) where a tray shape of the state fits.</summary>
+    List<(int Slot, string Template, int Row, int Column)> Fits(string state);
+    Vector2 SlotCentre(int slot);
+    /// <summary>Where to release a drag from the slot holding the template so it lands on (row, column).</summary>
+    Vector2 ReleasePoint(int slot, string template, int row, int column);
 }

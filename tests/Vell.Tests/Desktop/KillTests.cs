@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Vell.Engine;
 using Vell.Game;
@@ -59,102 +58,34 @@ public sealed class KillTests : IDisposable
         using var harness = new KillHarness();
         var random = new System.Random((int)mode * 7919 + 1);
 
-        // What the store may hold: the last committed state, and the one being written when the kill fell inside
-        // a write. Null when the store holds no game of the mode (the next start is a fresh game).
-        List<string>? stored = null;
-        int kills = 0, resumed = 0, fresh = 0, moves = 0, midMove = 0;
-        var watch = Stopwatch.StartNew();
-        while (kills < KillsPerMode)
+        int moves = 0;
+        var rounds = new KillRounds
         {
-            int coinsBefore = SquareKillScript.StoredCoins(folder);
-            using var run = harness.Start(folder, "--seed", random.Next(1, 1_000_000).ToString(CultureInfo.InvariantCulture));
-            Assert.True(run.WaitForTrace(l => l == "home", StartTimeout) != null, "the home screen never opened\n" + string.Join('\n', run.Lines));
+            Mode = mode.ToString(),
+            Screen = "the play screen",
             // The home screen slides in and each popup after it; a click waits for them to settle (frames come
             // slowly on a busy machine).
-            Thread.Sleep(1500);
-            foreach (var point in script.Launch)
+            Open = run =>
             {
-                Thread.Sleep(1000);
-                run.Click(point);
-            }
-            var ready = run.WaitForTrace(l => l.StartsWith("ready " + mode + " ", StringComparison.Ordinal), TimeSpan.FromSeconds(20));
-            Assert.True(ready != null, "the play screen never got ready\n" + string.Join('\n', run.Lines));
-            var state = SaveTrace.StateOf(ready!);
-            if (stored != null)
-            {
-                Assert.True(stored.Contains(state), $"after kill {kills} the game resumed\n  {state}\nbut the store held\n  {string.Join("\n or\n  ", stored)}");
-                resumed++;
-            }
-            else
-            {
-                Assert.Equal(0, SquareKillScript.Number(state, "score"));
-                fresh++;
-            }
-
-            // The kill comes at a random moment of play: during a drag, a line clear, a count-up or a write.
-            double killAt = 0.3 + random.NextDouble() * 3.5;
-            var killer = Task.Delay(TimeSpan.FromSeconds(killAt)).ContinueWith(_ => run.Kill());
-            bool over = PlayUntilKilled(run, script, state, random, ref moves);
-            killer.Wait();
-            kills++;
-
-            var trace = run.TraceLines.ToList();
-            if (trace.Count > 0 && trace[^1].StartsWith("settled ", StringComparison.Ordinal)) midMove++;
-            Assert.Equal("ok", KillHarness.IntegrityCheck(folder));
-            int coinsAfter = SquareKillScript.StoredCoins(folder);
-            Assert.True(coinsAfter >= coinsBefore, $"coins fell from {coinsBefore} to {coinsAfter}");
-
-            if (over || trace.Any(l => l.StartsWith("over ", StringComparison.Ordinal)))
-            {
-                // A game that ended (no room, time out, a bomb) is put away; the next start plays a fresh one.
-                KillHarness.WithStore(folder, store =>
+                Thread.Sleep(800);
+                foreach (var point in script.Launch)
                 {
-                    store.DeleteKey(GameDataManager.GameDataKey + mode);
-                    store.DeleteKey(GameDataManager.LastMoveDataKey + mode);
-                });
-                stored = null;
-                continue;
-            }
-            // The game resumed from the store, so its ready state is what the store held when this run began.
-            var candidates = SaveTrace.Candidates(trace, stored != null ? state : null);
-            stored = candidates.Count > 0 ? candidates : null;
-        }
-        output.WriteLine($"{mode}: {kills} kills in {watch.Elapsed.TotalSeconds:F0} s, {moves} moves dragged, {resumed} resumed games compared, {fresh} fresh starts, {midMove} kills between a settle and its commit");
-        Assert.True(resumed > 0, "no resumed game was ever compared");
-    }
-
-    /// <summary>Drags tray shapes onto cells where they fit until the kill ends the program; true when the game ended.</summary>
-    private static bool PlayUntilKilled(GameProcess run, SquareKillScript script, string state, System.Random random, ref int moves)
-    {
-        int failures = 0;
-        while (!run.HasExited)
-        {
-            var fits = script.Fits(state);
-            if (fits.Count == 0) return true;
-            var (slot, template, row, column) = fits[random.Next(fits.Count)];
-            int before = run.TraceLines.Count();
-            try
-            {
-                run.Drag(script.SlotCentre(slot), script.ReleasePoint(slot, template, row, column));
-            }
-            catch (InvalidOperationException) when (run.HasExited)
-            {
-                return false;
-            }
-            moves++;
-            var settled = run.WaitForTrace(l => l.StartsWith("settled ", StringComparison.Ordinal) || l.StartsWith("over ", StringComparison.Ordinal),
-                TimeSpan.FromSeconds(3), before);
-            if (run.TraceLines.Any(l => l.StartsWith("over ", StringComparison.Ordinal))) return true;
-            if (settled == null)
-            {
-                if (run.HasExited) return false;
-                if (++failures >= 3) return true;
-                continue;
-            }
-            failures = 0;
-            state = SaveTrace.StateOf(run.TraceLines.Last(l => l.StartsWith("settled ", StringComparison.Ordinal)));
-        }
-        return false;
+                    Thread.Sleep(1000);
+                    run.Click(point);
+                }
+            },
+            Play = (run, state) => KillRounds.DragShapes(run, script, state, random, attempts: 3, ref moves),
+            Fresh = state => Assert.Equal(0, SquareKillScript.Number(state, "score")),
+            // A game that ended (no room, time out, a bomb) is put away; the next start plays a fresh one.
+            GameKeys = new[] { GameDataManager.GameDataKey + mode, GameDataManager.LastMoveDataKey + mode },
+            // The kill comes at a random moment of play: during a drag, a line clear, a count-up or a write.
+            KillAfter = (0.3, 3.5),
+            CoinsNeverFall = true,
+        };
+        var watch = Stopwatch.StartNew();
+        rounds.Run(harness, folder, random, KillsPerMode);
+        output.WriteLine($"{mode}: {rounds.Kills} kills in {watch.Elapsed.TotalSeconds:F0} s, {moves} moves dragged, {rounds.ResumedCompared} resumed games compared, {rounds.FreshStarts} fresh starts, {rounds.BetweenSettleAndCommit} kills between a settle and its commit");
+        Assert.True(rounds.ResumedCompared > 0, "no resumed game was ever compared");
     }
 
     [KillFact]

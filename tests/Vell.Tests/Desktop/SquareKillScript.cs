@@ -12,7 +12,7 @@ namespace Vell.Tests.Desktop;
 /// screen, and where to drag a tray shape so that it lands on a chosen cell. Every point is read from the same
 /// layouts booted headless in the test process, so the clicks hit what the window shows.
 /// </summary>
-public sealed class SquareKillScript
+public sealed class SquareKillScript : ITrayKillScript
 {
     /// <summary>The "played before" flags a player who knows every square mode has: no introduction comes first.</summary>
     public static readonly string[] PlayedBeforeKeys = { "Classic_playedBefore", "Timer_playedBefore", "PlusPlayedBefore", "Bomb_playedbefore", "Color_playedbefore" };

@@ -23,21 +23,10 @@ public class AudioChannelTests
         return output;
     }
 
-    private AudioChannel Playing(AudioClip clip, float volume = 1f, float pitch = 1f, bool loop = false)
-    {
-        AudioChannel channel = mixer.CreateChannel();
-        channel.clip = clip;
-        channel.volume = volume;
-        channel.pitch = pitch;
-        channel.loop = loop;
-        channel.Play();
-        return channel;
-    }
-
     [Fact]
     public void Non_looping_channel_plays_the_clip_once_and_stops_by_itself()
     {
-        AudioChannel channel = Playing(Constant(0.5f, 100));
+        AudioChannel channel = mixer.StartChannel(Constant(0.5f, 100));
 
         float[] first = MixMono(60);
         Assert.All(first, s => Assert.Equal(0.5f, s));
@@ -54,7 +43,7 @@ public class AudioChannelTests
     [Fact]
     public void Looping_channel_wraps_to_the_clip_start_and_keeps_playing()
     {
-        AudioChannel channel = Playing(Ramp(100), loop: true);
+        AudioChannel channel = mixer.StartChannel(Ramp(100), loop: true);
 
         float[] output = MixMono(1050);
 
@@ -67,7 +56,7 @@ public class AudioChannelTests
     [Fact]
     public void Pause_holds_the_position_and_UnPause_continues_from_it()
     {
-        AudioChannel channel = Playing(Ramp(100));
+        AudioChannel channel = mixer.StartChannel(Ramp(100));
         MixMono(30);
 
         channel.Pause();
@@ -84,7 +73,7 @@ public class AudioChannelTests
     [Fact]
     public void Play_resumes_a_paused_channel_but_restarts_a_playing_or_stopped_one()
     {
-        AudioChannel channel = Playing(Ramp(100));
+        AudioChannel channel = mixer.StartChannel(Ramp(100));
         MixMono(30);
         channel.Pause();
         channel.Play();
@@ -104,7 +93,7 @@ public class AudioChannelTests
     [Fact]
     public void Assigning_a_clip_stops_and_rewinds_so_a_reused_channel_starts_fresh()
     {
-        AudioChannel channel = Playing(Ramp(100));
+        AudioChannel channel = mixer.StartChannel(Ramp(100));
         MixMono(40);
         channel.Pause();
 
@@ -118,7 +107,7 @@ public class AudioChannelTests
     [Fact]
     public void Muted_channel_is_silent_but_keeps_playing_and_ends_on_time()
     {
-        AudioChannel channel = Playing(Constant(0.5f, 100));
+        AudioChannel channel = mixer.StartChannel(Constant(0.5f, 100));
         channel.mute = true;
 
         Assert.All(MixMono(60), s => Assert.Equal(0f, s));
@@ -139,7 +128,7 @@ public class AudioChannelTests
     [InlineData(-1f, 0f)]
     public void Volume_scales_the_samples_and_is_clamped_to_0_1(float volume, float expected)
     {
-        Playing(Constant(0.6f, 100), volume);
+        mixer.StartChannel(Constant(0.6f, 100), volume);
 
         Assert.All(MixMono(50), s => Assert.Equal(expected, s, 6));
     }
@@ -152,7 +141,7 @@ public class AudioChannelTests
     [InlineData(2f, Rate * 2, 25)]
     public void Pitch_and_clip_rate_set_how_many_output_frames_a_clip_lasts(float pitch, int clipRate, int expectedFrames)
     {
-        AudioChannel channel = Playing(Constant(0.5f, 100, clipRate), pitch: pitch);
+        AudioChannel channel = mixer.StartChannel(Constant(0.5f, 100, clipRate), pitch: pitch);
 
         float[] output = MixMono(400);
 
@@ -164,7 +153,7 @@ public class AudioChannelTests
     [Fact]
     public void Slowed_playback_interpolates_between_neighbouring_samples()
     {
-        Playing(new AudioClip("steps", [0f, 0.4f, 0.2f], Rate), pitch: 0.5f);
+        mixer.StartChannel(new AudioClip("steps", [0f, 0.4f, 0.2f], Rate), pitch: 0.5f);
 
         float[] output = MixMono(4);
 
@@ -174,7 +163,7 @@ public class AudioChannelTests
     [Fact]
     public void Setting_time_seeks_within_the_clip()
     {
-        AudioChannel channel = Playing(Ramp(100));
+        AudioChannel channel = mixer.StartChannel(Ramp(100));
 
         channel.time = 0.025;
         Assert.Equal(0.025f, MixMono(1)[0], 6);
@@ -197,7 +186,7 @@ public class AudioChannelTests
     [Fact]
     public void An_empty_clip_ends_at_the_next_mix_without_sound()
     {
-        AudioChannel channel = Playing(new AudioClip("empty", [], Rate), loop: true);
+        AudioChannel channel = mixer.StartChannel(new AudioClip("empty", [], Rate), loop: true);
 
         Assert.All(MixMono(10), s => Assert.Equal(0f, s));
         Assert.False(channel.isPlaying);
@@ -211,11 +200,11 @@ public class AudioChannelTests
     public void Sixteen_bit_clip_plays_like_its_float_original(float pitch, bool loop)
     {
         float[] wave = Enumerable.Range(0, 250).Select(i => MathF.Sin(i * 0.21f) * 0.9f).ToArray();
-        Playing(new AudioClip("float", wave, 800), volume: 0.8f, pitch: pitch, loop: loop);
+        mixer.StartChannel(new AudioClip("float", wave, 800), volume: 0.8f, pitch: pitch, loop: loop);
         float[] fromFloat = MixMono(700);
         mixer.DestroyChannel(mixer.Channels.Single());
 
-        Playing(AudioClip.FromSamples16("pcm16", wave, 800), volume: 0.8f, pitch: pitch, loop: loop);
+        mixer.StartChannel(AudioClip.FromSamples16("pcm16", wave, 800), volume: 0.8f, pitch: pitch, loop: loop);
         float[] fromPcm16 = MixMono(700);
 
         Assert.Contains(fromFloat, s => s != 0);

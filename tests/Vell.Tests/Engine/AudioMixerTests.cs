@@ -11,23 +11,12 @@ public class AudioMixerTests
     private static AudioClip Constant(string name, float value, int samples = 100) =>
         new(name, Enumerable.Repeat(value, samples).ToArray(), Rate);
 
-    private AudioChannel Start(AudioClip clip, float volume = 1f, float pitch = 1f, bool loop = false)
-    {
-        AudioChannel channel = mixer.CreateChannel();
-        channel.clip = clip;
-        channel.volume = volume;
-        channel.pitch = pitch;
-        channel.loop = loop;
-        channel.Play();
-        return channel;
-    }
-
     [Fact]
     public void Playing_channels_are_summed_and_stopped_ones_left_out()
     {
-        Start(Constant("a", 0.3f));
-        Start(Constant("b", 0.2f, 50));
-        Start(Constant("c", 0.25f)).Stop();
+        mixer.StartChannel(Constant("a", 0.3f));
+        mixer.StartChannel(Constant("b", 0.2f, 50));
+        mixer.StartChannel(Constant("c", 0.25f)).Stop();
 
         var output = new float[100];
         mixer.Mix(output, 1);
@@ -39,7 +28,7 @@ public class AudioMixerTests
     [Fact]
     public void Stereo_output_carries_each_voice_on_both_sides()
     {
-        Start(Constant("a", 0.4f));
+        mixer.StartChannel(Constant("a", 0.4f));
 
         var output = new float[20];
         mixer.Mix(output, 2);
@@ -50,7 +39,7 @@ public class AudioMixerTests
     [Fact]
     public void A_trailing_partial_frame_is_silenced()
     {
-        Start(Constant("a", 0.4f));
+        mixer.StartChannel(Constant("a", 0.4f));
 
         var output = Enumerable.Repeat(9f, 7).ToArray();
         mixer.Mix(output, 2);
@@ -70,8 +59,8 @@ public class AudioMixerTests
     [Fact]
     public void Master_volume_scales_the_whole_mix()
     {
-        Start(Constant("a", 0.3f));
-        Start(Constant("b", 0.3f));
+        mixer.StartChannel(Constant("a", 0.3f));
+        mixer.StartChannel(Constant("b", 0.3f));
         mixer.MasterVolume = 0.5f;
 
         var output = new float[10];
@@ -87,12 +76,7 @@ public class AudioMixerTests
         float[] peaks = levels.Select(level =>
         {
             var local = new AudioMixer(Rate);
-            for (int i = 0; i < 4; i++)
-            {
-                AudioChannel channel = local.CreateChannel();
-                channel.clip = Constant("loud", -level / 4);
-                channel.Play();
-            }
+            for (int i = 0; i < 4; i++) local.StartChannel(Constant("loud", -level / 4));
             var output = new float[10];
             local.Mix(output, 1);
             return -output[0];
@@ -113,8 +97,8 @@ public class AudioMixerTests
         AudioClip Clip(string name, int samples) => format == SampleFormat.Pcm16
             ? AudioClip.FromSamples16(name, Enumerable.Repeat(0.1f, samples).ToArray(), Rate)
             : Constant(name, 0.1f, samples);
-        for (int i = 0; i < 4; i++) Start(Clip($"c{i}", 777), pitch: 0.7f + i * 0.3f, loop: true);
-        Start(Clip("short", 30));
+        for (int i = 0; i < 4; i++) mixer.StartChannel(Clip($"c{i}", 777), pitch: 0.7f + i * 0.3f, loop: true);
+        mixer.StartChannel(Clip("short", 30));
         var output = new float[2 * 512];
         mixer.Mix(output, 2);
 
@@ -129,7 +113,7 @@ public class AudioMixerTests
     [Fact]
     public void Long_requests_are_mixed_whole()
     {
-        AudioChannel channel = Start(Constant("long", 0.2f, 5000));
+        AudioChannel channel = mixer.StartChannel(Constant("long", 0.2f, 5000));
 
         var output = new float[2 * 4000];
         mixer.Mix(output, 2);
@@ -143,9 +127,9 @@ public class AudioMixerTests
     {
         double now = 12.5;
         mixer.Clock = () => now;
-        AudioChannel first = Start(Constant("coin", 0.1f), volume: 0.5f, pitch: 1.5f);
+        AudioChannel first = mixer.StartChannel(Constant("coin", 0.1f), volume: 0.5f, pitch: 1.5f);
         now = 13;
-        AudioChannel second = Start(Constant("music", 0.1f), loop: true);
+        AudioChannel second = mixer.StartChannel(Constant("music", 0.1f), loop: true);
         second.mute = true;
         second.Play();
 
@@ -160,7 +144,7 @@ public class AudioMixerTests
     [Fact]
     public void Resuming_a_paused_channel_is_not_a_new_start()
     {
-        AudioChannel channel = Start(Constant("music", 0.1f));
+        AudioChannel channel = mixer.StartChannel(Constant("music", 0.1f));
         channel.Pause();
         channel.UnPause();
         channel.Pause();
@@ -173,7 +157,7 @@ public class AudioMixerTests
     public void Without_a_clock_sounds_are_stamped_with_the_seconds_mixed()
     {
         mixer.Mix(new float[250], 1);
-        Start(Constant("click", 0.1f));
+        mixer.StartChannel(Constant("click", 0.1f));
 
         Assert.Equal(0.25, mixer.Played.Single().Time, 9);
     }
@@ -181,7 +165,7 @@ public class AudioMixerTests
     [Fact]
     public void Played_keeps_only_the_latest_entries()
     {
-        AudioChannel channel = Start(Constant("first", 0.1f));
+        AudioChannel channel = mixer.StartChannel(Constant("first", 0.1f));
         channel.clip = Constant("tick", 0.1f);
         for (int i = 0; i < AudioMixer.PlayedLimit + 10; i++) channel.Play();
 
@@ -193,8 +177,8 @@ public class AudioMixerTests
     [Fact]
     public void Destroyed_channel_leaves_the_mix_and_ignores_Play()
     {
-        AudioChannel kept = Start(Constant("kept", 0.1f));
-        AudioChannel gone = Start(Constant("gone", 0.3f));
+        AudioChannel kept = mixer.StartChannel(Constant("kept", 0.1f));
+        AudioChannel gone = mixer.StartChannel(Constant("gone", 0.3f));
 
         mixer.DestroyChannel(gone);
         gone.Play();

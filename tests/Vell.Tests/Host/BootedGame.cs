@@ -16,9 +16,10 @@ public abstract class BootedGame : IDisposable
     /// <param name="beforeHome">Sets up the store before the home screen first opens.</param>
     /// <param name="returningPlayer">The player has played classic before (the home screen opens, not the introduction).</param>
     /// <param name="homeScreen">Waits for the home screen itself; otherwise for whatever window comes first after loading.</param>
-    protected BootedGame(Action? beforeHome, bool returningPlayer = true, bool homeScreen = true, int seed = 1)
+    protected BootedGame(Action? beforeHome, bool returningPlayer = true, bool homeScreen = true, int seed = 1,
+        float frameTime = TestHost.DefaultFrameTime)
     {
-        Host = new GameHost(seed);
+        Host = new GameHost(seed, frameTime);
         Sdk = FakeSdk.Install();
         if (returningPlayer) PlayerInfo.Instance.ClassicPlayedBefore = 1;
         beforeHome?.Invoke();

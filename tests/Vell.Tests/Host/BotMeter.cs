@@ -5,13 +5,13 @@ namespace Vell.Tests.Host;
 /// <summary>
 /// Measures a bot's run for the figures its test prints: the wall time from its creation to <see cref="Stop"/>,
 /// and the bytes this thread allocates over the whole run, or only inside the steps given to
-/// <see cref="Measure"/> once there are any.
+/// <see cref="Measure"/> once there are any; what the steps given to <see cref="LeaveOut"/> allocate is not counted.
 /// </summary>
 public sealed class BotMeter
 {
     private readonly Stopwatch watch = Stopwatch.StartNew();
     private readonly long startBytes = GC.GetAllocatedBytesForCurrentThread();
-    private long measuredBytes;
+    private long measuredBytes, leftOutBytes;
     private bool measuresSteps;
 
     /// <summary>Bytes allocated, known once stopped.</summary>
@@ -28,10 +28,22 @@ public sealed class BotMeter
         measuredBytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
+    /// <summary>
+    /// Runs a step of the bot's own (its search, say) whose allocations are not the game's. A static lambda with
+    /// its input passed in allocates nothing at the call, so the figure stays exact.
+    /// </summary>
+    public TResult LeaveOut<TInput, TResult>(TInput input, Func<TInput, TResult> step)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var result = step(input);
+        leftOutBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        return result;
+    }
+
     public void Stop()
     {
         watch.Stop();
-        Bytes = measuresSteps ? measuredBytes : GC.GetAllocatedBytesForCurrentThread() - startBytes;
+        Bytes = measuresSteps ? measuredBytes : GC.GetAllocatedBytesForCurrentThread() - startBytes - leftOutBytes;
     }
 
     public double PerSecond(long count) => count / Seconds;

@@ -31,6 +31,26 @@ public static class TrayDrag
     public static void Drop(TestHost host, BlockTrayManager tray, BlockManager board, int slot, int row, int column, int steps = 6) =>
         host.Drag(SlotCentre(tray, slot), DropPoint(tray, slot, CellCentre(board, row, column)), steps);
 
+    /// <summary>
+    /// A bot's move: drags the slot's shape onto (row, column) in two steps, checks the board took it, and runs frames
+    /// until the screen has counted the move. Returns the frames it took.
+    /// </summary>
+    public static int BotMove(TestHost host, BlockTrayManager tray, BlockManager board, ISquarePlayScreen play, (int slot, int row, int column) fit, int move)
+    {
+        var (slot, row, column) = fit;
+        var shape = tray.ShapeIn(slot)!;
+        int before = play.TotalMoves;
+        Drop(host, tray, board, slot, row, column, steps: 2);
+        int frames = 4;
+        Assert.True(shape.IsDestroyed, $"move {move}: the drop of {shape.name} on {row},{column} was refused");
+        while (play.TotalMoves == before)
+        {
+            host.Frame();
+            frames++;
+        }
+        return frames;
+    }
+
     /// <summary>Template names of the shapes in the slots ("" for an empty slot).</summary>
     public static string[] Names(BlockTrayManager tray) =>
         Enumerable.Range(0, BlockTrayManager.SlotCount).Select(k => tray.ShapeIn(k) is { } s ? Block.TemplateNameOf(s.name) : "").ToArray();

@@ -47,17 +47,7 @@ public sealed class HexBotTests
                 frames++;
                 continue;
             }
-            var (slot, row, column) = fits[choice.Next(fits.Count)];
-            var shape = game.Tray.ShapeIn(slot)!;
-            int before = play.TotalMoves;
-            game.Host.Drag(game.SlotCentre(slot), game.DropPoint(slot, row, column), 2);
-            frames += 4;
-            Assert.True(shape.IsDestroyed, $"move {moves}: the drop of {shape.name} on {row},{column} was refused");
-            while (play.TotalMoves == before)
-            {
-                game.Host.Frame();
-                frames++;
-            }
+            frames += TrayDrag.BotMove(game.Host, game.Tray, game.Board, play, fits[choice.Next(fits.Count)], moves);
             moves++;
         }
         meter.Stop();

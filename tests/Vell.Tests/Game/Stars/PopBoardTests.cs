@@ -64,12 +64,12 @@ public sealed class PopBoardTests : IDisposable
     public void A_group_scores_five_n_squared_and_from_five_stars_on_shows_its_combo(int n, int score, int picture)
     {
         var g = Start("1212121212", new string('3', n).PadRight(10, '.'), "0202020202");
-        int cheers = g.Played(AudioType.combo_5_good) + g.Played(AudioType.combo_7_excellent) + g.Played(AudioType.combo_11_unbelivable);
+        int cheers = g.Count(AudioType.combo_5_good) + g.Count(AudioType.combo_7_excellent) + g.Count(AudioType.combo_11_unbelivable);
         g.TapStar(0, 1);
         Assert.Equal(score, g.Data.curScore);
         Assert.Equal(n, g.Data.curLine);
         Assert.Equal(picture, GameManager.ComboPicture(n));
-        int after = g.Played(AudioType.combo_5_good) + g.Played(AudioType.combo_7_excellent) + g.Played(AudioType.combo_11_unbelivable);
+        int after = g.Count(AudioType.combo_5_good) + g.Count(AudioType.combo_7_excellent) + g.Count(AudioType.combo_11_unbelivable);
         Assert.Equal(picture < 0 ? 0 : 1, after - cheers);
         if (picture >= 0) Assert.Equal(LocalizationManager.Instance.GetTextByKey(GameManager.ComboKeys[picture]), g.Board.comboText!.text);
         Assert.Contains(n + LocalizationManager.Instance.GetTextByKey("GameUI.Stars") + score, g.Board.deleteTip!.text);

@@ -1,8 +1,8 @@
-using System.Diagnostics;
 using Vell.Engine;
 using Vell.Game;
 using Vell.Game.Square;
 using Vell.Game.Stars;
+using Vell.Tests.Host;
 using Xunit.Abstractions;
 
 namespace Vell.Tests.Game.Stars;
@@ -29,9 +29,7 @@ public sealed class PopBotTests
 
         int moves = 0, levelsPlayed = 1, passed = 0, revives = 0, frames = 0;
         int level = g.Data.curLevel;
-        long botBytes = 0;
-        var watch = Stopwatch.StartNew();
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        var meter = new BotMeter();
         var revive = () => g.UI!.GetByOpen(UIID.ReviveNewPopup) is { IsShow: true } popup ? popup : null;
         while (levelsPlayed <= Levels)
         {
@@ -57,9 +55,7 @@ public sealed class PopBotTests
                 frames++;
                 continue;
             }
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            var (x, y) = LargestGroup(g.Board.Colours());
-            botBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            var (x, y) = meter.LeaveOut(g.Board, static board => LargestGroup(board.Colours()));
             g.TapStar(x, y);
             frames += 2;
             moves++;
@@ -69,14 +65,12 @@ public sealed class PopBotTests
                 frames++;
             }
         }
-        watch.Stop();
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated - botBytes;
+        meter.Stop();
 
-        var errors = g.Host.Log.Lines.Where(l => l.StartsWith("[error]", StringComparison.Ordinal)).ToList();
-        Assert.Empty(errors);
+        BotMeter.AssertNoErrorLines(g.Host);
         Assert.True(passed > 0, "the bot never passed a level");
-        output.WriteLine($"{Levels} levels ({passed} passed, {revives} revived), {moves} moves in {watch.Elapsed.TotalSeconds:F2} s = " +
-            $"{moves / watch.Elapsed.TotalSeconds:F0} moves/s including every animation frame, {allocated / moves / 1024.0:F1} KiB allocated per move by the game (the bot's own search left out), " +
+        output.WriteLine($"{Levels} levels ({passed} passed, {revives} revived), {moves} moves in {meter.Seconds:F2} s = " +
+            $"{meter.PerSecond(moves):F0} moves/s including every animation frame, {meter.Bytes / moves / 1024.0:F1} KiB allocated per move by the game (the bot's own search left out), " +
             $"{frames / (double)moves:F1} frames per move, best {g.Data.HighScore}");
     }
 

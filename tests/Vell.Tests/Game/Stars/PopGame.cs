@@ -2,7 +2,6 @@ using System.Numerics;
 using Vell.Engine;
 using Vell.Game;
 using Vell.Game.Stars;
-using Vell.Tests.Game.Services;
 using Vell.Tests.Host;
 
 namespace Vell.Tests.Game.Stars;
@@ -12,42 +11,24 @@ namespace Vell.Tests.Game.Stars;
 /// tap the pop-star tile, wait for the board, tap stars and the screen's buttons. Boards can be stored as rows
 /// of colour digits before the launch.
 /// </summary>
-public sealed class PopGame : IDisposable
+public sealed class PopGame : BootedGame
 {
-    public GameHost Host { get; }
-    public FakeSdk Sdk { get; }
-
     /// <param name="introDone">A player past the three introduction steps (so stored boards are used).</param>
     public PopGame(bool introDone = true, Action? beforeHome = null, int seed = 1, float frameTime = TestHost.DefaultFrameTime)
+        : base(() =>
+        {
+            if (introDone) PlayerInfo.Instance.PopPlayedBefore = 3;
+            // A player who has rated already, so no daily popup comes over the home screen.
+            PlayerPrefs.SetInt("HasReviewedApp", 1);
+            beforeHome?.Invoke();
+        }, seed: seed, frameTime: frameTime)
     {
-        Host = new GameHost(seed, frameTime);
-        Sdk = FakeSdk.Install();
-        PlayerInfo.Instance.ClassicPlayedBefore = 1;
-        if (introDone) PlayerInfo.Instance.PopPlayedBefore = 3;
-        // A player who has rated already, so no daily popup comes over the home screen.
-        PlayerPrefs.SetInt("HasReviewedApp", 1);
-        beforeHome?.Invoke();
-        RunUntilReal(() => UI?.CurrentScreen?.ID == UIID.MainScreenUI, "the home screen");
         Host.Seconds(0.5f);
     }
 
-    public void RunUntilReal(Func<bool> condition, string what, double realSeconds = 60)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed.TotalSeconds > realSeconds) throw new TimeoutException("Timed out waiting for " + what);
-            Host.Frame();
-            if (UI == null) Thread.Sleep(1);
-        }
-    }
-
-    public UIManager? UI => UIManager.Instance;
-    public UIID? Current => UI?.CurrentScreen?.ID;
     public GameManager Board => GameManager.Instance ?? throw new InvalidOperationException("no pop-star board");
     public GameUI Screen => GameUI.Instance ?? throw new InvalidOperationException("no pop-star screen");
     public DataManager Data => DataManager.GetInstance();
-    public PlayerInfo Profile => PlayerInfo.Instance;
 
     /// <summary>Taps the pop-star tile on the home screen and waits until the level's board is built.</summary>
     public void Launch()
@@ -101,16 +82,4 @@ public sealed class PopGame : IDisposable
         Host.RunUntil(() => !Board.isBeingDelete, 10f, "the removal");
         Host.Frame();
     }
-
-    public void Press(string name, float settle = 0.5f)
-    {
-        Host.Seconds(settle);
-        var shown = UI?.CurrentScreen?.element.FindDeep(name) ?? throw new InvalidOperationException("no " + name + " in " + Current);
-        Host.Tap(shown);
-        Host.Frame();
-    }
-
-    public int Played(AudioType type) => Host.Mixer.Played.Count(p => p.ClipName == AudioManager.Instance!.GetAudioClip(type)!.Name);
-
-    public void Dispose() => Host.Dispose();
 }

@@ -10,23 +10,7 @@ namespace Vell.Tests.Game.Square.End;
 /// <summary>How the revive offer and the game-over screen arrange themselves with and without a video on offer.</summary>
 public sealed class EndScreenLayoutTests : IDisposable
 {
-    // No two empty cells touch except (0,0)-(0,1): the 2-bar fits there only, and afterwards no shape fits.
-    private static readonly string[] NoLineBoard =
-    {
-        "..XXXXX.XX",
-        "X.XXXXXXXX",
-        "XX.XXXXXXX",
-        "XXX.XXXXXX",
-        "XXXX.XXXXX",
-        ".XXXX.XXXX",
-        "XXXXXX.XXX",
-        "XXXXXXX.XX",
-        "XXXXXXXX.X",
-        "XXXXXXXXX.",
-    };
-
-    private readonly SquareGame game = new(beforeHome: () =>
-        SquareGame.StoreGame(GameMode.classic, NoLineBoard, new[] { "Bar2H", "Square3", "Square3" }, 500));
+    private readonly SquareGame game = EndingBoards.Boot(EndingBoards.NoLine);
 
     public void Dispose() => game.Dispose();
 

@@ -13,42 +13,9 @@ public sealed class ReviveTests : IDisposable
 
     public void Dispose() => game?.Dispose();
 
-    // Every row and column keeps an empty cell, no two empty cells touch except (0,0)-(0,1), so a 2-bar fits
-    // there only and a 3 × 3 square nowhere; filling that pair completes no line.
-    private static readonly string[] NoLineBoard =
-    {
-        "..XXXXX.XX",
-        "X.XXXXXXXX",
-        "XX.XXXXXXX",
-        "XXX.XXXXXX",
-        "XXXX.XXXXX",
-        ".XXXX.XXXX",
-        "XXXXXX.XXX",
-        "XXXXXXX.XX",
-        "XXXXXXXX.X",
-        "XXXXXXXXX.",
-    };
-
-    // The same, but filling (0,0)-(0,1) completes row 0; after it clears, a 3 × 3 square still fits nowhere.
-    private static readonly string[] RowBoard =
-    {
-        "..XXXXXXXX",
-        "X.XXXXXXXX",
-        "XX.XXXXXXX",
-        "XXX.XXXXXX",
-        "XXXX.XXXXX",
-        ".XXXX.XXXX",
-        "XXXXXX.XXX",
-        "XXXXXXX.XX",
-        "XXXXXXXX.X",
-        "XXXXXXXXX.",
-    };
-
-    private static readonly string[] EndingTray = { "Bar2H", "Square3", "Square3" };
-
     private SquareGame Start(string[] board, int coins = 100, int score = 500)
     {
-        game = new SquareGame(beforeHome: () => SquareGame.StoreGame(GameMode.classic, board, EndingTray, score));
+        game = EndingBoards.Boot(board, score);
         game.Profile.Coin = coins;
         game.Resume(GameMode.classic);
         return game;
@@ -56,14 +23,14 @@ public sealed class ReviveTests : IDisposable
 
     [Fact]
     public void A_placing_move_that_leaves_no_room_offers_a_revive_and_a_coin_revive_takes_the_move_back() =>
-        RevivesTheMove("placing", NoLineBoard, 20);
+        RevivesTheMove("placing", EndingBoards.NoLine, 20);
 
     // A clearing move makes two save points (its placement points and its line points each end with one), so
     // the older one already holds the cleared board: the revive keeps the clear and hands out revive shapes.
     [Fact]
     public void A_clearing_move_that_leaves_no_room_keeps_its_clear_after_a_coin_revive()
     {
-        var g = Start(RowBoard);
+        var g = Start(EndingBoards.Row);
         g.Drop(0, 0, 0);
         Assert.Equal(500 + 20 + 100, g.Play.Score);
         Assert.Equal(UIID.ReviveNewPopup, g.Current);
@@ -74,33 +41,15 @@ public sealed class ReviveTests : IDisposable
         Assert.Equal(UIID.GamePlayUI, g.Current);
         Assert.Equal(80, g.Profile.Coin);
         Assert.Equal(afterMove, g.Picture());
-        Assert.NotEqual(RowBoard, g.Picture());
+        Assert.NotEqual(EndingBoards.Row, g.Picture());
         Assert.Equal(new[] { "Single", "Single", "Single" }, g.TrayNames());
     }
-
-    // Filling (0,0)-(0,1) completes row 0 and column 1; afterwards a 3 × 3 square fits nowhere.
-    private static readonly string[] RowAndColumnBoard =
-    {
-        "..XXXXXXXX",
-        "XXXXX.XXXX",
-        "XX.XXXXXXX",
-        "XXX.XXXXXX",
-        "XXXX.XXXXX",
-        ".XXXX.XXXX",
-        "XXXXXX.XXX",
-        "XXXXXXX.XX",
-        "XXXXXXXX.X",
-        "XXXXXXXXX.",
-    };
-
-    // The same with (5,0) filled: row 0 and columns 0 and 1.
-    private static readonly string[] RowAndTwoColumnsBoard = RowAndColumnBoard.Select((row, r) => r == 5 ? "XXXXX.XXXX" : row).ToArray();
 
     public static TheoryData<string[], int> SeveralLineMoves => new()
     {
         // board, points of the move (20 for the 2-bar)
-        { RowAndColumnBoard, 20 + 300 },
-        { RowAndTwoColumnsBoard, 20 + 600 },
+        { EndingBoards.RowAndColumn, 20 + 300 },
+        { EndingBoards.RowAndTwoColumns, 20 + 600 },
     };
 
     // The placement's save point ends its count-up while the lines are still being emptied; it waits for them,
@@ -126,7 +75,7 @@ public sealed class ReviveTests : IDisposable
     private void RevivesTheMove(string move, string[] board, int points)
     {
         var g = Start(board);
-        Assert.Equal(EndingTray, g.TrayNames());
+        Assert.Equal(EndingBoards.Tray, g.TrayNames());
 
         g.Drop(0, 0, 0);
 
@@ -150,7 +99,7 @@ public sealed class ReviveTests : IDisposable
     [Fact]
     public void Coin_revives_cost_20_40_and_60_in_one_game_and_20_again_after_the_game_over_screen()
     {
-        var g = Start(NoLineBoard, coins: 500);
+        var g = Start(EndingBoards.NoLine, coins: 500);
         var prices = new List<string>();
         for (int i = 0; i < 3; i++)
         {
@@ -172,7 +121,7 @@ public sealed class ReviveTests : IDisposable
     [Fact]
     public void Too_few_coins_open_the_coin_shop_and_keep_the_offer()
     {
-        var g = Start(NoLineBoard, coins: 19);
+        var g = Start(EndingBoards.NoLine, coins: 19);
         g.Drop(0, 0, 0);
 
         g.Press(ReviveNewPopupLayout.CoinReviveName);
@@ -186,7 +135,7 @@ public sealed class ReviveTests : IDisposable
     [Fact]
     public void A_watched_video_revives_once_per_game_and_is_not_offered_a_second_time()
     {
-        var g = Start(NoLineBoard, coins: 0);
+        var g = Start(EndingBoards.NoLine, coins: 0);
         g.Sdk.VideoReady = true;
         g.Drop(0, 0, 0);
         var offer = g.Window<ReviveUI>(UIID.ReviveNewPopup);
@@ -196,7 +145,7 @@ public sealed class ReviveTests : IDisposable
 
         Assert.Equal(UIID.GamePlayUI, g.Current);
         Assert.Equal(1, GameController.VideoReviveTimes);
-        Assert.Equal(NoLineBoard, g.Picture());
+        Assert.Equal(EndingBoards.NoLine, g.Picture());
 
         GameController.Revive(g.Play.Score, g.Play.BestScore, OverReasonType.NoPlace);
         g.Host.Frame();
@@ -206,7 +155,7 @@ public sealed class ReviveTests : IDisposable
     [Fact]
     public void A_skipped_video_ends_the_game()
     {
-        var g = Start(NoLineBoard, coins: 0);
+        var g = Start(EndingBoards.NoLine, coins: 0);
         g.Sdk.VideoReady = true;
         g.Sdk.VideoOutcome = Vell.Tests.Game.Services.FakeSdk.Outcome.Skipped;
         g.Drop(0, 0, 0);
@@ -222,7 +171,7 @@ public sealed class ReviveTests : IDisposable
     [InlineData("back key")]
     public void Closing_the_offer_ends_the_game_with_the_reason_and_the_counters_reset(string how)
     {
-        var g = Start(NoLineBoard);
+        var g = Start(EndingBoards.NoLine);
         GameController.EnabmeItemTimes = 2;
         g.Drop(0, 0, 0);
         int playTimes = g.Profile.PlayTimes;
