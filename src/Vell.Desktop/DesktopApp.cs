@@ -30,7 +30,7 @@ public static class DesktopApp
             Console.Error.WriteLine($"{ProgramName}: another copy of the game is already running on the data folder {dataDir}; close it first, or start this one with another --data-dir.");
             return 1;
         }
-        if (!GameWindow.DisplayAvailable())
+        if (!GameWindow.DisplayAvailable(out var displayProbe))
         {
             Console.Error.WriteLine($"{ProgramName}: no display to open a window on: no X server answers at DISPLAY='{Environment.GetEnvironmentVariable("DISPLAY")}'.");
             return 1;
@@ -38,7 +38,7 @@ public static class DesktopApp
 
         try
         {
-            return RunWindow(options, dataDir);
+            return RunWindow(options, dataDir, displayProbe);
         }
         catch (Exception ex)
         {
@@ -47,7 +47,7 @@ public static class DesktopApp
         }
     }
 
-    private static int RunWindow(DesktopOptions options, string dataDir)
+    private static int RunWindow(DesktopOptions options, string dataDir, IDisposable? displayProbe)
     {
         var stats = new FrameStats();
         Application.persistentDataPath = dataDir;
@@ -73,6 +73,7 @@ public static class DesktopApp
         SoftwareRasteriser.LimitThreads();
         using var window = new GameWindow();
         bool opened = window.Open(options.Width, options.Height);
+        displayProbe?.Dispose();
         using var prefs = Finish(prefsOpening);
         var fontLibrary = Finish(booting);
         if (!opened)

@@ -14,11 +14,17 @@ internal sealed class GameWindow : IDisposable
     private bool open;
 
     /// <summary>
-    /// True when a window can be opened: on Linux and BSD an X server must answer (raylib's window layer
-    /// speaks X11, and it crashes the process when it cannot connect); elsewhere the desktop is taken as there.
+    /// Whether a window can be opened: on Linux and BSD an X server must answer (raylib's window layer speaks
+    /// X11, and it crashes the process when it cannot connect); elsewhere the desktop is taken as there.
+    /// False when there is no display; otherwise <paramref name="probe"/> holds what to dispose once the window is open.
     /// </summary>
-    public static bool DisplayAvailable() =>
-        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD() || X11.CanConnect();
+    public static bool DisplayAvailable(out IDisposable? probe)
+    {
+        probe = null;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        probe = X11.TryConnect();
+        return probe != null;
+    }
 
     public bool Open(int width, int height)
     {

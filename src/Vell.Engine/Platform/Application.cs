@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Net.NetworkInformation;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Vell.Engine;
@@ -171,7 +170,7 @@ public static class Application
             catch (UnauthorizedAccessException) { seed = Environment.MachineName; }
         }
         // Hash with an app-specific prefix so the raw machine id is never sent anywhere.
-        var hash = SHA256.HashData(Encoding.UTF8.GetBytes("vell-block-puzzle:" + seed));
+        var hash = Sha256.HashData(Encoding.UTF8.GetBytes("vell-block-puzzle:" + seed));
         return Convert.ToHexString(hash, 0, 16).ToLowerInvariant();
     }
 }
