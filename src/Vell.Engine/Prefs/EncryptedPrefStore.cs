@@ -44,32 +44,17 @@ public sealed class EncryptedPrefStore : IPrefStore
     public int GetInt(string key, int defaultValue = 0) =>
         Open(key, Kind.Int) is { } bytes ? BinaryPrimitives.ReadInt32LittleEndian(bytes) : defaultValue;
 
-    public void SetInt(string key, int value)
-    {
-        var bytes = new byte[sizeof(int)];
-        BinaryPrimitives.WriteInt32LittleEndian(bytes, value);
-        Seal(key, Kind.Int, bytes);
-    }
+    public void SetInt(string key, int value) => Seal(key, Kind.Int, value, sizeof(int), BinaryPrimitives.WriteInt32LittleEndian);
 
     public float GetFloat(string key, float defaultValue = 0f) =>
         Open(key, Kind.Float) is { } bytes ? BinaryPrimitives.ReadSingleLittleEndian(bytes) : defaultValue;
 
-    public void SetFloat(string key, float value)
-    {
-        var bytes = new byte[sizeof(float)];
-        BinaryPrimitives.WriteSingleLittleEndian(bytes, value);
-        Seal(key, Kind.Float, bytes);
-    }
+    public void SetFloat(string key, float value) => Seal(key, Kind.Float, value, sizeof(float), BinaryPrimitives.WriteSingleLittleEndian);
 
     public double GetDouble(string key, double defaultValue = 0d) =>
         Open(key, Kind.Double) is { } bytes ? BinaryPrimitives.ReadDoubleLittleEndian(bytes) : defaultValue;
 
-    public void SetDouble(string key, double value)
-    {
-        var bytes = new byte[sizeof(double)];
-        BinaryPrimitives.WriteDoubleLittleEndian(bytes, value);
-        Seal(key, Kind.Double, bytes);
-    }
+    public void SetDouble(string key, double value) => Seal(key, Kind.Double, value, sizeof(double), BinaryPrimitives.WriteDoubleLittleEndian);
 
     public string GetString(string key, string defaultValue = "") =>
         Open(key, Kind.String) is { } bytes ? Encoding.UTF8.GetString(bytes) : defaultValue;
@@ -89,6 +74,16 @@ public sealed class EncryptedPrefStore : IPrefStore
     {
         cipher.Dispose();
         if (ownsInner) inner.Dispose();
+    }
+
+    private delegate void Writer<T>(Span<byte> destination, T value);
+
+    /// <summary>Seals a number written little-endian into <paramref name="size"/> bytes.</summary>
+    private void Seal<T>(string key, Kind kind, T value, int size, Writer<T> write)
+    {
+        var bytes = new byte[size];
+        write(bytes, value);
+        Seal(key, kind, bytes);
     }
 
     /// <summary>Plain text is the kind byte followed by the value bytes.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vell.Engine;
 using Vell.Game.UiKit;
 
@@ -10,19 +9,9 @@ namespace Vell.Game;
 /// replay, and rating, themes, sharing and the leaderboards. What the numbers are and what home and replay do
 /// comes from the board of the current mode (<see cref="GameOverModes"/>).
 /// </summary>
-public sealed class GameOverUI : BaseUI
+public sealed class GameOverUI : GameOverWindow
 {
-    public const float NewRecordSoundDelay = 0.6f;
-
-    public Text? txtPickupCoin;
-    public Text? txtReward;
-    public Text? txtBestScore;
-    public Text? txtScore;
     public Text? txtLevel;
-    public Element? newRecordTip;
-    public Element? btnDoubleCoins;
-    public Element? btnShare;
-    public Element? btnLeaderboard;
     public Element? btnRate;
     public Element? btnTheme;
     /// <summary>The row of round buttons, laid out again around the ones shown.</summary>
@@ -32,18 +21,10 @@ public sealed class GameOverUI : BaseUI
     /// <summary>The card; without the double-coins offer it closes up over that button's row.</summary>
     public Element? card;
 
-    private TimedCall? delayed;
     // Without the double-coins button the card loses its row, so no hole is left where the button would be.
     private readonly VideoRowFit fit = new(rowGap: 30f);
 
-    private static GameMode Mode => GameController.gamePlayMode;
     private static IGameOverMode? Board => GameOverModes.Of(Mode);
-
-    /// <summary>The coins a finished doubling video pays: those picked up this game, at least 20 and at most 500.</summary>
-    public static int GetCoin => Math.Clamp(PlayerInfo.Instance.PickupCoin, MinCoinReward, MaxCoinReward);
-
-    public const int MinCoinReward = 20;
-    public const int MaxCoinReward = 500;
 
     public override void UpdateUI()
     {
@@ -81,8 +62,6 @@ public sealed class GameOverUI : BaseUI
         profile.SubmitScoreToLeadBoard(Mode, result.Score, result.Lines);
         profile.UserExp += profile.GetExpByScore(Mode, result.Score);
     }
-
-    private static void PlayNewRecord() => AudioManager.Instance?.PlayAudio(AudioType.newRecord, false, 1f, 1f);
 
 
     // ---------- buttons ----------
@@ -127,28 +106,4 @@ public sealed class GameOverUI : BaseUI
         else Settings.SharingNotAvailable();
     }
 
-    public void OnLeaderboardButtonPressed()
-    {
-        Click();
-        Settings.ShowLeaderboards();
-    }
-
-    /// <summary>The button goes; a finished video pays <see cref="GetCoin"/> through the coin reward popup.</summary>
-    public void OnDoubleCoinsButtonPressed() => GameController.OfferDoubleCoins(btnDoubleCoins, GetCoin);
-
-    /// <summary>However the popup goes, the record flag and the coins picked up are cleared.</summary>
-    public override void CloseAndNoOpenPreWind(bool isSetCurrent)
-    {
-        delayed?.Cancel();
-        base.CloseAndNoOpenPreWind(isSetCurrent);
-        GameController.IsHighScore = false;
-        PlayerInfo.Instance.PickupCoin = 0;
-    }
-
-    private static void SetText(Text? text, int value)
-    {
-        if (text != null) text.text = value.ToString(CultureInfo.InvariantCulture);
-    }
-
-    private static void Click() => AudioManager.Instance?.PlayAudio(AudioType.ButtonClick3, false, 1f, 1f);
 }

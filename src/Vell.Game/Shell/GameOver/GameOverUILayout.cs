@@ -16,10 +16,10 @@ public static class GameOverUILayout
     public const string LevelName = "txtLevel";
     public const string ScoreName = "txtScore";
     public const string BestName = "txtBestScore";
-    public const string PickupName = "txtPickupCoin";
-    public const string RewardName = "txtReward";
+    public const string PickupName = GameOverParts.PickupName;
+    public const string RewardName = GameOverParts.RewardName;
     public const string NewRecordName = "NewRecord";
-    public const string DoubleName = "DoubleCoinsBtn";
+    public const string DoubleName = GameOverParts.DoubleName;
     public const string HomeName = "HomeBtn";
     public const string ReplayName = "ReplayBtn";
     public const string RateName = "RateBtn";
@@ -37,16 +37,13 @@ public static class GameOverUILayout
 
         var caption = Ui.Text("ScoreCaption", "Common.Score", KitMetrics.SmallSize, KitColors.CardInkMuted, 400, 40).At(0, 320);
         var score = Ui.Label(ScoreName, "0", 100, KitColors.CardInk, 540, 124).At(0, 240);
-        var bestRow = Ui.Panel("Best", 300, 70, KitColors.Chip, 35).At(0, 130).Themed(l => l.Board);
-        var best = Ui.Label(BestName, "0", 36, KitColors.CardInk, 190, 56).Anchored(0f, 0.5f, 92, 0).Themed(l => l.Text);
-        best.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
-        bestRow.With(Ui.Icon("Crown", IconKind.Crown, 46, KitColors.Accent).Anchored(0f, 0.5f, 30, 2), best);
+        var bestRow = GameOverParts.BestRow(BestName, out var best).At(0, 130);
         var record = Ui.Panel(NewRecordName, 240, 58, KitColors.Danger, 29).At(160, 300);
         record.localRotation = -8f;
         record.With(Ui.Text("Label", "Common.NewRecord", 26, KitColors.Ink, 230, 48));
 
         var coinsCaption = Ui.Text("CoinsCaption", "GameOver.CoinsCollected", KitMetrics.SmallSize, KitColors.CardInkMuted, 500, 40).At(0, 38);
-        var coins = CoinPill().At(0, -24);
+        var coins = GameOverParts.CoinPill().At(0, -24);
 
         var root = PopupParts.Window<GameOverUI>("GameOverUI", CardWidth, CardHeight, title, level, caption, score, bestRow,
             record.Hidden(), coinsCaption, coins);
@@ -55,15 +52,15 @@ public static class GameOverUILayout
         foreach (var muted in new[] { level, caption, coinsCaption }) muted.Themed(l => l.MutedText);
         score.Themed(l => l.Text);
 
-        var doubleCoins = DoubleCoinsButton(over).At(0, -150);
-        var home = Ui.IconButton(HomeName, IconKind.Home, 110, KitColors.Primary, KitColors.Ink).OnClick(over.OnHomeButtonPressed).Guard(AudioSoundType.None, 1.1f, 1.05f);
+        var doubleCoins = GameOverParts.DoubleCoinsButton(over.OnDoubleCoinsButtonPressed).At(0, -150);
+        var home = GameOverParts.Round(HomeName, IconKind.Home, 110, KitColors.Primary, over.OnHomeButtonPressed);
         var replay = PopupParts.IconTextButton(ReplayName, IconKind.Restart, "Common.Replay", 320, 110, KitColors.Success, over.OnReplayButtonPressed);
         var actions = Stack.Row("Actions", 30, home, replay).At(0, -290);
         var extras = Stack.Row("Extras", ExtrasGap,
-            Round(RateName, IconKind.Heart, Color.FromHex("#F0605D"), over.OnRateButtonPressed),
-            Round(ThemeName, IconKind.Palette, Violet, over.OnThemeButtonPressed).Hidden(),
-            Round(ShareName, IconKind.Share, KitColors.Success, over.OnShareButtonPressed),
-            Round(LeaderboardName, IconKind.Leaderboard, KitColors.Primary, over.OnLeaderboardButtonPressed)).At(0, -425);
+            GameOverParts.Round(RateName, IconKind.Heart, 96, Color.FromHex("#F0605D"), over.OnRateButtonPressed),
+            GameOverParts.Round(ThemeName, IconKind.Palette, 96, Violet, over.OnThemeButtonPressed).Hidden(),
+            GameOverParts.Round(ShareName, IconKind.Share, 96, KitColors.Success, over.OnShareButtonPressed),
+            GameOverParts.Round(LeaderboardName, IconKind.Leaderboard, 96, KitColors.Primary, over.OnLeaderboardButtonPressed)).At(0, -425);
         card.With(doubleCoins, actions, extras);
 
         over.txtLevel = level.GetComponent<Text>();
@@ -81,34 +78,5 @@ public static class GameOverUILayout
         over.btnShare = extras.Find(ShareName);
         over.btnLeaderboard = extras.Find(LeaderboardName);
         return root;
-    }
-
-    private static Element Round(string name, IconKind icon, Color color, Action action) =>
-        Ui.IconButton(name, icon, 96, color, KitColors.Ink).OnClick(action).Guard(AudioSoundType.None, 1.1f, 1.05f);
-
-    private static Element CoinPill()
-    {
-        var pill = Ui.Panel("Picked", 200, 72, KitColors.Chip, 36).Themed(l => l.Board);
-        var text = Ui.Label(PickupName, "0", 36, KitColors.CardInk, 110, 56).Anchored(0f, 0.5f, 78, 0).Themed(l => l.Text);
-        text.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
-        return pill.With(Ui.Icon("Coin", IconKind.Coin, 52, KitColors.Coin).Anchored(0f, 0.5f, 16, 0), text);
-    }
-
-    // The video offer, with what it pays on a chip at its right end.
-    private static Element DoubleCoinsButton(GameOverUI over)
-    {
-        const int width = 500, height = 110;
-        const float chipWidth = 150, lift = height * 0.04f;
-        var button = PopupParts.IconTextButton(DoubleName, IconKind.Video, "Common.DoubleCoins", width, height, KitColors.Accent, over.OnDoubleCoinsButtonPressed);
-        var label = button.Find("Label")!;
-        label.Fill(height * 0.8f + 12, 0, chipWidth + 28, 0);
-        label.localPosition += new Vector2(0, lift);
-
-        var chip = Ui.Panel("Reward", chipWidth, 66, KitColors.Card, 33).Anchored(1f, 0.5f, -16, lift).Themed(l => l.Panel);
-        var plus = Ui.Label("Plus", "+", 34, KitColors.CardInk, 26, 56).Anchored(0f, 0.5f, 8, 0).Themed(l => l.Text);
-        var reward = Ui.Label(RewardName, "0", 34, KitColors.CardInk, 70, 56).Anchored(0f, 0.5f, 78, 0).Themed(l => l.Text);
-        reward.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
-        chip.With(plus, Ui.Icon("Coin", IconKind.Coin, 40, KitColors.Coin).Anchored(0f, 0.5f, 34, 0), reward);
-        return button.With(chip);
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vell.Engine;
 
 namespace Vell.Game.Square;
@@ -9,34 +8,17 @@ namespace Vell.Game.Square;
 /// good: the saved game is replaced, the score is posted and the experience paid. From here the player goes home
 /// or plays the mode again.
 /// </summary>
-public sealed class GameOver : BaseUI
+public sealed class GameOver : GameOverWindow
 {
-    public const int MinCoinReward = 20;
-    public const int MaxCoinReward = 500;
-    public const float NewRecordSoundDelay = 0.6f;
     public const float AdDelay = 0.3f;
     public const float CloseGate = 0.5f;
 
-    public Text? txtScore;
-    public Text? txtBestScore;
     public Text? txtReason;
-    public Text? txtPickupCoin;
-    public Text? txtReward;
-    public Element? newRecordTip;
-    public Element? btnDoubleCoins;
-    public Element? btnShare;
-    public Element? btnLeaderboard;
 
     /// <summary>Why the game ended, set before the screen opens.</summary>
     public string reasonText = "";
 
-    private TimedCall? delayed;
-
-    private static GameMode Mode => GameController.gamePlayMode;
     private static GameDataManager? Data => GameDataManager.instance;
-
-    /// <summary>The coins a finished doubling video pays: the coins picked up this game, at least 20 and at most 500.</summary>
-    public static int GetCoin => Math.Clamp(PlayerInfo.Instance.PickupCoin, MinCoinReward, MaxCoinReward);
 
     public override void UpdateUI()
     {
@@ -83,8 +65,6 @@ public sealed class GameOver : BaseUI
         data.SaveData();
     }
 
-    private static void PlayNewRecord() => AudioManager.Instance?.PlayAudio(AudioType.newRecord, false, 1f, 1f);
-
 
     // ---------- buttons ----------
 
@@ -118,34 +98,9 @@ public sealed class GameOver : BaseUI
         else Log.Info("Sharing is not available on this platform");
     }
 
-    public void OnLeaderboardButtonPressed()
-    {
-        Click();
-        Settings.ShowLeaderboards();
-    }
-
-    /// <summary>The button goes; a finished video pays <see cref="GetCoin"/> through the coin reward popup.</summary>
-    public void OnDoubleCoinsButtonPressed() => GameController.OfferDoubleCoins(btnDoubleCoins, GetCoin);
-
-    /// <summary>Leaving the screen clears the record flag and the coins picked up.</summary>
-    public override void CloseAndNoOpenPreWind(bool isSetCurrent)
-    {
-        delayed?.Cancel();
-        base.CloseAndNoOpenPreWind(isSetCurrent);
-        GameController.IsHighScore = false;
-        PlayerInfo.Instance.PickupCoin = 0;
-    }
-
     private static void RestartTray()
     {
         if (Mode == GameMode.hexa) ShellHooks.ResetHexTray?.Invoke();
         else ShellHooks.ResetSquareTray?.Invoke();
     }
-
-    private static void SetText(Text? text, int value)
-    {
-        if (text != null) text.text = value.ToString(CultureInfo.InvariantCulture);
-    }
-
-    private static void Click() => AudioManager.Instance?.PlayAudio(AudioType.ButtonClick3, false, 1f, 1f);
 }
