@@ -21,6 +21,18 @@ public interface IPrefStore : IDisposable
     {
         foreach (var (key, value) in values) SetString(key, value);
     }
+
+    /// <summary>
+    /// <see cref="SetStrings"/> for texts held in buffers the caller keeps and reuses. A store that can write
+    /// straight from them makes no strings to store them.
+    /// </summary>
+    void SetTexts(ReadOnlySpan<(string Key, ReadOnlyMemory<char> Value)> values)
+    {
+        var strings = new (string Key, string Value)[values.Length];
+        for (int i = 0; i < values.Length; i++) strings[i] = (values[i].Key, values[i].Value.ToString());
+        SetStrings(strings);
+    }
+
     bool HasKey(string key);
     void DeleteKey(string key);
     void DeleteAll();

@@ -19,6 +19,7 @@ public static class PlayerPrefs
     public static string GetString(string key, string defaultValue = "") => store.GetString(key, defaultValue);
     public static void SetString(string key, string value) => store.SetString(key, value);
     public static void SetStrings(ReadOnlySpan<(string Key, string Value)> values) => store.SetStrings(values);
+    public static void SetTexts(ReadOnlySpan<(string Key, ReadOnlyMemory<char> Value)> values) => store.SetTexts(values);
     public static bool HasKey(string key) => store.HasKey(key);
     public static void DeleteKey(string key) => store.DeleteKey(key);
     public static void DeleteAll() => store.DeleteAll();

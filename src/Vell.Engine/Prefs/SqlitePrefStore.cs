@@ -12,14 +12,13 @@ public sealed class SqlitePrefStore : IPrefStore
 {
     public const string DefaultFileName = "prefs.db";
 
-    private const string IntType = "int";
-    private const string FloatType = "float";
-    private const string StringType = "string";
+    internal const string IntType = "int";
+    internal const string FloatType = "float";
+    internal const string StringType = "string";
 
     private readonly object gate = new();
     private readonly SqliteConnection connection;
-    private readonly SqliteCommand select;
-    private readonly SqliteCommand upsert;
+    private readonly PrefStatements statements;
     private readonly SqliteCommand delete;
     private readonly SqliteCommand deleteAll;
     private readonly WalCheckpointer? checkpointer;
@@ -43,11 +42,7 @@ public sealed class SqlitePrefStore : IPrefStore
             checkpointer = new WalCheckpointer(path);
         }
 
-        select = Prepare("SELECT type, value FROM prefs WHERE key = $key;", "$key");
-        upsert = Prepare(
-            "INSERT INTO prefs (key, type, value) VALUES ($key, $type, $value) " +
-            "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value;",
-            "$key", "$type", "$value");
+        statements = new PrefStatements(connection);
         delete = Prepare("DELETE FROM prefs WHERE key = $key;", "$key");
         deleteAll = Prepare("DELETE FROM prefs;");
     }
@@ -61,8 +56,25 @@ public sealed class SqlitePrefStore : IPrefStore
     /// <summary>False when no file could be used and the values last only for this run.</summary>
     public bool IsPersistent { get; }
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        Read(key, IntType) is long value ? ToInt(key, value) : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        long value;
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            int found = statements.Select(key, IntType, out var error);
+            if (found != SQLitePCL.raw.SQLITE_INTEGER)
+            {
+                if (found != 0) statements.EndRead();
+                else if (error.Length > 0) Failed("read", key, error);
+                return defaultValue;
+            }
+            value = statements.Whole;
+            statements.EndRead();
+        }
+        return ToInt(key, value);
+    }
 
     /// <summary>A stored integer past the range of an int (a hand-edited file) reads as the nearest int, with one warning.</summary>
     private int ToInt(string key, long value)
@@ -75,26 +87,48 @@ public sealed class SqlitePrefStore : IPrefStore
         return nearest;
     }
 
-    public void SetInt(string key, int value) => Write(key, IntType, value);
+    public void SetInt(string key, int value) => Write(key, PrefValue.Of(value));
 
-    public float GetFloat(string key, float defaultValue = 0f) => Read(key, FloatType) switch
+    public float GetFloat(string key, float defaultValue = 0f)
     {
-        double value => (float)value,
-        // SQLite has no NaN; it is kept as NULL.
-        DBNull => float.NaN,
-        _ => defaultValue,
-    };
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            int found = statements.Select(key, FloatType, out var error);
+            if (found == 0 && error.Length > 0) Failed("read", key, error);
+            float value = found switch
+            {
+                SQLitePCL.raw.SQLITE_FLOAT => (float)statements.Real,
+                // SQLite has no NaN; it is kept as NULL.
+                SQLitePCL.raw.SQLITE_NULL => float.NaN,
+                _ => defaultValue,
+            };
+            if (found != 0) statements.EndRead();
+            return value;
+        }
+    }
 
-    public void SetFloat(string key, float value) =>
-        Write(key, FloatType, float.IsNaN(value) ? DBNull.Value : (double)value);
+    public void SetFloat(string key, float value) => Write(key, PrefValue.Of(value));
 
-    public string GetString(string key, string defaultValue = "") =>
-        Read(key, StringType) as string ?? defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            int found = statements.Select(key, StringType, out var error);
+            if (found == 0 && error.Length > 0) Failed("read", key, error);
+            string value = found == SQLitePCL.raw.SQLITE_TEXT ? statements.Text : defaultValue;
+            if (found != 0) statements.EndRead();
+            return value;
+        }
+    }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Write(key, StringType, value);
+        Write(key, PrefValue.Of(value.AsMemory()));
     }
 
     /// <summary>All the strings in one transaction: one commit, and either all of them survive a crash or none.</summary>
@@ -106,31 +140,54 @@ public sealed class SqlitePrefStore : IPrefStore
             ArgumentNullException.ThrowIfNull(value);
         }
         if (values.Length == 0) return;
-        var copy = values.ToArray();
-        Run("write", copy[0].Key, () =>
+        lock (gate)
         {
-            using var transaction = connection.BeginTransaction();
-            upsert.Transaction = transaction;
-            try
-            {
-                foreach (var (key, value) in copy)
-                {
-                    upsert.Parameters[0].Value = key;
-                    upsert.Parameters[1].Value = StringType;
-                    upsert.Parameters[2].Value = value;
-                    upsert.ExecuteNonQuery();
-                }
-                transaction.Commit();
-                checkpointer?.Committed();
-            }
-            finally
-            {
-                upsert.Transaction = null;
-            }
-        });
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (!statements.Begin(out var error)) { Failed("write", values[0].Key, error); return; }
+            foreach (var (key, value) in values)
+                if (!statements.Upsert(key, PrefValue.Of(value.AsMemory()), out error)) { statements.Rollback(); Failed("write", key, error); return; }
+            Commit(values[0].Key);
+        }
     }
 
-    public bool HasKey(string key) => Read(key, type: null) is not null;
+    /// <summary>Texts held in kept buffers, in one transaction: nothing is copied into new strings to store them.</summary>
+    public void SetTexts(ReadOnlySpan<(string Key, ReadOnlyMemory<char> Value)> values)
+    {
+        foreach (var (key, _) in values) ArgumentNullException.ThrowIfNull(key);
+        if (values.Length == 0) return;
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (!statements.Begin(out var error)) { Failed("write", values[0].Key, error); return; }
+            foreach (var (key, value) in values)
+                if (!statements.Upsert(key, PrefValue.Of(value), out error)) { statements.Rollback(); Failed("write", key, error); return; }
+            Commit(values[0].Key);
+        }
+    }
+
+    private void Commit(string key)
+    {
+        if (!statements.Commit(out var error))
+        {
+            statements.Rollback();
+            Failed("write", key, error);
+            return;
+        }
+        checkpointer?.Committed();
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            int found = statements.Select(key, type: null, out var error);
+            if (found == 0 && error.Length > 0) Failed("read", key, error);
+            if (found != 0) statements.EndRead();
+            return found != 0;
+        }
+    }
 
     public void DeleteKey(string key)
     {
@@ -152,8 +209,7 @@ public sealed class SqlitePrefStore : IPrefStore
         {
             if (disposed) return;
             disposed = true;
-            select.Dispose();
-            upsert.Dispose();
+            statements.Dispose();
             delete.Dispose();
             deleteAll.Dispose();
             checkpointer?.Dispose();
@@ -161,35 +217,19 @@ public sealed class SqlitePrefStore : IPrefStore
         }
     }
 
-    /// <summary>
-    /// The stored value of the key when its type matches (any type when <paramref name="type"/> is
-    /// null), or null. A NULL value column comes back as <see cref="DBNull"/>.
-    /// </summary>
-    private object? Read(string key, string? type)
+    private void Write(string key, PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        object? result = null;
-        Run("read", key, () =>
+        lock (gate)
         {
-            select.Parameters[0].Value = key;
-            using var reader = select.ExecuteReader();
-            if (reader.Read() && (type is null || reader.GetString(0) == type)) result = reader.GetValue(1);
-        });
-        return result;
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (statements.Upsert(key, value, out var error)) checkpointer?.Committed();
+            else Failed("write", key, error);
+        }
     }
 
-    private void Write(string key, string type, object value)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        Run("write", key, () =>
-        {
-            upsert.Parameters[0].Value = key;
-            upsert.Parameters[1].Value = type;
-            upsert.Parameters[2].Value = value;
-            upsert.ExecuteNonQuery();
-            checkpointer?.Committed();
-        });
-    }
+    private void Failed(string operation, string key, string error) =>
+        Log.Error($"Preferences: {operation} of '{key}' in {FilePath} failed: {error}");
 
     private void Run(string operation, string key, Action step)
     {
@@ -202,7 +242,7 @@ public sealed class SqlitePrefStore : IPrefStore
             }
             catch (SqliteException error)
             {
-                Log.Error($"Preferences: {operation} of '{key}' in {FilePath} failed: {error.Message}");
+                Failed(operation, key, error.Message);
             }
         }
     }

@@ -36,10 +36,27 @@ public sealed class GameDataManager : Component
     public int isHelpRunning;
     /// <summary>The document came from storage and the tray is still to be restored from it.</summary>
     public bool PlayFromLastStatus;
+    // The save points and the stored text live in kept buffers: a move writes them without making strings.
+    private readonly DocumentText current = new();
+    private readonly DocumentText last = new();
+    private readonly DocumentText stored = new();
+
     /// <summary>The document's text at the latest save point; empty when none.</summary>
-    public string currentMoveData = "";
+    public string currentMoveData
+    {
+        get => current.ToString();
+        set => current.Set(value);
+    }
+
     /// <summary>The save point before it; empty when none.</summary>
-    public string lastMoveData = "";
+    public string lastMoveData
+    {
+        get => last.ToString();
+        set => last.Set(value);
+    }
+
+    /// <summary>An older save point is there to go back to.</summary>
+    public bool HasLastMove => last.Length > 0;
 
     static GameDataManager() => StaticState.OnReset(() =>
     {
@@ -51,18 +68,31 @@ public sealed class GameDataManager : Component
 
     private static string ModeName => GameController.gamePlayMode.ToString();
 
+    private static readonly Dictionary<GameMode, (string game, string lastMove)> Keys = new();
+
+    /// <summary>The store keys of the current mode's game and older save point, made once per mode.</summary>
+    private static (string game, string lastMove) ModeKeys
+    {
+        get
+        {
+            var mode = GameController.gamePlayMode;
+            if (!Keys.TryGetValue(mode, out var keys)) Keys[mode] = keys = (GameDataKey + mode, LastMoveDataKey + mode);
+            return keys;
+        }
+    }
+
     /// <summary>The stored game of the current mode ("NewGameData" + mode name).</summary>
     public string GameData
     {
-        get => PlayerPrefs.GetString(GameDataKey + ModeName, "");
-        set => PlayerPrefs.SetString(GameDataKey + ModeName, value);
+        get => PlayerPrefs.GetString(ModeKeys.game, "");
+        set => PlayerPrefs.SetString(ModeKeys.game, value);
     }
 
     /// <summary>The stored older snapshot of the current mode ("NewLastMoveData" + mode name).</summary>
     public string LastMoveData
     {
-        get => PlayerPrefs.GetString(LastMoveDataKey + ModeName, "");
-        set => PlayerPrefs.SetString(LastMoveDataKey + ModeName, value);
+        get => PlayerPrefs.GetString(ModeKeys.lastMove, "");
+        set => PlayerPrefs.SetString(ModeKeys.lastMove, value);
     }
 
     /// <summary>The square-board mode last launched from the mode choice or retried; "classic" when never set.</summary>
@@ -116,13 +146,14 @@ public sealed class GameDataManager : Component
         }
         GameDoc = document;
         PlayFromLastStatus = true;
-        lastMoveData = LastMoveData;
-        if (lastMoveData.Length > 0 && !GameDocument.TryParse(lastMoveData, out _, out error))
+        var lastMove = LastMoveData;
+        if (lastMove.Length > 0 && !GameDocument.TryParse(lastMove, out _, out error))
         {
             Log.Error("[GameData] stored last move of " + ModeName + " is not readable (" + error + "); dropped");
-            lastMoveData = "";
+            lastMove = "";
         }
-        currentMoveData = GameDoc.ToText();
+        last.Set(lastMove);
+        GameDoc.WriteText(current);
     }
 
     /// <summary>
@@ -144,8 +175,8 @@ public sealed class GameDataManager : Component
     public void ResetGameData()
     {
         GameDoc = GameDocument.CreateFresh();
-        lastMoveData = "";
-        currentMoveData = "";
+        last.Clear();
+        current.Clear();
     }
 
     /// <summary>The tray's restart: the restart document, whose cells the board then writes empty.</summary>
@@ -154,8 +185,8 @@ public sealed class GameDataManager : Component
     /// <summary>A save point: the older snapshot takes the latest, the latest takes the document as it is now.</summary>
     public void SaveMoveSnapshot()
     {
-        lastMoveData = currentMoveData;
-        currentMoveData = GameDoc.ToText();
+        last.SwapWith(current);
+        GameDoc.WriteText(current);
     }
 
     /// <summary>Stores the document and the older snapshot of the current mode, with the best score, mode and countdown.</summary>
@@ -179,13 +210,14 @@ public sealed class GameDataManager : Component
             GameDoc.SetValue(GameDocument.TimerValue, GameDocument.TimeAttribute, SquareScreen.TimerValue);
 
         // Both keys go in one commit, so a crash never leaves a game beside the snapshot of another.
-        var text = GameDoc.ToText();
+        GameDoc.WriteText(stored);
+        var keys = ModeKeys;
         if (mode == GameMode.tetris)
         {
-            lastMoveData = "";
-            GameData = text;
+            last.Clear();
+            PlayerPrefs.SetTexts([(keys.game, stored.Memory)]);
         }
-        else PlayerPrefs.SetStrings([(LastMoveDataKey + ModeName, lastMoveData), (GameDataKey + ModeName, text)]);
+        else PlayerPrefs.SetTexts([(keys.lastMove, last.Memory), (keys.game, stored.Memory)]);
     }
 
     /// <summary>

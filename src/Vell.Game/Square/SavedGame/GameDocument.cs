@@ -151,7 +151,81 @@ public sealed class GameDocument
     }
 
     /// <summary>The document's text without the declaration: the stored form and the move snapshots.</summary>
-    public string ToText() => Root.ToString(SaveOptions.DisableFormatting);
+    public string ToText()
+    {
+        var text = new DocumentText();
+        WriteText(text);
+        return text.ToString();
+    }
+
+    /// <summary>
+    /// Writes <see cref="ToText"/> into a kept buffer without making new objects: elements, attributes and text
+    /// escaped the way the XML writer does. A document read from elsewhere with anything else in it (namespaces,
+    /// comments, control characters, characters outside the basic plane) is written by the XML writer instead.
+    /// </summary>
+    public void WriteText(DocumentText text)
+    {
+        text.Clear();
+        if (!TryWrite(Root, text)) text.Set(Root.ToString(SaveOptions.DisableFormatting));
+    }
+
+    private static bool TryWrite(XElement e, DocumentText text)
+    {
+        if (e.Name.Namespace != XNamespace.None) return false;
+        text.Append('<');
+        text.Append(e.Name.LocalName);
+        for (var a = e.FirstAttribute; a != null; a = a.NextAttribute)
+        {
+            if (a.IsNamespaceDeclaration || a.Name.Namespace != XNamespace.None) return false;
+            text.Append(' ');
+            text.Append(a.Name.LocalName);
+            text.Append("=\"");
+            if (!TryEscape(a.Value, text, attribute: true)) return false;
+            text.Append('"');
+        }
+        if (e.IsEmpty)
+        {
+            text.Append(" />");
+            return true;
+        }
+        text.Append('>');
+        for (var node = e.FirstNode; node != null; node = node.NextNode)
+        {
+            bool written = node switch
+            {
+                XElement child => TryWrite(child, text),
+                XText plain when plain is not XCData => TryEscape(plain.Value, text, attribute: false),
+                _ => false,
+            };
+            if (!written) return false;
+        }
+        text.Append("</");
+        text.Append(e.Name.LocalName);
+        text.Append('>');
+        return true;
+    }
+
+    private static bool TryEscape(string value, DocumentText text, bool attribute)
+    {
+        foreach (char c in value)
+        {
+            switch (c)
+            {
+                case '&': text.Append("&amp;"); break;
+                case '<': text.Append("&lt;"); break;
+                case '>': text.Append("&gt;"); break;
+                case '"' when attribute: text.Append("&quot;"); break;
+                case '\t' when attribute: text.Append("&#x9;"); break;
+                case '\n' when attribute: text.Append("&#xA;"); break;
+                case '\t' or '\n': text.Append(c); break;
+                default:
+                    if (c < ' ' || char.IsSurrogate(c) || c >= '\uFFFE') return false;
+                    text.Append(c);
+                    break;
+            }
+        }
+        return true;
+    }
 
     /// <summary>The text with its declaration.</summary>
     public string ToFullText() => Xml.Declaration + ToText();

@@ -166,4 +166,39 @@ public class GameDocumentTests
             Log.Sink = previous;
         }
     }
+
+    private const string Slots = "<suggestedObject1 objectName=\"\" /><suggestedObject2 objectName=\"a\" /><suggestedObject3 objectName=\"\" />";
+
+    /// <summary>Stored texts as play writes them and as a hand-edited file may hold them.</summary>
+    public static TheoryData<string> WrittenTexts => new()
+    {
+        FreshText,
+        "<resources><totalScore score=\"0\" /><currentScore score=\"0\" /><timerValue time=\"120\" /><currentMode modeId=\"0\" /></resources>",
+        // Characters the writer escapes, in attributes and in text, and an element written with an end tag.
+        "<resources><totalScore score=\"a&amp;b&lt;c&gt;d&quot;e'f\" /><currentScore score=\"&#x9;x&#xA;y\" /><timerValue time=\"120\"></timerValue>" +
+            "<currentMode modeId=\"0\">a &amp; b &lt; c &gt; d \"q\"\n\t</currentMode><block row=\"1\" col=\"2\"><color r=\"0.5\" g=\"1\" b=\"0\" /></block></resources>",
+        // What the writer leaves to the XML writer: a carriage return, a namespace, a comment, CDATA, a character past the basic plane.
+        "<resources><totalScore score=\"&#xD;\" /><currentScore score=\"0\" /><timerValue time=\"120\" /><currentMode modeId=\"0\" /></resources>",
+        "<resources xmlns:v=\"urn:v\"><totalScore v:score=\"1\" score=\"0\" /><currentScore score=\"0\" /><timerValue time=\"120\" /><currentMode modeId=\"0\" /></resources>",
+        "<resources><totalScore score=\"0\" /><currentScore score=\"0\" /><timerValue time=\"120\" /><currentMode modeId=\"0\"><![CDATA[<x>]]></currentMode></resources>",
+        "<resources><totalScore score=\"\U0001F600\" /><currentScore score=\"0\" /><timerValue time=\"120\" /><currentMode modeId=\"0\" /></resources>",
+    };
+
+    [Theory]
+    [MemberData(nameof(WrittenTexts))]
+    public void The_kept_buffer_holds_exactly_the_text_the_xml_writer_makes(string stored)
+    {
+        if (!stored.Contains("suggestedObject1", StringComparison.Ordinal))
+            stored = stored[..stored.LastIndexOf("</resources>", StringComparison.Ordinal)] + Slots + "</resources>";
+        Assert.True(GameDocument.TryParse(stored, out var doc, out var error), error);
+        doc.SetBlock(9, 9, new Color(0.1f, 0.2f, 0.3f));
+        doc.SetSuggestedObjectName(2, "L<3>&\"x\"");
+        var expected = doc.Root.ToString(System.Xml.Linq.SaveOptions.DisableFormatting);
+
+        var buffer = new DocumentText();
+        buffer.Set(new string('z', 5000));
+        doc.WriteText(buffer);
+        Assert.Equal(expected, buffer.ToString());
+        Assert.Equal(expected, doc.ToText());
+    }
 }
