@@ -21,6 +21,8 @@ public sealed class Tween : IYieldInstruction
     private double pausedAt;
     private bool begun;
     private int completedLoops;
+    /// <summary>In the list of tweens that run; set and cleared by <see cref="Tweens"/>.</summary>
+    internal bool listed;
     private Action? onComplete;
     private Action? onUpdate;
     private Action? onStart;
@@ -57,6 +59,22 @@ public sealed class Tween : IYieldInstruction
     public Tween OnComplete(Action action) { onComplete += action; return this; }
     public Tween OnUpdate(Action action) { onUpdate += action; return this; }
     public Tween OnStart(Action action) { onStart += action; return this; }
+
+    /// <summary>
+    /// Runs the tween again from now, its delay first and its start values read afresh, with the same settings and
+    /// callbacks: an effect that plays over and over keeps one tween instead of making a new one each time.
+    /// </summary>
+    public Tween Restart()
+    {
+        IsActive = true;
+        IsComplete = false;
+        paused = false;
+        begun = false;
+        completedLoops = 0;
+        created = Now;
+        Tweens.Run(this);
+        return this;
+    }
 
     public void Pause()
     {

@@ -18,13 +18,25 @@ public static class Tweens
         }
     }
 
-    internal static void Reset() => active.Clear();
+    internal static void Reset()
+    {
+        foreach (var t in active) t.listed = false;
+        active.Clear();
+    }
 
     private static Tween Add(Tween t)
     {
         t.created = Time.timeAsDouble;
-        active.Add(t);
+        Run(t);
         return t;
+    }
+
+    /// <summary>Puts a tween in the list of those that run, once.</summary>
+    internal static void Run(Tween t)
+    {
+        if (t.listed) return;
+        t.listed = true;
+        active.Add(t);
     }
 
     public static Tween Move(Element e, Vector2 to, float duration)
@@ -100,16 +112,21 @@ public static class Tweens
 
     public static int Kill(object target, bool complete = false)
     {
-        int n = 0;
-        foreach (var t in active.ToArray())
+        // Completions may start tweens; those come after the count taken here and are left alone.
+        int n = 0, count = active.Count;
+        for (int i = 0; i < count && i < active.Count; i++)
+        {
+            var t = active[i];
             if (t.IsActive && ReferenceEquals(t.target, target)) { t.Kill(complete); n++; }
+        }
         return n;
     }
 
     public static void KillAll(bool complete = false)
     {
-        foreach (var t in active.ToArray()) t.Kill(complete);
-        active.Clear();
+        int count = active.Count;
+        for (int i = 0; i < count && i < active.Count; i++) active[i].Kill(complete);
+        Reset();
     }
 
     public static void Pause(object target)
@@ -153,7 +170,12 @@ public static class Tweens
                 t.Kill();
             }
         }
-        active.RemoveAll(static t => !t.IsActive);
+        active.RemoveAll(static t =>
+        {
+            if (t.IsActive) return false;
+            t.listed = false;
+            return true;
+        });
     }
 
     /// <summary>Real seconds until a delayed tween begins, or 0 when one is running; infinity when none.</summary>

@@ -106,4 +106,37 @@ public class TweenTests : IDisposable
         Assert.Equal(0, completions);
         Assert.Equal(0, Tweens.ActiveCount);
     }
+
+    [Fact]
+    public void A_restarted_tween_plays_again_from_where_its_target_is_now_and_completes_again()
+    {
+        int completed = 0;
+        var tween = Tweens.MoveX(box, 100f, 1f).SetEase(Ease.Linear).SetDelay(0.5f).OnComplete(() => completed++);
+        host.Seconds(1.6f);
+        Assert.Equal((1, 100f), (completed, box.localPosition.X));
+
+        box.localPosition = new Vector2(50f, 0f);
+        Assert.Same(tween, tween.Restart());
+        // Restarted twice before it runs: it still runs once, delay first, from the new start.
+        tween.Restart();
+        host.Seconds(0.5f);
+        Assert.Equal(50f, box.localPosition.X, 1);
+        Assert.Equal(1, Tweens.ActiveCount);
+        host.Seconds(0.5f);
+        Assert.InRange(box.localPosition.X, 70f, 80f);
+        host.Seconds(0.6f);
+        Assert.Equal((2, 100f), (completed, box.localPosition.X));
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void A_tween_restarted_by_its_own_completion_runs_on_without_a_second_copy()
+    {
+        int completed = 0;
+        Tween? tween = null;
+        tween = Tweens.MoveX(box, 10f, 0.2f).OnComplete(() => { if (++completed < 3) tween!.Restart(); });
+        host.Seconds(1f);
+        Assert.Equal(3, completed);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
 }

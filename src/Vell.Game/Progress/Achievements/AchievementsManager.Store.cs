@@ -11,20 +11,20 @@ public sealed partial class AchievementsManager
     public const string PlatformSentKey = "ShowGPAchievementsType";
 
     /// <summary>The best score counted for the achievement.</summary>
-    public int GetCurrentValue(AchievementsType type) => PlayerPrefs.GetInt(CurrentValueKey + type, 0);
+    public int GetCurrentValue(AchievementsType type) => PlayerPrefs.GetInt(PrefKeys<AchievementsType>.Of(CurrentValueKey, type), 0);
 
     /// <summary>Stores the value only when it beats the stored best; true when it did.</summary>
     public bool SetCurrentValue(AchievementsType type, int value)
     {
         if (value <= GetCurrentValue(type)) return false;
-        PlayerPrefs.SetInt(CurrentValueKey + type, value);
+        PlayerPrefs.SetInt(PrefKeys<AchievementsType>.Of(CurrentValueKey, type), value);
         return true;
     }
 
     /// <summary>1 once the achievement has been announced.</summary>
-    public int GetShowAchievementsType(AchievementsType type) => PlayerPrefs.GetInt(ShownKey + type, 0);
+    public int GetShowAchievementsType(AchievementsType type) => PlayerPrefs.GetInt(PrefKeys<AchievementsType>.Of(ShownKey, type), 0);
 
-    public void SetShowAchievementsType(AchievementsType type, int value) => PlayerPrefs.SetInt(ShownKey + type, value);
+    public void SetShowAchievementsType(AchievementsType type, int value) => PlayerPrefs.SetInt(PrefKeys<AchievementsType>.Of(ShownKey, type), value);
 
     /// <summary>1 once the platform unlock of the achievement with this platform id has been sent.</summary>
     public int GetShowGPAchievementsType(string id) => PlayerPrefs.GetInt(PlatformSentKey + id, 0);
@@ -32,11 +32,11 @@ public sealed partial class AchievementsManager
     public void SetShowGPAchievementsType(string id, int value) => PlayerPrefs.SetInt(PlatformSentKey + id, value);
 
     /// <summary>1 once the achievement's coins have been claimed.</summary>
-    public int GetAchievementsTypeReward(AchievementsType type) => PlayerPrefs.GetInt(RewardKey + type, 0);
+    public int GetAchievementsTypeReward(AchievementsType type) => PlayerPrefs.GetInt(PrefKeys<AchievementsType>.Of(RewardKey, type), 0);
 
     /// <summary>Stores the value only when it is greater, so a claim is never undone.</summary>
     public void SetAchievementsTypeReward(AchievementsType type, int value)
     {
-        if (value > GetAchievementsTypeReward(type)) PlayerPrefs.SetInt(RewardKey + type, value);
+        if (value > GetAchievementsTypeReward(type)) PlayerPrefs.SetInt(PrefKeys<AchievementsType>.Of(RewardKey, type), value);
     }
 }

@@ -35,7 +35,7 @@ public sealed partial class GamePlay
         int end = Score;
         Tray?.SetBlockProbabilityIndex(Score);
         AchievementsManager.Instance.SetUnlockAchievements(Score);
-        PlayerPrefs.SetInt(LastScorePref + ModeName, Score);
+        PlayerPrefs.SetInt(PrefKeys<GameMode>.Of(LastScorePref, Mode), Score);
 
         if (showTip && txtTipNum != null) StartRoutine(ShowPointsTip(ScoreToUpdate));
         yield return PlayCycle.CountUp(this, ScoreToUpdate, shown, end);

@@ -267,7 +267,7 @@ public sealed partial class GamePlay : BaseUI, ISquarePlayScreen, IScoreCountUp,
     int IScoreCountUp.DisplayedScore => displayedScore;
     Text? IScoreCountUp.ScoreText => txtScore;
     Text? IScoreCountUp.BestScoreText => txtBestScore;
-    string IScoreCountUp.BestScorePrefKey => BestScorePref + ModeName;
+    string IScoreCountUp.BestScorePrefKey => PrefKeys<GameMode>.Of(BestScorePref, Mode);
 
     public void ShowScore(int score)
     {

@@ -171,19 +171,50 @@ public static class PlayCycle
         return null;
     }
 
+    /// <summary>Hidden copies of each clearing-effect template, waiting to be shown again.</summary>
+    private static readonly Dictionary<Element, Stack<Element>> IdleEffects = new();
+
+    static PlayCycle() => StaticState.OnReset(IdleEffects.Clear);
+
     /// <summary>
     /// A shown copy of an effect template beside the clearing effect's template (<paramref name="sampleBlock"/>), over
-    /// the cell at scale 1 in the cell's tint.
+    /// the cell at scale 1 in the cell's tint. A copy that has finished its clearing effect is shown again before a
+    /// new one is made.
     /// </summary>
     public static Element? SpawnEffect(Element? template, Element? sampleBlock, Image cell)
     {
         if (template == null) return null;
-        var copy = template.Clone(sampleBlock?.Parent ?? template.Parent);
+        var parent = sampleBlock?.Parent ?? template.Parent;
+        var copy = IdleCopy(template, parent) ?? NewCopy(template, parent);
         copy.localScale = Vector2.One;
+        copy.localRotation = template.localRotation;
         copy.position = cell.element.position;
         if (copy.GetComponentInChildren<Image>() is { } image) image.color = cell.color;
         copy.SetActive(true);
         return copy;
+    }
+
+    private static Element? IdleCopy(Element template, Element? parent)
+    {
+        if (!IdleEffects.TryGetValue(template, out var idle)) return null;
+        while (idle.TryPop(out var copy))
+            if (!copy.IsDestroyed && copy.Parent == parent) return copy;
+        return null;
+    }
+
+    private static Element NewCopy(Element template, Element? parent)
+    {
+        var copy = template.Clone(parent);
+        if (copy.GetComponent<DestroyBlock>() is { } effect) effect.idle = IdleFor(template);
+        return copy;
+    }
+
+    private static Stack<Element> IdleFor(Element template)
+    {
+        if (IdleEffects.TryGetValue(template, out var idle)) return idle;
+        // A template goes with its screen; its copies go with it.
+        foreach (var gone in IdleEffects.Keys.Where(t => t.IsDestroyed).ToList()) IdleEffects.Remove(gone);
+        return IdleEffects[template] = new Stack<Element>();
     }
 
     /// <summary>The hammer button: opens the hammer popup while hammers are left this game; returns whether it did.</summary>

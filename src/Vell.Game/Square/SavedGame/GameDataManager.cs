@@ -68,18 +68,9 @@ public sealed class GameDataManager : Component
 
     private static string ModeName => GameController.gamePlayMode.ToString();
 
-    private static readonly Dictionary<GameMode, (string game, string lastMove)> Keys = new();
-
-    /// <summary>The store keys of the current mode's game and older save point, made once per mode.</summary>
-    private static (string game, string lastMove) ModeKeys
-    {
-        get
-        {
-            var mode = GameController.gamePlayMode;
-            if (!Keys.TryGetValue(mode, out var keys)) Keys[mode] = keys = (GameDataKey + mode, LastMoveDataKey + mode);
-            return keys;
-        }
-    }
+    /// <summary>The store keys of the current mode's game and older save point.</summary>
+    private static (string game, string lastMove) ModeKeys =>
+        (PrefKeys<GameMode>.Of(GameDataKey, GameController.gamePlayMode), PrefKeys<GameMode>.Of(LastMoveDataKey, GameController.gamePlayMode));
 
     /// <summary>The stored game of the current mode ("NewGameData" + mode name).</summary>
     public string GameData

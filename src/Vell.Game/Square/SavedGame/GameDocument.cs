@@ -300,8 +300,9 @@ public sealed class GameDocument
     public XElement? FindCell(string elementName, int row, int column)
     {
         string r = Number(row), c = Number(column);
-        foreach (var e in Root.Elements())
-            if (e.Name.LocalName == elementName && (string?)e.Attribute(RowAttribute) == r && (string?)e.Attribute(ColumnAttribute) == c)
+        // Walked node by node: the element enumerator would be a new object on every cell write.
+        for (var node = Root.FirstNode; node != null; node = node.NextNode)
+            if (node is XElement e && e.Name.LocalName == elementName && (string?)e.Attribute(RowAttribute) == r && (string?)e.Attribute(ColumnAttribute) == c)
                 return e;
         return null;
     }
@@ -377,9 +378,26 @@ public sealed class GameDocument
     private static bool TryFloat(XElement e, string attribute, out float value) =>
         float.TryParse((string?)e.Attribute(attribute), NumberStyles.Float, CultureInfo.InvariantCulture, out value);
 
+    /// <summary>Texts of the small numbers cells are written with (rows, columns, counters), made once.</summary>
+    private static readonly string[] SmallNumbers = Enumerable.Range(0, 128).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    /// <summary>Texts of the colour components written so far: the palettes hold a few dozen.</summary>
+    private static readonly Dictionary<float, string> ColourTexts = new();
+    private const int MaxColourTexts = 1024;
+
     /// <summary>Whole numbers in plain decimal.</summary>
-    public static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    public static string Number(int value) =>
+        (uint)value < SmallNumbers.Length ? SmallNumbers[value] : value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A colour component as the float's general format (at most 7 significant digits) with a point.</summary>
-    public static string ColourText(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
+    public static string ColourText(float value)
+    {
+        lock (ColourTexts)
+        {
+            if (ColourTexts.TryGetValue(value, out var known)) return known;
+            var text = value.ToString("G7", CultureInfo.InvariantCulture);
+            if (ColourTexts.Count < MaxColourTexts) ColourTexts[value] = text;
+            return text;
+        }
+    }
 }
