@@ -22,6 +22,9 @@ public static class DesktopApp
             Console.Out.Write(DesktopOptions.Usage);
             return 0;
         }
+        // The driver reads its settings when it is loaded, and it starts loading here.
+        SoftwareRasteriser.LimitThreads();
+        using var driver = GlDriverWarmup.Start();
         var dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
         PrepareFolder(dataDir);
         using var folderLock = DataFolderLock.TryTake(dataDir);
@@ -38,7 +41,7 @@ public static class DesktopApp
 
         try
         {
-            return RunWindow(options, dataDir, displayProbe);
+            return RunWindow(options, dataDir, displayProbe, driver);
         }
         catch (Exception ex)
         {
@@ -47,7 +50,7 @@ public static class DesktopApp
         }
     }
 
-    private static int RunWindow(DesktopOptions options, string dataDir, IDisposable? displayProbe)
+    private static int RunWindow(DesktopOptions options, string dataDir, IDisposable? displayProbe, GlDriverWarmup driver)
     {
         var stats = new FrameStats();
         Application.persistentDataPath = dataDir;
@@ -70,10 +73,10 @@ public static class DesktopApp
             return fonts;
         });
 
-        SoftwareRasteriser.LimitThreads();
         using var window = new GameWindow();
         bool opened = window.Open(options.Width, options.Height);
         displayProbe?.Dispose();
+        driver.Dispose();
         using var prefs = Finish(prefsOpening);
         var fontLibrary = Finish(booting);
         if (!opened)
