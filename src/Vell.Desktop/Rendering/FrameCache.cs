@@ -1,6 +1,8 @@
 using System.Numerics;
 using Vell.Engine;
 using Image = Vell.Engine.Image;
+using Color = Vell.Engine.Color;
+using Rectangle = Raylib_cs.Rectangle;
 
 namespace Vell.Desktop;
 
@@ -45,8 +47,20 @@ internal sealed class FrameCache
     /// Compares the new frame with the last one and remembers the new one: the number of leading commands that
     /// draw exactly as they did, cut back to a point outside every clip.
     /// </summary>
-    public int Update(ReadOnlySpan<DrawCommand> commands)
+    public int Update(ReadOnlySpan<DrawCommand> commands) => Update(commands, 0, null);
+
+    /// <summary>
+    /// As <see cref="Update(ReadOnlySpan{DrawCommand})"/>, for a renderer that keeps the first <paramref name="kept"/>
+    /// commands as a picture and can repaint parts of it: among those, an image that now draws differently does not
+    /// end the unchanged run; its old and new screen boxes go to <paramref name="dirty"/> instead. Any other change
+    /// among them (a text, a clip, a command of another kind) ends the run as before, and then the boxes do not
+    /// matter, since the picture is made again.
+    /// </summary>
+    public int Update(ReadOnlySpan<DrawCommand> commands, int kept, DirtyRects? dirty)
     {
+        dirty?.Clear();
+        if (dirty == null) kept = 0;
+        kept = Math.Min(kept, Math.Min(lastCount, commands.Length));
         if (last.Length < commands.Length) Array.Resize(ref last, Math.Max(commands.Length, last.Length * 2));
         int same = 0;
         bool counting = true;
@@ -54,19 +68,39 @@ internal sealed class FrameCache
         for (int i = 0; i < commands.Length; i++)
         {
             var now = Capture(commands[i]);
-            if (counting && i < lastCount && Same(now, last[i]))
+            if (counting)
             {
-                if (commands[i].Kind == DrawKind.PushClip) depth++;
-                else if (commands[i].Kind == DrawKind.PopClip && depth > 0) depth--;
-                if (depth == 0) same = i + 1;
+                bool unchanged = i < lastCount && Same(now, last[i]);
+                if (!unchanged && i < kept && Repaintable(now.Command, last[i].Command))
+                {
+                    dirty!.Add(ScreenBox(last[i].Command));
+                    dirty.Add(ScreenBox(now.Command));
+                    unchanged = true;
+                }
+                if (unchanged)
+                {
+                    if (commands[i].Kind == DrawKind.PushClip) depth++;
+                    else if (commands[i].Kind == DrawKind.PopClip && depth > 0) depth--;
+                    if (depth == 0) same = i + 1;
+                }
+                else counting = false;
             }
-            else counting = false;
             last[i] = now;
         }
         // Entries past the end would keep components and sprites alive.
         if (lastCount > commands.Length) Array.Clear(last, commands.Length, lastCount - commands.Length);
         lastCount = commands.Length;
         return same;
+    }
+
+    // An image draws nothing outside its quad, so repainting both the old and the new quad's box shows the change.
+    private static bool Repaintable(in DrawCommand now, in DrawCommand before) =>
+        now.Kind == DrawKind.Image && before.Kind == DrawKind.Image;
+
+    private static Rectangle ScreenBox(in DrawCommand c)
+    {
+        var frame = QuadFrame.From(c.Position, c.Size, c.Pivot, c.Rotation);
+        return frame.ScreenBounds(0, 0, frame.Width, frame.Height);
     }
 
     /// <summary>Forgets the last frame, so nothing counts as unchanged (after a resize, say).</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vell.Engine;
 using RColor = Raylib_cs.Color;
@@ -9,7 +10,7 @@ namespace Vell.Desktop;
 /// text command, and nested clip rectangles as scissor boxes. Allocates nothing per frame once the
 /// textures and text layouts of a screen exist.
 /// </summary>
-internal sealed class Renderer : IDisposable
+internal sealed partial class Renderer : IDisposable
 {
     public static readonly RColor BarColor = new(12, 13, 18, 255);
     public static readonly RColor CanvasColor = new(0, 0, 0, 255);
@@ -23,7 +24,11 @@ internal sealed class Renderer : IDisposable
     private const int FirstPictureAfterFrames = 2;
     private const int GrowPictureAfterFrames = 30;
 
+    private const uint GlReadFramebuffer = 0x8CA8;
+    private const int GlColorBufferBit = 0x4000;
+
     private readonly FrameCache history = new();
+    private readonly DirtyRects dirty = new();
     private Rectangle[] clips = new Rectangle[16];
     private int clipDepth;
     private RenderTexture2D picture;
@@ -57,12 +62,17 @@ internal sealed class Renderer : IDisposable
     {
         var commands = list.AsSpan();
         int start = 0;
+        FillMeter.BeginFrame(new Rectangle(0, 0, targetWidth, targetHeight));
         // New font sizes change every text: nothing drawn before counts as unchanged.
         if (reuse && text.FollowScale()) history.Reset();
         if (reuse)
         {
             start = UnchangedPrefix(commands, targetWidth, targetHeight);
-            if (start > 0 && start != pictureCount && !MakePicture(commands[..start], targetWidth, targetHeight)) start = 0;
+            if (start > 0 && start != pictureCount)
+            {
+                if (!MakePicture(commands[..start], targetWidth, targetHeight)) start = 0;
+            }
+            else if (start > 0 && dirty.Count > 0) Repaint(commands[..start], targetWidth, targetHeight);
         }
 
         if (start > 0) DrawPicture(targetWidth, targetHeight);
@@ -75,9 +85,10 @@ internal sealed class Renderer : IDisposable
 
     /// <summary>
     /// How many leading commands the kept picture stands for this frame. While they draw the same the picture
-    /// holds; when one of them changes, the picture is made again of the commands before it, so a part of the
-    /// screen that keeps changing (a preview on the board) soon lies outside the picture. A longer unchanged
-    /// run becomes the picture once it has held for a while. 0 when nothing is worth keeping.
+    /// holds; an image among them that changed (a cell tinted by the preview) leaves boxes in
+    /// <see cref="dirty"/> to repaint. When anything else among them changes, the picture is made again of the
+    /// commands before it, so a part of the screen that keeps changing soon lies outside the picture. A longer
+    /// unchanged run becomes the picture once it has held for a while. 0 when nothing is worth keeping.
     /// </summary>
     private int UnchangedPrefix(ReadOnlySpan<DrawCommand> commands, int width, int height)
     {
@@ -88,7 +99,7 @@ internal sealed class Renderer : IDisposable
             (pictureWidth, pictureHeight, pictureScale, pictureOffset) = (width, height, Space.Scale, Space.Offset);
         }
         if (pictureUnavailable) return 0;
-        int same = history.Update(commands);
+        int same = history.Update(commands, pictureCount, dirty);
         if (same < pictureCount)
         {
             // Part of the picture changed; what came before the change still draws as it did.
@@ -131,6 +142,32 @@ internal sealed class Renderer : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Draws the kept commands again into the picture, inside each dirty box only, over the same clears as a whole
+    /// picture: a scissor does not change the pixels a quad gives, so the picture ends up as if made anew.
+    /// </summary>
+    private void Repaint(ReadOnlySpan<DrawCommand> commands, int width, int height)
+    {
+        var whole = new Rectangle(0, 0, width, height);
+        var canvas = Intersect(CanvasRect(), whole);
+        Raylib.BeginTextureMode(picture);
+        for (int i = 0; i < dirty.Count; i++)
+        {
+            var box = Intersect(dirty[i], whole);
+            if (box.Width <= 0 || box.Height <= 0) continue;
+            Apply(box);
+            Raylib.ClearBackground(BarColor);
+            clipDepth = 0;
+            clips[0] = Intersect(canvas, box);
+            if (clips[0].Width <= 0 || clips[0].Height <= 0) continue;
+            Apply(clips[0]);
+            Raylib.ClearBackground(CanvasColor);
+            Draw(commands);
+        }
+        Raylib.EndTextureMode();
+        Rlgl.DisableScissorTest();
+    }
+
     /// <summary>A render target with a colour texture and no depth buffer, which 2D drawing never uses.</summary>
     private static unsafe RenderTexture2D ColourOnlyTarget(int width, int height)
     {
@@ -157,24 +194,28 @@ internal sealed class Renderer : IDisposable
     }
 
     /// <summary>
-    /// Copies the kept picture over the whole target, bars included, unblended, in place of clearing it: the picture
-    /// was drawn over the same clears. Then the canvas is the clip again.
+    /// Copies the kept picture over the whole target, bars included, in place of clearing it: the picture was drawn
+    /// over the same clears. A framebuffer blit copies texels one to one and, on a software rasteriser, costs well
+    /// under a textured quad of the window's size. Then the canvas is the clip again.
     /// </summary>
     private void DrawPicture(int width, int height)
     {
         Rlgl.DisableScissorTest();
         clipDepth = 0;
         clips[0] = Intersect(CanvasRect(), new Rectangle(0, 0, width, height));
-        FillMeter.BeginFrame(clips[0]);
+        FillMeter.SetClip(clips[0]);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
         FillMeter.Quad(0, 0, width, height);
-        // Render textures hold their rows bottom first.
-        Raylib.DrawTexturePro(picture.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0, RColor.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        uint target = Rlgl.GetActiveFramebuffer();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, picture.Id);
+        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlReadFramebuffer, target);
         Apply(clips[0]);
     }
+
+    /// <summary>Copies pixels from the read framebuffer to the draw one, corner to corner, with nearest sampling.</summary>
+    [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
 
     /// <summary>Clears the target to the bars' colour and the canvas to its own, with the canvas as the clip.</summary>
     private void BeginTarget(int targetWidth, int targetHeight)
@@ -188,7 +229,6 @@ internal sealed class Renderer : IDisposable
         clipDepth = 0;
         var canvas = CanvasRect();
         clips[0] = Intersect(canvas, new Rectangle(0, 0, targetWidth, targetHeight));
-        FillMeter.BeginFrame(clips[0]);
         Apply(clips[0]);
         // A clear keeps to the scissor box; on a software renderer it costs far less than a filled rectangle.
         Raylib.ClearBackground(CanvasColor);

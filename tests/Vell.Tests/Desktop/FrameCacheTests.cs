@@ -1,6 +1,10 @@
 using System.Numerics;
+using Raylib_cs;
 using Vell.Desktop;
 using Vell.Engine;
+using Color = Vell.Engine.Color;
+using Image = Vell.Engine.Image;
+using Rectangle = Raylib_cs.Rectangle;
 using Vell.Tests.Host;
 
 namespace Vell.Tests.Desktop;
@@ -121,5 +125,126 @@ public sealed class FrameCacheTests : IDisposable
         cache.Reset();
 
         Assert.Equal(0, cache.Update(World.BuildDrawList().AsSpan()));
+    }
+
+    // The screen rectangle of a cell (pivot at its centre), y down.
+    private Rectangle ScreenRectOf(Image cell)
+    {
+        var e = cell.element;
+        var topLeft = Space.LayoutToScreen(e.localPosition + new Vector2(-e.Width / 2, e.Height / 2));
+        return new Rectangle(topLeft.X, topLeft.Y, e.Width * Space.Scale, e.Height * Space.Scale);
+    }
+
+    private static bool Covers(DirtyRects dirty, Rectangle r)
+    {
+        for (int i = 0; i < dirty.Count; i++)
+        {
+            var d = dirty[i];
+            if (d.X <= r.X && d.Y <= r.Y && d.X + d.Width >= r.X + r.Width && d.Y + d.Height >= r.Y + r.Height) return true;
+        }
+        return false;
+    }
+
+    private static bool Touches(DirtyRects dirty, Vector2 point)
+    {
+        for (int i = 0; i < dirty.Count; i++)
+        {
+            var d = dirty[i];
+            if (point.X >= d.X && point.X <= d.X + d.Width && point.Y >= d.Y && point.Y <= d.Y + d.Height) return true;
+        }
+        return false;
+    }
+
+    [Fact]
+    public void A_kept_image_that_changes_keeps_the_whole_frame_and_marks_its_old_and_new_place()
+    {
+        var cache = new FrameCache();
+        var dirty = new DirtyRects();
+        cache.Update(World.BuildDrawList().AsSpan());
+        var before = ScreenRectOf(cells[1]);
+
+        cells[1].color = Color.FromHex("#FF000080");
+        cells[1].element.localPosition += new Vector2(0, 120);
+        var list = World.BuildDrawList();
+
+        Assert.Equal(list.Count, cache.Update(list.AsSpan(), list.Count, dirty));
+        Assert.True(Covers(dirty, before), "the old place is not marked");
+        Assert.True(Covers(dirty, ScreenRectOf(cells[1])), "the new place is not marked");
+        // Only the changed cell is marked, not its neighbours.
+        Assert.False(Touches(dirty, Space.LayoutToScreen(cells[0].element.localPosition)));
+        Assert.False(Touches(dirty, Space.LayoutToScreen(cells[2].element.localPosition)));
+
+        // Drawn the same again, nothing is marked.
+        Assert.Equal(list.Count, cache.Update(World.BuildDrawList().AsSpan(), list.Count, dirty));
+        Assert.Equal(0, dirty.Count);
+    }
+
+    [Fact]
+    public void Only_images_inside_the_kept_part_are_repainted_anything_else_still_ends_the_unchanged_part()
+    {
+        var cache = new FrameCache();
+        var dirty = new DirtyRects();
+        cache.Update(World.BuildDrawList().AsSpan());
+        var list = World.BuildDrawList();
+        int cell = IndexOf(list, c => ReferenceEquals(c.Image, cells[4]));
+        int text = IndexOf(list, c => ReferenceEquals(c.Text, label));
+        cache.Update(list.AsSpan());
+
+        // Past the kept part an image change ends the run as before.
+        cells[4].color = Color.FromHex("#00FF00");
+        Assert.Equal(cell, cache.Update(World.BuildDrawList().AsSpan(), cell, dirty));
+
+        // A text inside the kept part cannot be repainted by its box.
+        label.text = "Best";
+        Assert.Equal(text, cache.Update(World.BuildDrawList().AsSpan(), list.Count, dirty));
+    }
+}
+
+/// <summary>The boxes a repaint covers: every box added stays covered, near boxes merge, and there are never more than a few.</summary>
+public sealed class DirtyRectsTests
+{
+    private static bool Covered(DirtyRects dirty, Rectangle r)
+    {
+        for (int i = 0; i < dirty.Count; i++)
+        {
+            var d = dirty[i];
+            if (d.X <= r.X && d.Y <= r.Y && d.X + d.Width >= r.X + r.Width && d.Y + d.Height >= r.Y + r.Height) return true;
+        }
+        return false;
+    }
+
+    [Fact]
+    public void Boxes_are_widened_to_whole_pixels_and_near_ones_repaint_as_one()
+    {
+        var dirty = new DirtyRects();
+        dirty.Add(new Rectangle(10.5f, 10.25f, 20, 20));
+        Assert.Equal(new Rectangle(9, 9, 23, 23), dirty[0]);
+
+        dirty.Add(new Rectangle(34, 10, 20, 20));
+        Assert.Equal(1, dirty.Count);
+        dirty.Add(new Rectangle(300, 300, 10, 10));
+        Assert.Equal(2, dirty.Count);
+        dirty.Add(new Rectangle(0, 0, 0, 10));
+        Assert.Equal(2, dirty.Count);
+    }
+
+    [Fact]
+    public void Many_scattered_boxes_stay_covered_by_at_most_the_limit()
+    {
+        var dirty = new DirtyRects();
+        var added = new List<Rectangle>();
+        var random = new System.Random(5);
+        for (int i = 0; i < 40; i++)
+        {
+            var r = new Rectangle(random.Next(0, 500), random.Next(0, 900), random.Next(1, 40), random.Next(1, 40));
+            added.Add(r);
+            dirty.Add(r);
+            Assert.InRange(dirty.Count, 1, DirtyRects.MaxRects);
+        }
+        Assert.All(added, r => Assert.True(Covered(dirty, r), $"{r.X},{r.Y} {r.Width}x{r.Height} lost"));
+        // Merged boxes never overlap, so no pixel is repainted twice.
+        for (int i = 0; i < dirty.Count; i++)
+            for (int j = i + 1; j < dirty.Count; j++)
+                Assert.False(Renderer.Overlaps(dirty[i], dirty[j]), $"boxes {i} and {j} overlap");
     }
 }
