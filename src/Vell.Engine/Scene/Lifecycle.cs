@@ -29,19 +29,53 @@ internal static class Lifecycle
     {
         if (!e.activeSelf) return;
         // The component list may change inside Awake; walk a copy.
-        var comps = e.Components.ToArray();
-        foreach (var c in comps) Wake(c);
-        foreach (var c in comps) if (c.enabled && !c.destroyed && e.activeInHierarchy) Enable(c);
-        var kids = e.Children.ToArray();
-        foreach (var k in kids) if (k.Parent == e) Activate(k);
+        var comps = Copy(e.Components, out int nc);
+        try
+        {
+            for (int i = 0; i < nc; i++) Wake(comps[i]);
+            for (int i = 0; i < nc; i++)
+                if (comps[i] is { enabled: true, destroyed: false } c && e.activeInHierarchy) Enable(c);
+        }
+        finally { Return(comps, nc); }
+        var kids = Copy(e.Children, out int nk);
+        try
+        {
+            for (int i = 0; i < nk; i++) if (kids[i].Parent == e) Activate(kids[i]);
+        }
+        finally { Return(kids, nk); }
+    }
+
+    // Copies of the lists walked come from a shared pool: showing an element again makes no garbage.
+    private static T[] Copy<T>(IReadOnlyList<T> list, out int count)
+    {
+        count = list.Count;
+        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(Math.Max(1, count));
+        for (int i = 0; i < count; i++) copy[i] = list[i];
+        return copy;
+    }
+
+    private static void Return<T>(T[] copy, int count)
+    {
+        Array.Clear(copy, 0, count);
+        System.Buffers.ArrayPool<T>.Shared.Return(copy);
     }
 
     // Entered for the element whose state changed even when its own flag is already off;
     // children that were hidden on their own were disabled then.
     private static void Deactivate(Element e)
     {
-        foreach (var c in e.Components.ToArray()) if (c.isEnabledCalled) Disable(c);
-        foreach (var k in e.Children.ToArray()) if (k.activeSelf) Deactivate(k);
+        var comps = Copy(e.Components, out int nc);
+        try
+        {
+            for (int i = 0; i < nc; i++) if (comps[i].isEnabledCalled) Disable(comps[i]);
+        }
+        finally { Return(comps, nc); }
+        var kids = Copy(e.Children, out int nk);
+        try
+        {
+            for (int i = 0; i < nk; i++) if (kids[i].activeSelf) Deactivate(kids[i]);
+        }
+        finally { Return(kids, nk); }
     }
 
     public static void ComponentAdded(Component c)

@@ -26,7 +26,7 @@ public sealed class SquareGameEnd : ISquareGameEnd
     public static bool HasPlaceLeft(GamePlay play) => HasPlaceLeft(
         play.element.GetComponentInChildren<BlockTrayManager>() ?? BlockTrayManager.instance,
         play.element.GetComponentInChildren<BlockManager>() ?? BlockManager.instance,
-        play.CanPlace);
+        play.FitTest);
 
     /// <summary>The same test for any tray and board, with the fit test of their play screen.</summary>
     public static bool HasPlaceLeft(BlockTrayManager? tray, BlockManager? board, Func<BlockShape, int, int, bool> canPlace)

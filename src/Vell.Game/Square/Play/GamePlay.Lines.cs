@@ -58,6 +58,25 @@ public sealed partial class GamePlay
             StartRoutine(UpdateScore(LinePoints(n, defused), true));
             linesClearing--;
         }
+        GiveBack(lines);
+    }
+
+    // Lists of full lines, kept for the next clear once a clear is done with them.
+    private readonly Stack<List<List<BlockData>>> spareLineSets = new();
+    private readonly Stack<List<BlockData>> spareLines = new();
+
+    private List<BlockData> NewLine() => spareLines.TryPop(out var line) ? line : new List<BlockData>();
+
+    /// <summary>Keeps the lists of a clear that is over for the next one.</summary>
+    private void GiveBack(List<List<BlockData>> lines)
+    {
+        foreach (var line in lines)
+        {
+            line.Clear();
+            spareLines.Push(line);
+        }
+        lines.Clear();
+        spareLineSets.Push(lines);
     }
 
     /// <summary>
@@ -67,7 +86,7 @@ public sealed partial class GamePlay
     /// </summary>
     public List<List<BlockData>> FindFullLines()
     {
-        var lines = new List<List<BlockData>>();
+        var lines = spareLineSets.TryPop(out var spare) ? spare : new List<List<BlockData>>();
         var board = Board;
         if (board == null) return lines;
         if (Mode == GameMode.hexa)
@@ -94,15 +113,19 @@ public sealed partial class GamePlay
     }
 
     /// <summary>The cells of one column or row in board order when there is at least one and none is empty; else null.</summary>
-    private static List<BlockData>? FullLine(List<BlockData> cells, int row = -1, int column = -1)
+    private List<BlockData>? FullLine(List<BlockData> cells, int row = -1, int column = -1)
     {
-        List<BlockData>? line = null;
+        bool any = false;
         foreach (var cell in cells)
         {
             if (row >= 0 ? cell.rowId != row : cell.columnId != column) continue;
             if (!cell.isFilled) return null;
-            (line ??= new List<BlockData>()).Add(cell);
+            any = true;
         }
+        if (!any) return null;
+        var line = NewLine();
+        foreach (var cell in cells)
+            if (row >= 0 ? cell.rowId == row : cell.columnId == column) line.Add(cell);
         return line;
     }
 

@@ -17,6 +17,11 @@ public sealed partial class GamePlay
         return shape != null && CanPlace(shape, r, c);
     }
 
+    private Func<BlockShape, int, int, bool>? fitTest;
+
+    /// <summary><see cref="CanPlace"/> as a delegate made once, for the end-of-game test after every move.</summary>
+    public Func<BlockShape, int, int, bool> FitTest => fitTest ??= CanPlace;
+
     /// <summary>True when the anchor cell (r, c) and every cell the shape covers from there exist and are empty.</summary>
     public bool CanPlace(BlockShape shape, int r, int c)
     {

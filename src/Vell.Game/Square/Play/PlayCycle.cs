@@ -55,10 +55,30 @@ public static class PlayCycle
     {
         var tip = tipText.element;
         Tweens.Kill(tip);
-        tipText.text = points.ToString(CultureInfo.InvariantCulture);
+        tipText.text = NumberText.Of(points);
         tip.localPosition = at;
         tip.SetActive(true);
-        Tweens.MoveY(tip, at.Y + GamePlay.TipRise, GamePlay.TipRiseSeconds).SetDelay(GamePlay.TipRiseDelay).OnComplete(() => tip.SetActive(false));
+        (tip.GetComponent<RisingTip>() ?? tip.AddComponent<RisingTip>()).Rise(at.Y + GamePlay.TipRise);
+    }
+
+    /// <summary>The rise of a points tip: one tween kept on the tip and played again for every gain.</summary>
+    private sealed class RisingTip : Component
+    {
+        private Tween? rise;
+        private float from, to;
+
+        public void Rise(float toY)
+        {
+            to = toY;
+            rise = rise?.Restart() ?? Tweens.Value(0f, 1f, GamePlay.TipRiseSeconds, Step, element)
+                .SetDelay(GamePlay.TipRiseDelay).OnStart(Begin).OnComplete(Hide);
+        }
+
+        private void Begin() => from = element.localPosition.Y;
+
+        private void Step(float p) => element.localPosition = new Vector2(element.localPosition.X, from + (to - from) * p);
+
+        private void Hide() => element.SetActive(false);
     }
 
     /// <summary>A save point's scores: the best score, the score and the line count go into the document and the move snapshots rotate.</summary>
