@@ -4,11 +4,15 @@
 #   start to first frame and exit, start to a usable home screen (with and without a key during loading),
 #   peak memory at home and while playing, CPU of the home screen drawn every frame, CPU while dragging a
 #   shape on the square board, main-thread time per frame on the stress screen, managed bytes per frame
-#   while dragging, and the pixels filled per frame.
+#   while dragging, and the pixels filled per frame; then, for each of the hex, pop-star, falling-block and slide
+#   screens played as a player plays them, the CPU, pixels filled, frame rate and managed bytes per frame with
+#   every frame drawn, the CPU and frames presented per second as the game draws (only on change), and the
+#   frames presented per second at rest.
 # Usage: tools/measure.sh [seconds per CPU figure]
 #   GAME=path/to/vell-block-puzzle  measure that executable (or a .dll, run by dotnet) instead of publishing one
 #   BASELINE_DIR=dir                the bare program's project folder (default ../shared/baseline)
-#   SHOTS=dir                       also write a screenshot taken while dragging there
+#   SHOTS=dir                       also write screenshots taken while each screen is played there
+#   BOARDS=0                        leave out the four other boards
 set -euo pipefail
 cd "$(dirname "$0")/.."
 seconds=${1:-10}
@@ -149,3 +153,103 @@ app_pid=$!
 sleep 5
 row "CPU %, home screen at rest" "$(cpu_over "$app_pid" "$seconds")" ""
 stop "$app_pid"
+
+# --- the other boards, each opened from the home screen of a returning player who has seen every board's
+# introduction (set in a copy of the profile made above), and played by xdotool the way a player plays it.
+# Three runs a board: played with every frame drawn (--always-draw: the full frame cost, like the drag above),
+# played as the game draws (frames only when something changes), and left alone. Each run starts from the same
+# prepared profile, so the home screen and the board's first game are the same every time.
+[ "${BOARDS:-1}" = 0 ] && exit 0
+if ! command -v sqlite3 >/dev/null; then echo "boards: sqlite3 is needed to prepare the profile; left out"; exit 0; fi
+cp -r "$work/data" "$work/boards"
+rm -f "$work/boards"/*.lock
+sqlite3 "$work/boards/prefs.db" "insert or replace into prefs (key, type, value) values
+  ('Classic_playedBefore', 'int', 1), ('HasSlideGuid', 'int', 1), ('PopPlayedBefore', 'int', 3), ('HasReviewedApp', 'int', 1);"
+
+tap_key() { xdotool keydown "$1" 2>/dev/null; sleep 0.06; xdotool keyup "$1" 2>/dev/null || true; }
+drag() { # x0 y0 x1 y1 seconds: press, move there in steps, let go
+  xdotool mousemove "$1" "$2" 2>/dev/null; sleep 0.05; xdotool mousedown 1 2>/dev/null
+  local n=$(awk -v s="$5" 'BEGIN { print int(s / 0.016) + 1 }') k
+  for k in $(seq "$n"); do
+    xdotool mousemove $(($1 + ($3 - $1) * k / n)) $(($2 + ($4 - $2) * k / n)) 2>/dev/null || true
+    sleep 0.016
+  done
+  xdotool mouseup 1 2>/dev/null || true
+}
+# How each board is played, at the 540x960 window, until killed. $1 is the pace: 1 for play, 3 for slow play.
+play_hexa() { # a tray shape dragged over the board for a while and dropped on it, from each slot in turn
+  local i=0 slots=(110 280 450)
+  while :; do
+    i=$((i + 1))
+    drag "${slots[i % 3]}" 768 $((150 + (i * 67) % 240)) $((330 + (i * 41) % 200)) 1.5
+    sleep $((($1 - 1) * 2))
+  done
+}
+play_pop() { # a tap on a star of the board (most stars belong to a group), about one a second
+  local i=0
+  while :; do
+    i=$((i + 1))
+    press $((60 + (i * 7 % 10) * 47)) $((400 + (i * 3 % 10) * 47))
+    sleep $1
+  done
+}
+play_tetris() { # pieces fall on their own; a key now and then moves or turns the falling piece
+  local i=0 keys=(Left Right Up Left Right)
+  while :; do
+    i=$((i + 1))
+    sleep $((2 * $1)); tap_key "${keys[i % 5]}"
+  done
+}
+play_slide() { # a brick of the two bottom rows dragged a column or two to one side
+  local i=0
+  while :; do
+    i=$((i + 1))
+    local x=$((70 + (i * 3 % 9) * 47)) y=$((905 - (i % 2) * 48))
+    drag "$x" "$y" $((x + (i % 2 ? 1 : -1) * (47 + (i % 3) * 47))) "$y" 0.4
+    sleep $((2 * $1))
+  done
+}
+# The screen each board opens on a button of the home screen, and what the program writes once it is there.
+declare -A button=([hexa]="155 515" [tetris]="385 515" [pop]="115 715" [slide]="423 715")
+declare -A ready=([hexa]="ready hexa " [tetris]="ready tetris " [pop]="ready pop " [slide]="[SlideGame] new game")
+declare -A title=([hexa]="hex" [tetris]="falling" [pop]="pop-star" [slide]="slide")
+
+# run BOARD NAME PACE SPAN [options]: opens the board, plays it at PACE (0: not at all) for SPAN seconds while its
+# CPU is measured, and stops the program right after, so the stats' recent figures (the last 10 s of frames
+# presented, the last 600 frames drawn) cover the span.
+run_board() {
+  local board=$1 name=$2 pace=$3 span=$4; shift 4
+  rm -rf "$work/run"; cp -r "$work/boards" "$work/run"
+  "${game[@]}" --data-dir "$work/run" --window 540x960 --seed 7 --trace-saves --stats --exit-after $((span + 30)) "$@" >"$work/$name.txt" 2>"$work/$name.err" &
+  app_pid=$!
+  sleep 6
+  press ${button[$board]}
+  sleep 2
+  local player=
+  if [ "$pace" != 0 ]; then "play_$board" "$pace" & player=$!; fi
+  sleep 1
+  cpu_over "$app_pid" "$span" >"$work/$name.cpu"
+  [ -n "${SHOTS:-}" ] && import -window root "$SHOTS/$name.png"
+  if [ -n "$player" ]; then kill "$player" 2>/dev/null || true; wait "$player" 2>/dev/null || true; fi
+  xdotool mouseup 1 2>/dev/null || true
+  stop "$app_pid"
+  cat "$work/$name.txt" "$work/$name.err" | grep -qF "${ready[$board]}" || echo "  ${title[$board]}: the screen was not reached (${ready[$board]}) in $name"
+}
+
+board_seconds=$((seconds > 10 ? seconds : 12))
+for board in hexa pop tetris slide; do
+  t=${title[$board]}
+  run_board "$board" "$board-always" 1 "$board_seconds" --always-draw
+  run_board "$board" "$board-played" 1 "$board_seconds"
+  run_board "$board" "$board-slow" 3 "$board_seconds"
+  run_board "$board" "$board-rest" 0 12
+  row "CPU %, $t played, every frame / bare 400 spr" "$(cat "$work/$board-always.cpu")" "$bare_cpu"
+  row "  fill per frame (x window area)" "$(figure recent_fill_per_frame "$work/$board-always.txt")" ""
+  row "  frames per second, every frame drawn" "$(figure frame_rate "$work/$board-always.txt")" "60"
+  row "  managed bytes per frame" "$(figure alloc_bytes_per_frame "$work/$board-always.txt")" ""
+  row "  CPU %, played as drawn / bare 400 spr" "$(cat "$work/$board-played.cpu")" "$bare_cpu"
+  row "  frames presented per second, played" "$(figure recent_frame_rate "$work/$board-played.txt")" ""
+  row "  frames presented per second, slow play" "$(figure recent_frame_rate "$work/$board-slow.txt")" ""
+  row "  frames presented per second, at rest" "$(figure recent_frame_rate "$work/$board-rest.txt")" ""
+  row "  CPU %, at rest" "$(cat "$work/$board-rest.cpu")" ""
+done

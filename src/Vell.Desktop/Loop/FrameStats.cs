@@ -19,11 +19,16 @@ internal sealed class FrameStats
     /// <summary>Allocation is reported over the last this many frames, when the screen has usually settled.</summary>
     public const int AllocationWindow = 600;
 
+    /// <summary>The span before the end over which frames presented per second are counted (within the ring of frame times).</summary>
+    private const double RecentSeconds = 10;
+
     private readonly float[] workMs = new float[Capacity];
     // Main-thread allocation counter at the start of each of the last frames (a ring).
     private readonly long[] allocAtFrameStart = new long[AllocationWindow + 1];
     // Stopwatch time at the start of each of the same frames.
     private readonly long[] timeAtFrameStart = new long[AllocationWindow + 1];
+    // Pixels filled by each of the same frames.
+    private readonly double[] fillOfFrame = new double[AllocationWindow + 1];
     private readonly DateTime processStartUtc;
     private long samples;
     private long workStart;
@@ -56,6 +61,7 @@ internal sealed class FrameStats
 
     public void FramePresented()
     {
+        fillOfFrame[Frames % fillOfFrame.Length] = FillMeter.LastFrame;
         Frames++;
         if (Frames == 1) FirstFrameMs = SinceStartMs();
     }
@@ -89,7 +95,13 @@ internal sealed class FrameStats
         string frameRate = window > 0
             ? (window / Stopwatch.GetElapsedTime(timeAtFrameStart[(last - window) % timeAtFrameStart.Length], timeAtFrameStart[last % timeAtFrameStart.Length]).TotalSeconds).ToString("0.0", c)
             : "n/a";
+        double recentFill = 0;
+        for (int i = 1; i <= window; i++) recentFill += fillOfFrame[(last - i) % fillOfFrame.Length];
         using var self = Process.GetCurrentProcess();
+        // Frames presented over the last seconds before the end: the rate a screen draws at rest or in slow play.
+        long recentFrom = Stopwatch.GetTimestamp() - (long)(RecentSeconds * Stopwatch.Frequency);
+        int recent = 0;
+        while (recent < Math.Min(Frames, timeAtFrameStart.Length) && timeAtFrameStart[(last - recent) % timeAtFrameStart.Length] >= recentFrom) recent++;
 
         output.WriteLine("first_frame_ms " + FirstFrameMs.ToString("0.0", c));
         output.WriteLine("home_ready_ms " + (double.IsNaN(HomeReadyMs) ? "n/a" : HomeReadyMs.ToString("0.0", c)));
@@ -98,8 +110,11 @@ internal sealed class FrameStats
         output.WriteLine("frame_cpu_ms_p99 " + Percentile(sorted, 0.99).ToString("0.000", c));
         output.WriteLine("alloc_bytes_per_frame " + allocPerFrame);
         output.WriteLine("frame_rate " + frameRate);
+        output.WriteLine("recent_frame_rate " + (recent / RecentSeconds).ToString("0.0", c));
         // Pixels filled per drawn frame, as a multiple of the window's area.
         output.WriteLine("fill_per_frame " + (FillMeter.PerFrame / Math.Max(1, windowArea)).ToString("0.00", c));
+        // The same over the frames of the allocation figure, which leaves out loading and the screens before.
+        output.WriteLine("recent_fill_per_frame " + (window > 0 ? (recentFill / window / Math.Max(1, windowArea)).ToString("0.00", c) : "n/a"));
         output.WriteLine("gc_collections " + GC.CollectionCount(0).ToString(c));
         output.WriteLine("managed_heap_mib " + (GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0)).ToString("0.0", c));
         output.WriteLine("peak_rss_mib " + (self.PeakWorkingSet64 / (1024.0 * 1024.0)).ToString("0.0", c));

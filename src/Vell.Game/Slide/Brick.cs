@@ -297,7 +297,7 @@ public sealed class Brick : Component, IPointerDownHandler, IDragHandler, IPoint
         screen.UpdateShadowBrickSize(new Vector2(element.Width, 800));
         screen.UpdateShadowBrickPos(new Vector2(DrawnPosition.X, 0));
         screen.EnableShadowBrick(true);
-        screen.inputDateTime = screen.Now;
+        screen.RestartIdleWait();
         screen.CurrentInputBrick = this;
         imgNewPoX = DrawnPosition.X;
     }

@@ -64,7 +64,7 @@ public sealed partial class GamePlaySlideUI
         int at = keyBrick == null ? -1 : choosable.IndexOf(keyBrick);
         at = at < 0 ? (step > 0 ? 0 : choosable.Count - 1) : (at + step + choosable.Count) % choosable.Count;
         keyBrick = choosable[at];
-        inputDateTime = Now;
+        RestartIdleWait();
     }
 
     /// <summary>Slides the chosen brick one column, as far as its span allows; the move is made on release.</summary>

@@ -159,8 +159,7 @@ public sealed partial class GamePlaySlideUI : BaseUI
         ShowScore();
         foreach (var b in saved.Bricks) SpawnABrick(b.Type, b.Column, b.Row);
         ReadyToPlay(guideDone: true);
-        inputDateTime = Now;
-        ScheduleHint();
+        RestartIdleWait();
         StartSettle(SettleRestored());
     }
 
@@ -381,9 +380,15 @@ public sealed partial class GamePlaySlideUI : BaseUI
 
     private void ShowIdleHint()
     {
+        RestartIdleWait();
+        playBrickMoveAmin();
+    }
+
+    /// <summary>The idle hint's 5 s start again (a press, a key, a hint shown), and so does the call that wakes the window for it.</summary>
+    public void RestartIdleWait()
+    {
         inputDateTime = Now;
         ScheduleHint();
-        playBrickMoveAmin();
     }
 
     // The window sleeps while nothing moves; a timed call wakes it when the hint is due.

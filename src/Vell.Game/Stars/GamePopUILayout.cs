@@ -100,7 +100,9 @@ public static class GamePopUILayout
         var floating = new[] { FloatingSet("Floating0"), FloatingSet("Floating1") };
         var picker = Picker(screen);
 
-        content.With(pause, level, target, score, recolour, reorder, itemTip.Hidden(), deleteTip, frame, grid, particles, cursor);
+        // The score counts up and the removal tip fades for a while after every removal; drawn after the board
+        // (they do not overlap it), their changes leave the board's drawing as it was, so it is not redrawn.
+        content.With(pause, level, target, recolour, reorder, itemTip.Hidden(), frame, grid, particles, cursor, score, deleteTip);
         content.With(steps);
         content.With(floating);
         content.With(banner, passed, combo, reward, picker);

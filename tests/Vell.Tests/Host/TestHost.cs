@@ -38,15 +38,42 @@ public class TestHost : IDisposable
         for (int i = 0; i < count; i++)
         {
             World.Tick(FrameTime, input);
+            sinceTick = 0;
             input.BeginFrame();
             AdvanceAudio();
         }
     }
 
-    // The mixer only moves its channels forward when mixed, as the window's audio stream does.
-    private void AdvanceAudio()
+    /// <summary>
+    /// Runs <paramref name="seconds"/> of time the way the window's loop does with nothing touched: a frame only
+    /// when something asks for the next one or a timed call falls due, each frame's delta the time since the
+    /// last. Returns how many frames were drawn.
+    /// </summary>
+    public int FramesDrawnOver(float seconds)
     {
-        int frames = (int)MathF.Round(Mixer.SampleRate * FrameTime);
+        int drawn = 0;
+        for (int i = 0, steps = (int)MathF.Round(seconds / FrameTime); i < steps; i++)
+        {
+            sinceTick += FrameTime;
+            if (!World.NeedsFrame && sinceTick < World.SecondsUntilDue) continue;
+            World.Tick(sinceTick, input);
+            input.BeginFrame();
+            AdvanceAudio(sinceTick);
+            sinceTick = 0;
+            drawn++;
+        }
+        return drawn;
+    }
+
+    // Time the window's loop has gone without a frame (see FramesDrawnOver); every frame ends it.
+    private float sinceTick;
+
+    // The mixer only moves its channels forward when mixed, as the window's audio stream does.
+    private void AdvanceAudio() => AdvanceAudio(FrameTime);
+
+    private void AdvanceAudio(float seconds)
+    {
+        int frames = (int)MathF.Round(Mixer.SampleRate * seconds);
         if (audioScratch.Length < frames) audioScratch = new float[frames];
         Mixer.Mix(audioScratch.AsSpan(0, frames), 1);
     }
