@@ -12,16 +12,16 @@ namespace Vell.Tests.Game.Hex;
 /// The real game booted headless to its home screen, with the hex board's pieces at hand: launch hex from the home
 /// screen's button, write a board into the store, drag tray shapes onto cells, read the board back as a picture.
 /// </summary>
-public sealed class HexGame : BootedGame
+public sealed class HexGame : TrayBoardGame
 {
-    public HexGame(Action? beforeHome = null) : base(beforeHome, homeScreen: false)
+    public HexGame(Action? beforeHome = null) : base(beforeHome)
     {
     }
 
     public GameDataManager Data => GameDataManager.instance ?? throw new InvalidOperationException("no saved-game manager");
     public GameHexPlay Play => GameHexPlay.instance ?? throw new InvalidOperationException("no hex play screen");
-    public BlockHexManager Board => BlockHexManager.instance ?? throw new InvalidOperationException("no hex board");
-    public BlockHexTrayManager Tray => BlockHexTrayManager.instance ?? throw new InvalidOperationException("no hex tray");
+    public override BlockHexManager Board => BlockHexManager.instance ?? throw new InvalidOperationException("no hex board");
+    public override BlockHexTrayManager Tray => BlockHexTrayManager.instance ?? throw new InvalidOperationException("no hex tray");
 
     /// <summary>Presses the home screen's hex button and lets the tray slide in.</summary>
     public GameHexPlay Launch()
@@ -89,22 +89,6 @@ public sealed class HexGame : BootedGame
         var template = Tray.FindTemplate(shape) ?? throw new InvalidOperationException("no hex shape " + shape);
         Tray.ClearSlot(slot);
         Tray.PutCopyInSlot(slot, template);
-    }
-
-    public string[] TrayNames() => TrayDrag.Names(Tray);
-
-    public Vector2 SlotCentre(int slot) => TrayDrag.SlotCentre(Tray, slot);
-
-    public Vector2 CellCentre(int row, int column) => TrayDrag.CellCentre(Board, row, column);
-
-    /// <summary>Where to release a drag from <paramref name="slot"/> so the shape's anchor lands on (row, column).</summary>
-    public Vector2 DropPoint(int slot, int row, int column) => TrayDrag.DropPoint(Tray, slot, CellCentre(row, column));
-
-    /// <summary>Drags the shape of a slot so its anchor is released over (row, column), and lets the move settle.</summary>
-    public void Drop(int slot, int row, int column, float settle = 1.5f)
-    {
-        TrayDrag.Drop(Host, Tray, Board, slot, row, column);
-        Host.Seconds(settle);
     }
 
     /// <summary>The stored hex document, parsed.</summary>

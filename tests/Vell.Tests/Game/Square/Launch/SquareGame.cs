@@ -11,20 +11,20 @@ namespace Vell.Tests.Game.Square.Launch;
 /// the buttons of the real windows and drags shapes from the tray onto the board. Saved boards can be written into
 /// the store before a mode is launched.
 /// </summary>
-public sealed class SquareGame : BootedGame
+public sealed class SquareGame : TrayBoardGame
 {
     /// <param name="newPlayer">A player who has never played classic (the home screen goes to the introduction).</param>
     /// <param name="beforeHome">Sets up the store before the home screen first opens.</param>
     public SquareGame(bool newPlayer = false, Action? beforeHome = null)
-        : base(beforeHome, returningPlayer: !newPlayer, homeScreen: false)
+        : base(beforeHome, returningPlayer: !newPlayer)
     {
     }
 
     public T Window<T>(UIID id) where T : BaseUI => UI?.Get<T>(id) ?? throw new InvalidOperationException("no window " + id);
     public GameDataManager Data => GameDataManager.instance ?? throw new InvalidOperationException("no saved-game manager");
     public GamePlay Play => GamePlay.instance ?? throw new InvalidOperationException("no play screen");
-    public BlockManager Board => BlockManager.instance ?? throw new InvalidOperationException("no board");
-    public BlockTrayManager Tray => BlockTrayManager.instance ?? throw new InvalidOperationException("no tray");
+    public override BlockManager Board => BlockManager.instance ?? throw new InvalidOperationException("no board");
+    public override BlockTrayManager Tray => BlockTrayManager.instance ?? throw new InvalidOperationException("no tray");
 
     // ---------- boards in the store ----------
 
@@ -64,24 +64,6 @@ public sealed class SquareGame : BootedGame
         for (int r = 0; r < rows.Length; r++)
             rows[r] = new string(Enumerable.Range(0, Board.TotalColumns).Select(c => Play.GetBlockData(r, c)!.isFilled ? 'X' : '.').ToArray());
         return rows;
-    }
-
-    public string[] TrayNames() => TrayDrag.Names(Tray);
-
-    // ---------- dragging ----------
-
-    public Vector2 SlotCentre(int slot) => TrayDrag.SlotCentre(Tray, slot);
-
-    public Vector2 CellCentre(int row, int column) => TrayDrag.CellCentre(Board, row, column);
-
-    /// <summary>Where to release a drag from <paramref name="slot"/> so the shape's anchor lands on (row, column).</summary>
-    public Vector2 DropPoint(int slot, int row, int column) => TrayDrag.DropPoint(Tray, slot, CellCentre(row, column));
-
-    /// <summary>Drags the shape of a slot so its anchor is released over (row, column), and lets the move finish.</summary>
-    public void Drop(int slot, int row, int column, float settle = 1.5f)
-    {
-        TrayDrag.Drop(Host, Tray, Board, slot, row, column);
-        Host.Seconds(settle);
     }
 
     // ---------- the tutorial ----------
