@@ -63,15 +63,32 @@ public abstract class Component
     public Routine StartRoutine(IEnumerator routine)
     {
         var r = new Routine(this, routine);
+        Start(r);
+        return r;
+    }
+
+    /// <summary>
+    /// Starts a routine that nothing needs to wait on or stop on its own (it stops with this component): its
+    /// first step runs before this call returns, and its bookkeeping is reused, so starting it makes no garbage.
+    /// </summary>
+    public void RunRoutine(IEnumerator routine)
+    {
+        var r = Scheduler.Keep(this, routine);
+        if (!Start(r)) Scheduler.Unused(r);
+    }
+
+    /// <summary>False when the component is hidden and the routine was not started.</summary>
+    private bool Start(Routine r)
+    {
         if (!isActiveAndEnabled && !(this is IRunsWhileHidden))
         {
             Log.Error("Routine not started: " + element.Path + " is not active");
             r.Finish();
-            return r;
+            return false;
         }
         (routines ??= new List<Routine>()).Add(r);
         Scheduler.Begin(r);
-        return r;
+        return true;
     }
 
     public void StopRoutine(Routine? routine)

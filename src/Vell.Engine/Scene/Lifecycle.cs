@@ -98,8 +98,18 @@ internal static class Lifecycle
 
     public static void Destroyed(Element e)
     {
-        foreach (var c in e.Components.ToArray()) Kill(c);
-        foreach (var k in e.Children.ToArray()) Destroyed(k);
+        var comps = Copy(e.Components, out int nc);
+        try
+        {
+            for (int i = 0; i < nc; i++) Kill(comps[i]);
+        }
+        finally { Return(comps, nc); }
+        var kids = Copy(e.Children, out int nk);
+        try
+        {
+            for (int i = 0; i < nk; i++) Destroyed(kids[i]);
+        }
+        finally { Return(kids, nk); }
         e.MarkDestroyed();
     }
 

@@ -6,7 +6,9 @@ namespace Vell.Engine;
 public sealed class Routine
 {
     internal readonly Stack<IEnumerator> stack = new();
-    internal readonly Component owner;
+    internal Component owner;
+    /// <summary>Started without a handle: once done and off the scheduler's list it is kept for the next such start.</summary>
+    internal bool kept;
     internal WaitKind wait;
     internal double due;
     internal int resumeAfterFrame;
@@ -21,6 +23,20 @@ public sealed class Routine
     }
 
     public bool IsDone { get; private set; }
+
+    /// <summary>A kept routine taken up again for another body.</summary>
+    internal void Reuse(Component owner, IEnumerator body)
+    {
+        this.owner = owner;
+        IsDone = false;
+        wait = WaitKind.NextFrame;
+        due = 0;
+        resumeAfterFrame = 0;
+        condition = null;
+        conditionWhile = false;
+        awaited = null;
+        stack.Push(body);
+    }
 
     internal void Finish()
     {

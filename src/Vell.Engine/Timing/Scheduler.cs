@@ -19,10 +19,31 @@ public static class Scheduler
     public static int RoutineCount => routines.Count;
     public static int PendingCallCount => calls.Count;
 
+    /// <summary>Routines started without a handle that have ended, ready for the next such start.</summary>
+    private static readonly Stack<Routine> spare = new();
+
     internal static void Reset()
     {
         routines.Clear();
         calls.Clear();
+        spare.Clear();
+    }
+
+    /// <summary>
+    /// A routine for a start that hands out no handle: nothing can wait on it or stop it but its owner, so once it
+    /// has ended it is kept and taken up again, and such starts make no garbage.
+    /// </summary>
+    internal static Routine Keep(Component owner, IEnumerator body)
+    {
+        if (!spare.TryPop(out var r)) return new Routine(owner, body) { kept = true };
+        r.Reuse(owner, body);
+        return r;
+    }
+
+    /// <summary>A kept routine that never reached the list (its owner was hidden) goes back at once.</summary>
+    internal static void Unused(Routine r)
+    {
+        if (r.kept) spare.Push(r);
     }
 
     /// <summary>Runs an action after a delay with no owning component.</summary>
@@ -111,7 +132,12 @@ public static class Scheduler
             if (endOfFrame != (r.wait == WaitKind.EndOfFrame)) continue;
             if (Ready(r)) Step(r);
         }
-        routines.RemoveAll(static r => r.IsDone);
+        routines.RemoveAll(static r =>
+        {
+            if (!r.IsDone) return false;
+            if (r.kept) spare.Push(r);
+            return true;
+        });
     }
 
     private static double Now(bool real) => real ? Time.unscaledTimeAsDouble : Time.timeAsDouble;

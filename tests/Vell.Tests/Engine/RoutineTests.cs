@@ -165,6 +165,54 @@ public class RoutineTests : IDisposable
         host.Seconds(1f);
         Assert.Equal(new[] { "b" }, calls);
     }
+
+    /// <summary>A body that can be run again: waits <c>frames</c> frames, logging each step under its tag (or only counting it).</summary>
+    private sealed class Counted(List<string>? log) : IEnumerator
+    {
+        private string tag = "";
+        private int left;
+        public int Steps;
+        public object? Current => null;
+        public Counted Again(string name, int frames) { tag = name; left = frames; return this; }
+        public bool MoveNext()
+        {
+            Steps++;
+            log?.Add(tag + ":" + left);
+            return left-- > 0;
+        }
+        public void Reset() => throw new NotSupportedException();
+    }
+
+    [Fact]
+    public void Routines_started_without_a_handle_run_like_the_others_and_later_ones_make_no_garbage()
+    {
+        var body = new Counted(probe.log);
+        probe.RunRoutine(body.Again("a", 2));
+        Assert.Equal(new[] { "a:2" }, probe.log);
+        host.Frame(3);
+        Assert.Equal(new[] { "a:2", "a:1", "a:0" }, probe.log);
+
+        // One stopped half-way with its element, and one refused on a hidden element: neither leaves anything behind.
+        probe.RunRoutine(body.Again("b", 5));
+        probe.element.SetActive(false);
+        probe.RunRoutine(body.Again("hidden", 5));
+        host.Frame(2);
+        probe.element.SetActive(true);
+        Assert.Equal("b:5", probe.log[^1]);
+
+        var quiet = new Counted(null);
+        host.Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            probe.RunRoutine(quiet.Again("", 1));
+            host.Frame(2);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(40, quiet.Steps);
+        Assert.Equal(0, Scheduler.RoutineCount);
+        Assert.Equal(0, allocated);
+    }
 }
 
 internal static class TestExtensions

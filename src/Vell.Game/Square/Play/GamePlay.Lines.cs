@@ -35,30 +35,78 @@ public sealed partial class GamePlay
     /// </summary>
     public IEnumerator CheckForRowColumn()
     {
-        if (Mode == GameMode.color)
+        if (Mode == GameMode.color) return ClearColourMatches();
+        return Kept(spareClears).Begin(this);
+    }
+
+    private readonly Stack<LineClearRun> spareClears = new();
+
+    /// <summary>
+    /// A line clear as a routine: one cell a step, a short wait after each, then the points. Kept by the screen and
+    /// used again for the next clear once it has ended.
+    /// </summary>
+    private sealed class LineClearRun : IEnumerator
+    {
+        private GamePlay? play;
+        private List<List<BlockData>>? lines;
+        private int line, cell, defused;
+
+        public object? Current { get; private set; }
+
+        public LineClearRun Begin(GamePlay screen)
         {
-            yield return ClearColourMatches();
-            yield break;
+            play = screen;
+            lines = null;
+            Current = null;
+            return this;
         }
 
-        var lines = FindFullLines();
-        int n = lines.Count;
-        int defused = 0;
-        if (n > 0)
+        public bool MoveNext()
         {
-            PlayCycle.PlayLineSound(n);
-            linesClearing++;
-            foreach (var line in lines)
-                foreach (var cell in line)
+            if (play == null) return false;
+            if (lines == null)
+            {
+                lines = play.FindFullLines();
+                line = cell = defused = 0;
+                if (lines.Count > 0)
                 {
-                    if (ClearLineCell(cell)) defused++;
-                    yield return CellClearWait;
+                    PlayCycle.PlayLineSound(lines.Count);
+                    play.linesClearing++;
                 }
-            Line += n;
-            StartRoutine(UpdateScore(LinePoints(n, defused), true));
-            linesClearing--;
+            }
+            else if (++cell == lines[line].Count)
+            {
+                line++;
+                cell = 0;
+            }
+            if (line < lines.Count)
+            {
+                if (play.ClearLineCell(lines[line][cell])) defused++;
+                Current = CellClearWait;
+                return true;
+            }
+            Done();
+            return false;
         }
-        GiveBack(lines);
+
+        private void Done()
+        {
+            var screen = play!;
+            int n = lines!.Count;
+            if (n > 0)
+            {
+                screen.Line += n;
+                screen.RunRoutine(screen.UpdateScore(LinePoints(n, defused), true));
+                screen.linesClearing--;
+            }
+            screen.GiveBack(lines);
+            play = null;
+            lines = null;
+            Current = null;
+            screen.spareClears.Push(this);
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     // Lists of full lines, kept for the next clear once a clear is done with them.

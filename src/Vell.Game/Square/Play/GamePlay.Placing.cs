@@ -36,7 +36,13 @@ public sealed partial class GamePlay
     /// tests for the end of the game and applies the bomb and pickup rules. The move is one part of the settling
     /// that stores the game.
     /// </summary>
-    public IEnumerator PlaceObject(Element cell)
+    public IEnumerator PlaceObject(Element cell) => Kept(spareMoves).Begin(this, cell);
+
+    private readonly Stack<MoveRun> spareMoves = new();
+
+    private static T Kept<T>(Stack<T> spare) where T : new() => spare.TryPop(out var run) ? run : new T();
+
+    private void BeginMove(Element cell)
     {
         Settling.Begin();
         var held = HeldBlock;
@@ -46,9 +52,10 @@ public sealed partial class GamePlay
         blockSelected = false;
         SelectedObject?.Destroy();
         SelectedObject = null;
+    }
 
-        yield return StartRoutine(CheckForRowColumn());
-
+    private void EndMove()
+    {
         if (IsTutorial) tutorial?.PlaceObject();
         else Tray?.OnPlacingBlock();
         GameEnd?.CheckForRestObjectPlacing(this);
@@ -56,6 +63,49 @@ public sealed partial class GamePlay
         if (Mode == GameMode.bomb && !BombCounter()) PlaceBomb();
         if (!IsTutorial && Mode != GameMode.color) PlaceItem();
         Settling.End();
+    }
+
+    /// <summary>
+    /// A placement as a routine: the shape goes down, the lines clear (inside this routine), then the rest of the
+    /// move. Kept by the screen and used again for the next move once it has ended.
+    /// </summary>
+    private sealed class MoveRun : IEnumerator
+    {
+        private GamePlay? play;
+        private Element? cell;
+        private bool placed;
+
+        public object? Current { get; private set; }
+
+        public MoveRun Begin(GamePlay screen, Element target)
+        {
+            play = screen;
+            cell = target;
+            placed = false;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (play == null) return false;
+            if (!placed)
+            {
+                placed = true;
+                play.BeginMove(cell!);
+                Current = play.CheckForRowColumn();
+                return true;
+            }
+            var screen = play;
+            play = null;
+            cell = null;
+            Current = null;
+            screen.EndMove();
+            screen.spareMoves.Push(this);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     private void FillCells(Block held, Element cell, int r, int c)
@@ -75,6 +125,6 @@ public sealed partial class GamePlay
             Data?.createBlockElement(target.rowId, target.columnId, tint);
         }
         Play(AudioType.placeBlock);
-        if (!ownColours) StartRoutine(UpdateScore(PointsPerPlacedCell * shape.objectBlocksids.Count, false));
+        if (!ownColours) RunRoutine(UpdateScore(PointsPerPlacedCell * shape.objectBlocksids.Count, false));
     }
 }

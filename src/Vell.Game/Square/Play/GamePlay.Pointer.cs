@@ -47,7 +47,7 @@ public sealed partial class GamePlay
         ClearPreview();
         if (HeldBlock is { } held)
         {
-            if (PlayCycle.CellUnderAnchor(held) is { } cell && CheckForEmptyBlocks(cell)) StartRoutine(PlaceObject(cell));
+            if (PlayCycle.CellUnderAnchor(held) is { } cell && CheckForEmptyBlocks(cell)) RunRoutine(PlaceObject(cell));
             else SendBack(held);
         }
         if (GameController.EnableItem) ItemCleanBlock(GetStarByTouch(e.position));

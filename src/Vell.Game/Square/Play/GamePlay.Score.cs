@@ -27,21 +27,71 @@ public sealed partial class GamePlay
     /// by the placement's count still running beside them. The save point at the end waits until the move's lines
     /// are cleared, so it never holds a half-cleared board.
     /// </summary>
-    public IEnumerator UpdateScore(int ScoreToUpdate, bool showTip)
+    public IEnumerator UpdateScore(int ScoreToUpdate, bool showTip) => Kept(spareGains).Begin(this, ScoreToUpdate, showTip);
+
+    private readonly Stack<GainRun> spareGains = new();
+
+    /// <summary>The gain's start: the points are added at once and the count-up that follows is handed back.</summary>
+    private IEnumerator BeginGain(int points, bool showTip)
     {
         Settling.Begin();
         int shown = Score;
-        Score += ScoreToUpdate;
+        Score += points;
         int end = Score;
         Tray?.SetBlockProbabilityIndex(Score);
         AchievementsManager.Instance.SetUnlockAchievements(Score);
         PlayerPrefs.SetInt(PrefKeys<GameMode>.Of(LastScorePref, Mode), Score);
 
-        if (showTip && txtTipNum != null) StartRoutine(ShowPointsTip(ScoreToUpdate));
-        yield return PlayCycle.CountUp(this, ScoreToUpdate, shown, end);
-        while (linesClearing > 0) yield return null;
-        SaveBoardData();
-        Settling.End();
+        if (showTip && txtTipNum != null) RunRoutine(Kept(spareTips).Begin(this, points));
+        return PlayCycle.CountUp(this, points, shown, end);
+    }
+
+    /// <summary>
+    /// A gain of points as a routine: the count-up (inside this routine), a wait for the move's lines to clear, then
+    /// the save point. Kept by the screen and used again once it has ended.
+    /// </summary>
+    private sealed class GainRun : IEnumerator
+    {
+        private GamePlay? play;
+        private int points;
+        private bool showTip, counted;
+
+        public object? Current { get; private set; }
+
+        public GainRun Begin(GamePlay screen, int gain, bool tip)
+        {
+            play = screen;
+            points = gain;
+            showTip = tip;
+            counted = false;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (play == null) return false;
+            if (!counted)
+            {
+                counted = true;
+                Current = play.BeginGain(points, showTip);
+                return true;
+            }
+            if (play.linesClearing > 0)
+            {
+                Current = null;
+                return true;
+            }
+            var screen = play;
+            play = null;
+            Current = null;
+            screen.SaveBoardData();
+            screen.Settling.End();
+            screen.spareGains.Push(this);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>A save point: the scores and the line count go into the document and the move snapshots rotate.</summary>
@@ -54,13 +104,49 @@ public sealed partial class GamePlay
         if (Mode != GameMode.bomb) HideUndoButton();
     }
 
-    /// <summary>The points rise over the cell of the latest placement and vanish.</summary>
-    private IEnumerator ShowPointsTip(int points)
+    private readonly Stack<TipRun> spareTips = new();
+
+    /// <summary>The points rise over the cell of the latest placement and vanish, a moment after the gain.</summary>
+    private sealed class TipRun : IEnumerator
     {
-        yield return TipWait;
-        if (txtTipNum == null) yield break;
-        var at = new Vector2(ininTipNumV3.X + BoardCells.Pitch * SelectPosisitionV3.Y, ininTipNumV3.Y - BoardCells.Pitch * SelectPosisitionV3.X);
-        PlayCycle.RaiseTip(txtTipNum, points, at);
+        private GamePlay? play;
+        private int points;
+        private bool waited;
+
+        public object? Current { get; private set; }
+
+        public TipRun Begin(GamePlay screen, int gain)
+        {
+            play = screen;
+            points = gain;
+            waited = false;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (play == null) return false;
+            if (!waited)
+            {
+                waited = true;
+                Current = TipWait;
+                return true;
+            }
+            var screen = play;
+            play = null;
+            Current = null;
+            if (screen.txtTipNum is { } tip)
+            {
+                var at = new Vector2(screen.ininTipNumV3.X + BoardCells.Pitch * screen.SelectPosisitionV3.Y,
+                    screen.ininTipNumV3.Y - BoardCells.Pitch * screen.SelectPosisitionV3.X);
+                PlayCycle.RaiseTip(tip, points, at);
+            }
+            screen.spareTips.Push(this);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>

@@ -20,34 +20,78 @@ public static class PlayCycle
     /// <paramref name="end"/> in tenths of the gain, the display popped larger meanwhile, then keeps the best score.
     /// Gains running side by side each count to their own end; the display only ever moves up and never past the score.
     /// </summary>
-    public static IEnumerator CountUp(IScoreCountUp screen, int gain, int shown, int end)
-    {
-        var display = screen.ScoreText?.element;
-        if (display != null) display.localScale = new Vector2(GamePlay.ScorePopScale, GamePlay.ScorePopScale);
+    public static IEnumerator CountUp(IScoreCountUp screen, int gain, int shown, int end) =>
+        (SpareCountUps.TryPop(out var run) ? run : new CountUpRun()).Begin(screen, gain, shown, end);
 
-        int step = gain / 10;
-        ShowCountUp(screen, shown);
-        while (true)
+    private static readonly Stack<CountUpRun> SpareCountUps = new();
+
+    /// <summary>A count-up as a routine, kept and used again for the next gain once it has ended.</summary>
+    private sealed class CountUpRun : IEnumerator
+    {
+        private IScoreCountUp? screen;
+        private Element? display;
+        private int gain, shown, end, step;
+        private bool started;
+
+        public object? Current { get; private set; }
+
+        public CountUpRun Begin(IScoreCountUp target, int points, int from, int to)
         {
-            yield return CountUpWait;
-            if (step <= 0 || shown + step > end) break;
-            shown += step;
-            ShowCountUp(screen, shown);
+            screen = target;
+            gain = points;
+            shown = from;
+            end = to;
+            started = false;
+            Current = null;
+            return this;
         }
-        ShowCountUp(screen, end);
-        // The gain that ends last, or one that outlived an undo of its points, settles the display on the score.
-        if (end >= screen.Score)
+
+        public bool MoveNext()
         {
-            screen.ShowScore(screen.Score);
-            if (display != null) display.localScale = Vector2.One;
+            if (screen == null) return false;
+            if (!started)
+            {
+                started = true;
+                display = screen.ScoreText?.element;
+                if (display != null) display.localScale = new Vector2(GamePlay.ScorePopScale, GamePlay.ScorePopScale);
+                step = gain / 10;
+                ShowCountUp(screen, shown);
+                Current = CountUpWait;
+                return true;
+            }
+            if (step > 0 && shown + step <= end)
+            {
+                shown += step;
+                ShowCountUp(screen, shown);
+                return true;
+            }
+            Finish(screen);
+            return false;
         }
-        if (screen.Score > screen.BestScore)
+
+        private void Finish(IScoreCountUp target)
         {
-            GameController.IsHighScore = true;
-            screen.BestScore = screen.Score;
-            PlayerPrefs.SetInt(screen.BestScorePrefKey, screen.BestScore);
-            if (screen.BestScoreText is { } best) best.text = screen.BestScore.ToString(CultureInfo.InvariantCulture);
+            ShowCountUp(target, end);
+            // The gain that ends last, or one that outlived an undo of its points, settles the display on the score.
+            if (end >= target.Score)
+            {
+                target.ShowScore(target.Score);
+                if (display != null) display.localScale = Vector2.One;
+            }
+            if (target.Score > target.BestScore)
+            {
+                GameController.IsHighScore = true;
+                target.BestScore = target.Score;
+                PlayerPrefs.SetInt(target.BestScorePrefKey, target.BestScore);
+                if (target.BestScoreText is { } best) best.text = target.BestScore.ToString(CultureInfo.InvariantCulture);
+            }
+            screen = null;
+            display = null;
+            Current = null;
+            SpareCountUps.Push(this);
         }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>The points tip, at <paramref name="at"/> under its parent, shows the points, rises and vanishes.</summary>

@@ -38,6 +38,9 @@ public sealed class GameDocument
     public const string NumberAttribute = "number";
     public const string ValueAttribute = "val";
 
+    // Declared before the fixed elements, which are made from them.
+    private static readonly string[] SlotElements = { "suggestedObject1", "suggestedObject2", "suggestedObject3" };
+
     /// <summary>The fixed elements in document order, with their attribute.</summary>
     private static readonly (string element, string attribute)[] Fixed =
     {
@@ -75,7 +78,8 @@ public sealed class GameDocument
     private static XDeclaration NewDeclaration() => new("1.0", "UTF-16", "no");
 
     /// <summary>"suggestedObject1" to "suggestedObject3" for tray slots 0 to 2.</summary>
-    public static string SuggestedObject(int slot) => "suggestedObject" + (slot + 1).ToString(CultureInfo.InvariantCulture);
+    public static string SuggestedObject(int slot) =>
+        (uint)slot < (uint)SlotElements.Length ? SlotElements[slot] : "suggestedObject" + (slot + 1).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A new game: scores 0, 120 seconds, mode 0, lines 0, no tray.</summary>
     public static GameDocument CreateFresh() => Create(totalScore: "0", mode: "0", withLines: true);
