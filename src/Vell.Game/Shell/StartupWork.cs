@@ -40,6 +40,9 @@ public sealed class StartupWork
             // The board's cells and shape lists, so the first play screen opens without painting or parsing.
             _ = Square.CellSprites.Default;
             foreach (var list in Square.ShapeCatalogues.All) Square.ShapeCatalogues.Get(list);
+            // The home screen asks which modes have a launch; the answer comes from a reflection scan whose
+            // megabytes of throw-away metadata are better made here, before the collection below.
+            ModeLaunches.Has(GameMode.classic);
         });
         // The first lookup reads the whole table; no other lookup runs until this one is done.
         table = Task.Run(() => texts.GetTextByKey(LoadingTextKey));
@@ -63,14 +66,23 @@ public sealed class StartupWork
     /// <summary>Real milliseconds from the start to the end of the work (measured when finishing).</summary>
     public double Milliseconds { get; private set; }
 
+    /// <summary>Milliseconds of the collection after the work.</summary>
+    public double CollectMilliseconds { get; private set; }
+
     /// <summary>On the frame thread, once done: registers the clips and reports parts that failed (the game goes on without them).</summary>
     public void Finish()
     {
         Milliseconds = watch.Elapsed.TotalMilliseconds;
         clips.Register();
+        // The work leaves render buffers, rasterising scratch and scan metadata behind. One full collection that also
+        // hands the freed memory back to the system keeps it from adding to the home screen's footprint.
+        var pause = Stopwatch.StartNew();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        CollectMilliseconds = pause.Elapsed.TotalMilliseconds;
         if (sprites.IsFaulted) Log.Error("Sprite painting failed; sprites are painted when first shown: " + sprites.Exception?.GetBaseException().Message);
         if (table.IsFaulted) Log.Error("Text table loading failed: " + table.Exception?.GetBaseException().Message);
         Log.Info("Start-up work done in " + Milliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms (clips "
-            + ClipFactory.LastBuildMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms)");
+            + ClipFactory.LastBuildMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms, collection "
+            + CollectMilliseconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " ms)");
     }
 }
