@@ -78,7 +78,7 @@ public sealed class SlideKillTests : IDisposable
         {
             if (game.Lines.Any(l => l.Contains(fragment, StringComparison.Ordinal))) return;
             Assert.False(game.HasExited, "the game ended before '" + fragment + "': " + string.Join("\n", game.Lines));
-            Assert.True(DateTime.UtcNow < deadline, "no '" + fragment + "' within a minute");
+            Assert.True(DateTime.UtcNow < deadline, "no '" + fragment + "' within a minute:\n" + string.Join("\n", game.Lines));
             Thread.Sleep(50);
         }
     }
