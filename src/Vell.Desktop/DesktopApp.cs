@@ -59,14 +59,13 @@ public static class DesktopApp
         NativeLogging.Install();
 
         // Opening the window and its GL context is the slowest step of start-up and needs the main thread;
-        // meanwhile workers open the prefs, rasterise the glyphs and then boot the game, which needs both
-        // (it measures texts) but no window.
+        // meanwhile workers open the prefs, read the texts, rasterise their glyphs and then boot the game, which
+        // needs both (it measures texts) but no window.
         var prefsOpening = Task.Run(() => new SqlitePrefStore(Path.Combine(dataDir, SqlitePrefStore.DefaultFileName)));
         float canvasScale = Math.Min(options.Width / Space.CanvasWidth, options.Height / Space.CanvasHeight);
-        var fontLoad = FontLibrary.StartLoading(GameApp.AllTexts().Concat(StressScreen.Texts), canvasScale);
         var booting = Task.Run(() =>
         {
-            var fonts = fontLoad.Finish();
+            var fonts = FontLibrary.StartLoading(GameApp.AllTexts().Concat(StressScreen.Texts), canvasScale).Finish();
             TextMetrics.Measurer = (text, font, size) => TextLayout.Measure(text, font, size, fonts);
             PlayerPrefs.Store = prefsOpening.Result;
             Boot(options);
