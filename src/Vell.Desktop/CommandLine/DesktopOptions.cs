@@ -30,6 +30,8 @@ public sealed class DesktopOptions
     public bool Stress { get; private set; }
     /// <summary>Hidden: present every frame even at rest, for measuring a screen that does not move.</summary>
     public bool AlwaysDraw { get; private set; }
+    /// <summary>Hidden: now and then compare the window with the same frame drawn whole, for the renderer's tests.</summary>
+    public bool CheckFrames { get; private set; }
     /// <summary>Hidden: print a line for every settled save and every game ready to play, for the crash tests.</summary>
     public bool TraceSaves { get; private set; }
 
@@ -90,6 +92,9 @@ public sealed class DesktopOptions
                     break;
                 case "--always-draw":
                     options.AlwaysDraw = true;
+                    break;
+                case "--check-frames":
+                    options.CheckFrames = true;
                     break;
                 case "--trace-saves":
                     options.TraceSaves = true;

@@ -16,6 +16,7 @@ internal sealed class FrameLoop(GameWindow window, Renderer renderer, InputPolle
     private const double MaxRunningDelta = 0.1;
     private const int SweepEveryFrames = 600;
     private const int DefaultFrameRate = 60;
+    private const int CheckEveryFrames = 3;
 
     private readonly Stopwatch clock = new();
     private volatile bool quitRequested;
@@ -80,7 +81,14 @@ internal sealed class FrameLoop(GameWindow window, Renderer renderer, InputPolle
         Raylib.BeginDrawing();
         try
         {
-            renderer.Render(World.BuildDrawList(), window.Width, window.Height);
+            var list = World.BuildDrawList();
+            renderer.Render(list, window.Width, window.Height);
+            if (options.CheckFrames && stats.Frames % CheckEveryFrames == 0)
+            {
+                int differing = renderer.DifferenceFromWhole(list, window.Width, window.Height);
+                stats.FrameChecked(differing);
+                if (differing > 0) Log.Error($"Frame {stats.Frames} differs from the frame drawn whole in {differing} pixels.");
+            }
         }
         catch (Exception ex)
         {

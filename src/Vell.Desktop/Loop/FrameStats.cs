@@ -40,6 +40,15 @@ internal sealed class FrameStats
     }
 
     public int Frames { get; private set; }
+    /// <summary>With --check-frames: frames compared with the same frame drawn whole, and those that differed.</summary>
+    public int FramesChecked { get; private set; }
+    public int FramesDiffering { get; private set; }
+
+    public void FrameChecked(int differingPixels)
+    {
+        FramesChecked++;
+        if (differingPixels > 0) FramesDiffering++;
+    }
     public double FirstFrameMs { get; private set; } = double.NaN;
     /// <summary>From the process start to the frame in which the loading screen was gone; NaN while it has not been.</summary>
     public double HomeReadyMs { get; private set; } = double.NaN;
@@ -115,6 +124,11 @@ internal sealed class FrameStats
         output.WriteLine("fill_per_frame " + (FillMeter.PerFrame / Math.Max(1, windowArea)).ToString("0.00", c));
         // The same over the frames of the allocation figure, which leaves out loading and the screens before.
         output.WriteLine("recent_fill_per_frame " + (window > 0 ? (recentFill / window / Math.Max(1, windowArea)).ToString("0.00", c) : "n/a"));
+        if (FramesChecked > 0)
+        {
+            output.WriteLine("frames_checked " + FramesChecked.ToString(c));
+            output.WriteLine("frames_differing " + FramesDiffering.ToString(c));
+        }
         output.WriteLine("gc_collections " + GC.CollectionCount(0).ToString(c));
         output.WriteLine("managed_heap_mib " + (GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0)).ToString("0.0", c));
         output.WriteLine("peak_rss_mib " + (self.PeakWorkingSet64 / (1024.0 * 1024.0)).ToString("0.0", c));

@@ -11,13 +11,17 @@ namespace Vell.Desktop;
 /// not change (the back-to-front prefix of the draw list: backgrounds, panels, the board's cells) as one
 /// picture and draw only what follows it. Besides the command itself, each entry holds the state the drawing
 /// reads through the command's references (a text's string and style, an image's fill, a sprite's pixel version),
-/// since those can change while the command stays the same.
+/// since those can change while the command stays the same. Given where texts land on screen, it also tells
+/// which screen boxes a change touches, so a picture (or a window that keeps its last frame) can be mended there.
 /// </summary>
-internal sealed class FrameCache
+internal sealed class FrameCache(Func<DrawCommand, Rectangle>? textBox = null)
 {
     private struct Drawn
     {
         public DrawCommand Command;
+        /// <summary>The screen box the command draws in, when known (images, and texts when given their boxes).</summary>
+        public Rectangle ScreenBox;
+        public bool HasScreenBox;
         public ImageType Type;
         public FillMethod FillMethod;
         public int FillOrigin;
@@ -42,6 +46,8 @@ internal sealed class FrameCache
 
     private Drawn[] last = new Drawn[256];
     private int lastCount;
+    /// <summary>False until a frame is remembered, and again after <see cref="Reset"/>.</summary>
+    private bool known;
 
     /// <summary>
     /// Compares the new frame with the last one and remembers the new one: the number of leading commands that
@@ -51,10 +57,10 @@ internal sealed class FrameCache
 
     /// <summary>
     /// As <see cref="Update(ReadOnlySpan{DrawCommand})"/>, for a renderer that keeps the first <paramref name="kept"/>
-    /// commands as a picture and can repaint parts of it: among those, an image that now draws differently does not
-    /// end the unchanged run; its old and new screen boxes go to <paramref name="dirty"/> instead. Any other change
-    /// among them (a text, a clip, a command of another kind) ends the run as before, and then the boxes do not
-    /// matter, since the picture is made again.
+    /// commands as a picture and can repaint parts of it: among those, an image (or a text, when the cache was given
+    /// text boxes) that now draws differently does not end the unchanged run; its old and new screen boxes go to
+    /// <paramref name="dirty"/> instead. Any other change among them (a clip, a command of another kind) ends the
+    /// run as before, and then the boxes do not matter, since the picture is made again.
     /// </summary>
     public int Update(ReadOnlySpan<DrawCommand> commands, int kept, DirtyRects? dirty)
     {
@@ -71,10 +77,10 @@ internal sealed class FrameCache
             if (counting)
             {
                 bool unchanged = i < lastCount && Same(now, last[i]);
-                if (!unchanged && i < kept && Repaintable(now.Command, last[i].Command))
+                if (!unchanged && i < kept && now.HasScreenBox && last[i].HasScreenBox && now.Command.Kind == last[i].Command.Kind)
                 {
-                    dirty!.Add(ScreenBox(last[i].Command));
-                    dirty.Add(ScreenBox(now.Command));
+                    dirty!.Add(last[i].ScreenBox);
+                    dirty.Add(now.ScreenBox);
                     unchanged = true;
                 }
                 if (unchanged)
@@ -87,20 +93,50 @@ internal sealed class FrameCache
             }
             last[i] = now;
         }
-        // Entries past the end would keep components and sprites alive.
-        if (lastCount > commands.Length) Array.Clear(last, commands.Length, lastCount - commands.Length);
-        lastCount = commands.Length;
+        Forget(commands.Length);
         return same;
     }
 
-    // An image draws nothing outside its quad, so repainting both the old and the new quad's box shows the change.
-    private static bool Repaintable(in DrawCommand now, in DrawCommand before) =>
-        now.Kind == DrawKind.Image && before.Kind == DrawKind.Image;
-
-    private static Rectangle ScreenBox(in DrawCommand c)
+    /// <summary>
+    /// Compares the whole new frame with the last one, for a target that still holds the last frame: true when
+    /// every difference is a command with a known box (changed, added or gone), with the boxes to draw again in
+    /// <paramref name="dirty"/>; false when the frame must be drawn whole (nothing remembered, or a clip changed).
+    /// </summary>
+    public bool UpdateWhole(ReadOnlySpan<DrawCommand> commands, DirtyRects dirty)
     {
-        var frame = QuadFrame.From(c.Position, c.Size, c.Pivot, c.Rotation);
-        return frame.ScreenBounds(0, 0, frame.Width, frame.Height);
+        dirty.Clear();
+        bool mendable = known;
+        if (last.Length < commands.Length) Array.Resize(ref last, Math.Max(commands.Length, last.Length * 2));
+        for (int i = 0; i < commands.Length; i++)
+        {
+            var now = Capture(commands[i]);
+            if (mendable)
+            {
+                if (i >= lastCount) mendable = Mark(now, dirty);
+                else if (!Same(now, last[i]))
+                    mendable = now.Command.Kind == last[i].Command.Kind && Mark(last[i], dirty) && Mark(now, dirty);
+            }
+            last[i] = now;
+        }
+        for (int i = commands.Length; i < lastCount && mendable; i++) mendable = Mark(last[i], dirty);
+        Forget(commands.Length);
+        if (!mendable) dirty.Clear();
+        return mendable;
+    }
+
+    private static bool Mark(in Drawn d, DirtyRects dirty)
+    {
+        if (!d.HasScreenBox) return false;
+        dirty.Add(d.ScreenBox);
+        return true;
+    }
+
+    private void Forget(int count)
+    {
+        // Entries past the end would keep components and sprites alive.
+        if (lastCount > count) Array.Clear(last, count, lastCount - count);
+        lastCount = count;
+        known = true;
     }
 
     /// <summary>Forgets the last frame, so nothing counts as unchanged (after a resize, say).</summary>
@@ -108,11 +144,24 @@ internal sealed class FrameCache
     {
         Array.Clear(last, 0, lastCount);
         lastCount = 0;
+        known = false;
     }
 
-    private static Drawn Capture(in DrawCommand c)
+    private Drawn Capture(in DrawCommand c)
     {
         var d = new Drawn { Command = c };
+        if (c.Kind == DrawKind.Image)
+        {
+            // An image draws nothing outside its quad.
+            var frame = QuadFrame.From(c.Position, c.Size, c.Pivot, c.Rotation);
+            d.ScreenBox = frame.ScreenBounds(0, 0, frame.Width, frame.Height);
+            d.HasScreenBox = true;
+        }
+        else if (c.Kind == DrawKind.Text && c.Text != null && textBox != null)
+        {
+            d.ScreenBox = textBox(c);
+            d.HasScreenBox = true;
+        }
         if (c.Image is Image image)
         {
             d.Type = image.type;

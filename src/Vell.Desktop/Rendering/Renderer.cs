@@ -27,8 +27,14 @@ internal sealed partial class Renderer : IDisposable
     private const uint GlReadFramebuffer = 0x8CA8;
     private const int GlColorBufferBit = 0x4000;
 
-    private readonly FrameCache history = new();
+    /// <summary>Past this share of the window, mending the window in boxes costs more than drawing it whole.</summary>
+    private const float MaxMendShare = 0.6f;
+
+    private readonly FrameCache history;
     private readonly DirtyRects dirty = new();
+    private readonly KeptBackBuffer window = new();
+    private int probeStep;
+    private byte[] checkDrawn = [], checkWhole = [];
     private Rectangle[] clips = new Rectangle[16];
     private int clipDepth;
     private RenderTexture2D picture;
@@ -46,6 +52,7 @@ internal sealed partial class Renderer : IDisposable
         this.atlas = atlas;
         textures = new SpriteTextures(atlas);
         text = new TextDrawer(fonts);
+        history = new FrameCache(c => text.ScreenBox(c));
     }
 
     public SpriteTextures Textures => textures;
@@ -54,9 +61,10 @@ internal sealed partial class Renderer : IDisposable
     public bool Busy => text.Busy;
 
     /// <summary>
-    /// Draws a whole frame into the current target. With <paramref name="reuse"/> (the window's frames) the leading
-    /// part of the list that drew the same for the last frames comes from one picture kept from then, so a
-    /// frame fills only the pixels of what moved on top of it; a capture passes false and draws everything.
+    /// Draws a whole frame into the current target. With <paramref name="reuse"/> (the window's frames) a window
+    /// that keeps its last frame is only mended where the frame differs; otherwise the leading part of the list
+    /// that drew the same for the last frames comes from one picture kept from then, so a frame fills only the
+    /// pixels of what moved on top of it. A capture passes false and draws everything.
     /// </summary>
     public void Render(DrawList list, int targetWidth, int targetHeight, bool reuse = true)
     {
@@ -65,6 +73,11 @@ internal sealed partial class Renderer : IDisposable
         FillMeter.BeginFrame(new Rectangle(0, 0, targetWidth, targetHeight));
         // New font sizes change every text: nothing drawn before counts as unchanged.
         if (reuse && text.FollowScale()) history.Reset();
+        if (reuse && window.Usable && MendWindow(commands, targetWidth, targetHeight))
+        {
+            FillMeter.EndFrame();
+            return;
+        }
         if (reuse)
         {
             start = UnchangedPrefix(commands, targetWidth, targetHeight);
@@ -92,12 +105,7 @@ internal sealed partial class Renderer : IDisposable
     /// </summary>
     private int UnchangedPrefix(ReadOnlySpan<DrawCommand> commands, int width, int height)
     {
-        if (width != pictureWidth || height != pictureHeight || Space.Scale != pictureScale || Space.Offset != pictureOffset)
-        {
-            history.Reset();
-            pictureCount = 0;
-            (pictureWidth, pictureHeight, pictureScale, pictureOffset) = (width, height, Space.Scale, Space.Offset);
-        }
+        FollowSize(width, height);
         if (pictureUnavailable) return 0;
         int same = history.Update(commands, pictureCount, dirty);
         if (same < pictureCount)
@@ -117,6 +125,73 @@ internal sealed partial class Renderer : IDisposable
         }
         else growFrames = 0;
         return pictureCount;
+    }
+
+    /// <summary>
+    /// Draws the frame just rendered into the window again, whole, and counts the pixels where the two differ: 0
+    /// when the kept picture or the mended window showed exactly what drawing everything shows. The window is
+    /// left with the frame drawn whole.
+    /// </summary>
+    public int DifferenceFromWhole(DrawList list, int width, int height)
+    {
+        int size = width * height * 4;
+        if (checkDrawn.Length != size) (checkDrawn, checkWhole) = (new byte[size], new byte[size]);
+        KeptBackBuffer.ReadWindow(width, height, checkDrawn);
+        BeginTarget(width, height);
+        Draw(list.AsSpan());
+        KeptBackBuffer.ReadWindow(width, height, checkWhole);
+        int differing = 0;
+        for (int i = 0; i < size; i += 4)
+            if (checkDrawn[i] != checkWhole[i] || checkDrawn[i + 1] != checkWhole[i + 1] || checkDrawn[i + 2] != checkWhole[i + 2]) differing++;
+        if (window.Usable) window.Mark(window.ProbeX, window.ProbeY, width, height);
+        return differing;
+    }
+
+    /// <summary>A new window size or canvas placement: nothing drawn before stands.</summary>
+    private void FollowSize(int width, int height)
+    {
+        if (width == pictureWidth && height == pictureHeight && Space.Scale == pictureScale && Space.Offset == pictureOffset) return;
+        history.Reset();
+        pictureCount = 0;
+        window.Forget();
+        (pictureWidth, pictureHeight, pictureScale, pictureOffset) = (width, height, Space.Scale, Space.Offset);
+    }
+
+    /// <summary>
+    /// Draws the frame into a window that still shows the last one: only the boxes where the frame differs are
+    /// drawn again, or the whole frame when that cannot be told. False when the window turned out not to keep its
+    /// frames; the caller then draws the frame the usual way.
+    /// </summary>
+    private bool MendWindow(ReadOnlySpan<DrawCommand> commands, int width, int height)
+    {
+        FollowSize(width, height);
+        bool holds = window.HoldsLastFrame(width, height);
+        if (!window.Usable)
+        {
+            history.Reset();
+            return false;
+        }
+        bool mend = history.UpdateWhole(commands, dirty) && holds && dirty.Area() <= MaxMendShare * width * height;
+        int probeX = window.ProbeX, probeY = window.ProbeY;
+        if (mend)
+        {
+            RepaintBoxes(commands, width, height);
+            // A changed pixel tells best whether the buffer drawn on was the one shown last.
+            if (dirty.Count > 0)
+            {
+                var box = Intersect(dirty[0], new Rectangle(0, 0, width, height));
+                (probeX, probeY) = ((int)(box.X + box.Width / 2), (int)(box.Y + box.Height / 2));
+            }
+        }
+        else
+        {
+            BeginTarget(width, height);
+            Draw(commands);
+            probeStep = (int)((probeStep + 7919L) % Math.Max(1L, (long)width * height));
+            (probeX, probeY) = (probeStep % width, probeStep / width);
+        }
+        window.Mark(probeX, probeY, width, height);
+        return true;
     }
 
     private bool MakePicture(ReadOnlySpan<DrawCommand> commands, int width, int height)
@@ -148,9 +223,17 @@ internal sealed partial class Renderer : IDisposable
     /// </summary>
     private void Repaint(ReadOnlySpan<DrawCommand> commands, int width, int height)
     {
+        Raylib.BeginTextureMode(picture);
+        RepaintBoxes(commands, width, height);
+        Raylib.EndTextureMode();
+        Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>Draws the commands into the current target inside each dirty box, each over its own clears.</summary>
+    private void RepaintBoxes(ReadOnlySpan<DrawCommand> commands, int width, int height)
+    {
         var whole = new Rectangle(0, 0, width, height);
         var canvas = Intersect(CanvasRect(), whole);
-        Raylib.BeginTextureMode(picture);
         for (int i = 0; i < dirty.Count; i++)
         {
             var box = Intersect(dirty[i], whole);
@@ -164,8 +247,6 @@ internal sealed partial class Renderer : IDisposable
             Raylib.ClearBackground(CanvasColor);
             Draw(commands);
         }
-        Raylib.EndTextureMode();
-        Rlgl.DisableScissorTest();
     }
 
     /// <summary>A render target with a colour texture and no depth buffer, which 2D drawing never uses.</summary>

@@ -41,32 +41,16 @@ internal sealed class TextDrawer(FontLibrary fonts)
         return layout;
     }
 
+    /// <summary>The screen box the command's glyphs, outline and shadow fall in; empty when it draws nothing.</summary>
+    public Rectangle ScreenBox(in DrawCommand command) =>
+        Place(command, LayoutOf(command.Text!), out _, out _, out _, out var screen) ? screen : default;
+
     /// <summary>Draws one text command, unless it lies wholly outside the clip.</summary>
     public void Draw(in DrawCommand command, Rectangle clip)
     {
         var text = command.Text!;
         var layout = LayoutOf(text);
-        if (layout.Count == 0) return;
-
-        var element = text.element;
-        float boxWidth = element.Width, boxHeight = element.Height;
-        // Screen pixels per layout unit of the box, from the on-screen size when the box has one.
-        float fallback = command.ContentScale * Space.Scale;
-        float scaleX = boxWidth > 0 ? MathF.Abs(command.Size.X) / boxWidth * Space.Scale : fallback;
-        float scaleY = boxHeight > 0 ? MathF.Abs(command.Size.Y) / boxHeight * Space.Scale : fallback;
-        if (scaleX <= 0 || scaleY <= 0) return;
-
-        var frame = QuadFrame.From(command.Position, command.Size, command.Pivot, command.Rotation);
-        if (boxWidth <= 0 || boxHeight <= 0)
-        {
-            // A box with no area: the glyphs hang off the pivot point.
-            frame.PivotX = 0;
-            frame.PivotY = 0;
-        }
-
-        var bounds = layout.Bounds;
-        float pad = MathF.Max(0, text.outlineWidth) + MathF.Max(MathF.Abs(text.shadowOffset.X), MathF.Abs(text.shadowOffset.Y));
-        var screen = frame.ScreenBounds((bounds.X - pad) * scaleX, (bounds.Y - pad) * scaleY, (bounds.Z + pad) * scaleX, (bounds.W + pad) * scaleY);
+        if (!Place(command, layout, out var frame, out float scaleX, out float scaleY, out var screen)) return;
         if (!Renderer.Overlaps(screen, clip)) return;
 
         // The command's alpha carries the group alpha; shadow and outline fade with it.
@@ -83,6 +67,36 @@ internal sealed class TextDrawer(FontLibrary fonts)
                 Glyphs(frame, layout, d.X * text.outlineWidth * scaleX, d.Y * text.outlineWidth * scaleY, scaleX, scaleY, outline);
         }
         Glyphs(frame, layout, 0, 0, scaleX, scaleY, Renderer.ToRaylib(command.Color, 1f));
+    }
+
+    /// <summary>Where a laid-out text lands on screen: its frame, pixels per layout unit, and the box it covers.</summary>
+    private static bool Place(in DrawCommand command, TextLayout layout, out QuadFrame frame, out float scaleX, out float scaleY, out Rectangle screen)
+    {
+        frame = default;
+        screen = default;
+        scaleX = scaleY = 0;
+        if (layout.Count == 0) return false;
+        var text = command.Text!;
+        var element = text.element;
+        float boxWidth = element.Width, boxHeight = element.Height;
+        // Screen pixels per layout unit of the box, from the on-screen size when the box has one.
+        float fallback = command.ContentScale * Space.Scale;
+        scaleX = boxWidth > 0 ? MathF.Abs(command.Size.X) / boxWidth * Space.Scale : fallback;
+        scaleY = boxHeight > 0 ? MathF.Abs(command.Size.Y) / boxHeight * Space.Scale : fallback;
+        if (scaleX <= 0 || scaleY <= 0) return false;
+
+        frame = QuadFrame.From(command.Position, command.Size, command.Pivot, command.Rotation);
+        if (boxWidth <= 0 || boxHeight <= 0)
+        {
+            // A box with no area: the glyphs hang off the pivot point.
+            frame.PivotX = 0;
+            frame.PivotY = 0;
+        }
+
+        var bounds = layout.Bounds;
+        float pad = MathF.Max(0, text.outlineWidth) + MathF.Max(MathF.Abs(text.shadowOffset.X), MathF.Abs(text.shadowOffset.Y));
+        screen = frame.ScreenBounds((bounds.X - pad) * scaleX, (bounds.Y - pad) * scaleY, (bounds.Z + pad) * scaleX, (bounds.W + pad) * scaleY);
+        return true;
     }
 
     private static void Glyphs(in QuadFrame frame, TextLayout layout, float offsetX, float offsetY, float scaleX, float scaleY, RColor tint)

@@ -200,6 +200,133 @@ public sealed class FrameCacheTests : IDisposable
     }
 }
 
+/// <summary>
+/// Mending a window that still shows the last frame: every difference must be told as boxes that hold the old and
+/// the new drawing, or the frame must be drawn whole.
+/// </summary>
+public sealed class WholeFrameCompareTests : IDisposable
+{
+    private readonly TestHost host = new();
+    private readonly Image cell;
+    private readonly Text label;
+    private readonly Element masked;
+    private readonly Element tail;
+    private static readonly Rectangle LabelBox = new(100, 100, 50, 20);
+
+    public WholeFrameCompareTests()
+    {
+        var background = new Element("Background").Stretch();
+        background.AddComponent<Image>();
+        background.SetParent(host.Canvas, false);
+        var c = new Element("Cell") { localPosition = new Vector2(-200, 0) };
+        c.SetSize(40, 40);
+        cell = c.AddComponent<Image>();
+        c.SetParent(host.Canvas, false);
+        var l = new Element("Label") { localPosition = new Vector2(0, 200) };
+        l.SetSize(300, 60);
+        label = l.AddComponent<Text>();
+        label.text = "Score";
+        l.SetParent(host.Canvas, false);
+        masked = new Element("Masked") { localPosition = new Vector2(0, -200) };
+        masked.SetSize(200, 100);
+        masked.AddComponent<RectMask>();
+        masked.SetParent(host.Canvas, false);
+        tail = new Element("Tail") { localPosition = new Vector2(200, -400) };
+        tail.SetSize(30, 30);
+        tail.AddComponent<Image>();
+        tail.SetParent(host.Canvas, false);
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private Rectangle TailBox()
+    {
+        var topLeft = Space.LayoutToScreen(tail.localPosition + new Vector2(-15, 15));
+        return new Rectangle(topLeft.X, topLeft.Y, 30 * Space.Scale, 30 * Space.Scale);
+    }
+
+    private static bool Covers(DirtyRects dirty, Rectangle r)
+    {
+        for (int i = 0; i < dirty.Count; i++)
+        {
+            var d = dirty[i];
+            if (d.X <= r.X && d.Y <= r.Y && d.X + d.Width >= r.X + r.Width && d.Y + d.Height >= r.Y + r.Height) return true;
+        }
+        return false;
+    }
+
+    private FrameCache Remembered()
+    {
+        // Texts here land in a fixed box, so the test can tell whether it was marked.
+        var cache = new FrameCache(c => LabelBox);
+        Assert.False(cache.UpdateWhole(World.BuildDrawList().AsSpan(), new DirtyRects()), "a first frame cannot be mended");
+        return cache;
+    }
+
+    private Rectangle CellBox()
+    {
+        var e = cell.element;
+        var topLeft = Space.LayoutToScreen(e.localPosition + new Vector2(-e.Width / 2, e.Height / 2));
+        return new Rectangle(topLeft.X, topLeft.Y, e.Width * Space.Scale, e.Height * Space.Scale);
+    }
+
+    public static TheoryData<string, bool> Changes() => new()
+    {
+        { "nothing", true },
+        { "cell colour", true },
+        { "text string", true },
+        { "image added at the end", true },
+        { "last image removed", true },
+        // What follows moves up a place, and a text lands where an image was: drawn whole.
+        { "cell removed", false },
+        { "clip moved", false },
+        { "clip added", false },
+        { "after a reset", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_change_is_mended_in_boxes_that_cover_it_unless_it_moves_a_clip(string change, bool mendable)
+    {
+        var cache = Remembered();
+        var dirty = new DirtyRects();
+        var cellBefore = CellBox();
+        Rectangle? mustCover = null;
+        switch (change)
+        {
+            case "cell colour": cell.color = Color.FromHex("#FF0000"); mustCover = cellBefore; break;
+            case "text string": label.text = "Best"; mustCover = LabelBox; break;
+            case "image added at the end":
+                {
+                    var extra = new Element("Extra") { localPosition = new Vector2(200, 400) };
+                    extra.SetSize(30, 30);
+                    extra.AddComponent<Image>();
+                    extra.SetParent(host.Canvas, false);
+                    var topLeft = Space.LayoutToScreen(new Vector2(185, 415));
+                    mustCover = new Rectangle(topLeft.X, topLeft.Y, 30 * Space.Scale, 30 * Space.Scale);
+                    break;
+                }
+            case "last image removed": mustCover = TailBox(); tail.SetActive(false); break;
+            case "cell removed": cell.element.SetActive(false); break;
+            case "clip moved": masked.localPosition += new Vector2(5, 0); break;
+            case "clip added":
+                {
+                    var inner = new Element("Inner");
+                    inner.SetSize(50, 50);
+                    inner.AddComponent<RectMask>();
+                    inner.SetParent(host.Canvas, false);
+                    break;
+                }
+            case "after a reset": cache.Reset(); break;
+        }
+
+        Assert.Equal(mendable, cache.UpdateWhole(World.BuildDrawList().AsSpan(), dirty));
+        if (!mendable) Assert.Equal(0, dirty.Count);
+        else if (mustCover is { } box) Assert.True(Covers(dirty, box), change + " is not covered");
+        else Assert.Equal(0, dirty.Count);
+    }
+}
+
 /// <summary>The boxes a repaint covers: every box added stays covered, near boxes merge, and there are never more than a few.</summary>
 public sealed class DirtyRectsTests
 {

@@ -287,6 +287,21 @@ public sealed class GameProcess : IDisposable
         Drain();
     }
 
+    /// <summary>SIGTERM: the program ends its loop as on a quit and prints what it prints at exit. Waits for the exit.</summary>
+    public bool Terminate(TimeSpan timeout)
+    {
+        if (!process.HasExited)
+        {
+            using var signal = Process.Start("kill", new[] { "-TERM", process.Id.ToString(CultureInfo.InvariantCulture) });
+            signal?.WaitForExit();
+        }
+        bool exited = process.WaitForExit((int)timeout.TotalMilliseconds);
+        // The parameterless wait also waits for the redirected output to be read to its end.
+        if (exited) process.WaitForExit();
+        Drain();
+        return exited;
+    }
+
     // ---------- the window and the mouse ----------
 
     /// <summary>The program's window, found on the display by its process.</summary>
