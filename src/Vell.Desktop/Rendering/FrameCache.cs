@@ -45,6 +45,7 @@ internal sealed class FrameCache(Func<DrawCommand, Rectangle>? textBox = null)
     }
 
     private Drawn[] last = new Drawn[256];
+    private Drawn[] next = new Drawn[256];
     private int lastCount;
     /// <summary>False until a frame is remembered, and again after <see cref="Reset"/>.</summary>
     private bool known;
@@ -104,24 +105,45 @@ internal sealed class FrameCache(Func<DrawCommand, Rectangle>? textBox = null)
     /// </summary>
     public bool UpdateWhole(ReadOnlySpan<DrawCommand> commands, DirtyRects dirty)
     {
-        dirty.Clear();
-        bool mendable = known;
-        if (last.Length < commands.Length) Array.Resize(ref last, Math.Max(commands.Length, last.Length * 2));
-        for (int i = 0; i < commands.Length; i++)
-        {
-            var now = Capture(commands[i]);
-            if (mendable)
-            {
-                if (i >= lastCount) mendable = Mark(now, dirty);
-                else if (!Same(now, last[i]))
-                    mendable = now.Command.Kind == last[i].Command.Kind && Mark(last[i], dirty) && Mark(now, dirty);
-            }
-            last[i] = now;
-        }
-        for (int i = commands.Length; i < lastCount && mendable; i++) mendable = Mark(last[i], dirty);
-        Forget(commands.Length);
+        int count = commands.Length;
+        if (next.Length < count) Array.Resize(ref next, Math.Max(count, next.Length * 2));
+        for (int i = 0; i < count; i++) next[i] = Capture(commands[i]);
+        bool mendable = known && (count == lastCount && MarkInPlace(count, dirty) || MarkAroundMiddle(count, dirty));
         if (!mendable) dirty.Clear();
+        // The new frame becomes the last one; the old entries would keep components and sprites alive.
+        Array.Clear(last, 0, lastCount);
+        (last, next) = (next, last);
+        lastCount = count;
+        known = true;
         return mendable;
+    }
+
+    // Command by command, for a frame whose commands kept their places.
+    private bool MarkInPlace(int count, DirtyRects dirty)
+    {
+        dirty.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            if (Same(next[i], last[i])) continue;
+            if (next[i].Command.Kind != last[i].Command.Kind || !Mark(last[i], dirty) || !Mark(next[i], dirty)) return false;
+        }
+        return true;
+    }
+
+    // Commands came or went: what matches from the front and from the back stands, and every command between,
+    // old and new, is drawn again.
+    private bool MarkAroundMiddle(int count, DirtyRects dirty)
+    {
+        dirty.Clear();
+        int front = 0;
+        while (front < count && front < lastCount && Same(next[front], last[front])) front++;
+        int back = 0;
+        while (back < count - front && back < lastCount - front && Same(next[count - 1 - back], last[lastCount - 1 - back])) back++;
+        for (int i = front; i < lastCount - back; i++)
+            if (!Mark(last[i], dirty)) return false;
+        for (int i = front; i < count - back; i++)
+            if (!Mark(next[i], dirty)) return false;
+        return true;
     }
 
     private static bool Mark(in Drawn d, DirtyRects dirty)

@@ -33,7 +33,6 @@ internal sealed partial class Renderer : IDisposable
     private readonly FrameCache history;
     private readonly DirtyRects dirty = new();
     private readonly KeptBackBuffer window = new();
-    private int probeStep;
     private byte[] checkDrawn = [], checkWhole = [];
     private Rectangle[] clips = new Rectangle[16];
     private int clipDepth;
@@ -73,8 +72,9 @@ internal sealed partial class Renderer : IDisposable
         FillMeter.BeginFrame(new Rectangle(0, 0, targetWidth, targetHeight));
         // New font sizes change every text: nothing drawn before counts as unchanged.
         if (reuse && text.FollowScale()) history.Reset();
-        if (reuse && window.Usable && MendWindow(commands, targetWidth, targetHeight))
+        if (reuse && window.Usable)
         {
+            MendWindow(commands, targetWidth, targetHeight);
             FillMeter.EndFrame();
             return;
         }
@@ -143,7 +143,6 @@ internal sealed partial class Renderer : IDisposable
         int differing = 0;
         for (int i = 0; i < size; i += 4)
             if (checkDrawn[i] != checkWhole[i] || checkDrawn[i + 1] != checkWhole[i + 1] || checkDrawn[i + 2] != checkWhole[i + 2]) differing++;
-        if (window.Usable) window.Mark(window.ProbeX, window.ProbeY, width, height);
         return differing;
     }
 
@@ -159,39 +158,18 @@ internal sealed partial class Renderer : IDisposable
 
     /// <summary>
     /// Draws the frame into a window that still shows the last one: only the boxes where the frame differs are
-    /// drawn again, or the whole frame when that cannot be told. False when the window turned out not to keep its
-    /// frames; the caller then draws the frame the usual way.
+    /// drawn again, or the whole frame when that cannot be told.
     /// </summary>
-    private bool MendWindow(ReadOnlySpan<DrawCommand> commands, int width, int height)
+    private void MendWindow(ReadOnlySpan<DrawCommand> commands, int width, int height)
     {
         FollowSize(width, height);
-        bool holds = window.HoldsLastFrame(width, height);
-        if (!window.Usable)
-        {
-            history.Reset();
-            return false;
-        }
-        bool mend = history.UpdateWhole(commands, dirty) && holds && dirty.Area() <= MaxMendShare * width * height;
-        int probeX = window.ProbeX, probeY = window.ProbeY;
-        if (mend)
-        {
-            RepaintBoxes(commands, width, height);
-            // A changed pixel tells best whether the buffer drawn on was the one shown last.
-            if (dirty.Count > 0)
-            {
-                var box = Intersect(dirty[0], new Rectangle(0, 0, width, height));
-                (probeX, probeY) = ((int)(box.X + box.Width / 2), (int)(box.Y + box.Height / 2));
-            }
-        }
+        bool mend = history.UpdateWhole(commands, dirty) & window.HoldsLastFrame() && dirty.Area() <= MaxMendShare * width * height;
+        if (mend) RepaintBoxes(commands, width, height);
         else
         {
             BeginTarget(width, height);
             Draw(commands);
-            probeStep = (int)((probeStep + 7919L) % Math.Max(1L, (long)width * height));
-            (probeX, probeY) = (probeStep % width, probeStep / width);
         }
-        window.Mark(probeX, probeY, width, height);
-        return true;
     }
 
     private bool MakePicture(ReadOnlySpan<DrawCommand> commands, int width, int height)

@@ -277,8 +277,7 @@ public sealed class WholeFrameCompareTests : IDisposable
         { "text string", true },
         { "image added at the end", true },
         { "last image removed", true },
-        // What follows moves up a place, and a text lands where an image was: drawn whole.
-        { "cell removed", false },
+        { "cell removed", true },
         { "clip moved", false },
         { "clip added", false },
         { "after a reset", false },
@@ -307,7 +306,7 @@ public sealed class WholeFrameCompareTests : IDisposable
                     break;
                 }
             case "last image removed": mustCover = TailBox(); tail.SetActive(false); break;
-            case "cell removed": cell.element.SetActive(false); break;
+            case "cell removed": mustCover = cellBefore; cell.element.SetActive(false); break;
             case "clip moved": masked.localPosition += new Vector2(5, 0); break;
             case "clip added":
                 {
