@@ -182,16 +182,21 @@ public sealed class Element
     /// <summary>Finds a descendant by a slash-separated path of names ("A/B/C").</summary>
     public Element? Find(string path)
     {
+        // The path is read part by part in place: lookups run every frame and make no strings.
         var e = this;
-        foreach (var part in path.Split('/'))
+        int start = 0;
+        while (true)
         {
+            int slash = path.IndexOf('/', start);
+            var part = slash < 0 ? path.AsSpan(start) : path.AsSpan(start, slash - start);
             Element? next = null;
             foreach (var c in e.children)
-                if (c.name == part) { next = c; break; }
+                if (part.SequenceEqual(c.name)) { next = c; break; }
             if (next == null) return null;
             e = next;
+            if (slash < 0) return e;
+            start = slash + 1;
         }
-        return e;
     }
 
     /// <summary>Finds the first descendant with this name, depth first.</summary>

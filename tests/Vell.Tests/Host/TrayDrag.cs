@@ -42,7 +42,9 @@ public static class TrayDrag
         int before = play.TotalMoves;
         Drop(host, tray, board, slot, row, column, steps: 2);
         int frames = 4;
-        Assert.True(shape.IsDestroyed, $"move {move}: the drop of {shape.name} on {row},{column} was refused");
+        // A shape taken is removed or put away hidden for a later refill, which may show it again within the move.
+        Assert.True(shape.IsDestroyed || !shape.activeInHierarchy || play.TotalMoves > before,
+            $"move {move}: the drop of {shape.name} on {row},{column} was refused");
         while (play.TotalMoves == before)
         {
             host.Frame();

@@ -30,6 +30,9 @@ public sealed class Block : Component
 
     private bool following;
 
+    /// <summary>The template a copy was made from; null on a template.</summary>
+    public Element? Template { get; private set; }
+
     public Element? BlocksContainer => element.Find(ContainerName);
 
     /// <summary>
@@ -40,7 +43,11 @@ public sealed class Block : Component
     {
         var copy = template.Clone();
         copy.name = template.name + CopySuffix;
-        copy.GetComponent<Block>()?.Prepare();
+        if (copy.GetComponent<Block>() is { } block)
+        {
+            block.Template = template;
+            block.Prepare();
+        }
         if (parent != null) copy.SetParent(parent, false);
         return copy;
     }
@@ -95,7 +102,10 @@ public sealed class Block : Component
         if (BoardLook.IsColourMode || ObjectDetails == null) return;
         var data = isDarkTheme ? DarkColorData : LightColorData;
         if (data == null) return;
-        foreach (var image in CellImages()) image.color = data.color;
+        // Walked in place rather than through CellImages: a copy is shown again on every tray refill.
+        if (BlocksContainer is { } container)
+            foreach (var cell in container.Children)
+                if (cell.GetComponent<Image>() is { } image) image.color = data.color;
         ObjectDetails.blockColor = data.color;
     }
 
@@ -124,6 +134,7 @@ public sealed class Block : Component
         var copy = (Block)base.CloneFor();
         copy.ObjectDetails = null!;
         copy.DarkColorData = copy.LightColorData = null;
+        copy.Template = null;
         copy.following = false;
         return copy;
     }

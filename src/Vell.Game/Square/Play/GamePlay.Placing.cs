@@ -50,7 +50,11 @@ public sealed partial class GamePlay
             FillCells(held, cell, r, c);
 
         blockSelected = false;
-        SelectedObject?.Destroy();
+        if (SelectedObject is { } placed)
+        {
+            if (Tray is { } tray) tray.PutAway(placed);
+            else placed.Destroy();
+        }
         SelectedObject = null;
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Vell.Engine;
+using Vell.Game.UiKit;
 
 namespace Vell.Game.Square;
 
@@ -94,12 +95,57 @@ public partial class BlockTrayManager : Component
     {
         var slot = Slot(index);
         if (slot == null) return null;
-        var copy = Block.MakeCopy(template, null);
+        var copy = SpareCopyOf(template) ?? Block.MakeCopy(template, null);
         copy.localPosition = Vector2.Zero;
         copy.localScale = SlotScale;
         copy.SetParent(slot, false);
         copy.SetActive(true);
         return copy;
+    }
+
+    // Placed shapes put away, hidden, per template, to be shown again by a later refill instead of a new copy.
+    private readonly Dictionary<Element, Stack<Element>> spareCopies = new();
+    private Element? spareShelf;
+
+    /// <summary>
+    /// A shape that has been placed: hidden and kept for the next refill that draws its template (outside colour
+    /// mode, where each copy carries colours of its own), or removed.
+    /// </summary>
+    public void PutAway(Element shape)
+    {
+        if (shape.IsDestroyed) return;
+        if (BoardLook.IsColourMode || shape.GetComponent<Block>()?.Template is not { IsDestroyed: false } template)
+        {
+            shape.Destroy();
+            return;
+        }
+        Tweens.Kill(shape);
+        shape.SetActive(false);
+        shape.SetParent(spareShelf ??= new Element("SpareShapes").Under(element).Hidden(), false);
+        if (!spareCopies.TryGetValue(template, out var spare)) spareCopies[template] = spare = new Stack<Element>();
+        spare.Push(shape);
+    }
+
+    /// <summary>One idle copy of every template of the catalogue, made before play, so refills find one waiting.</summary>
+    private void KeepSpareOfEachTemplate()
+    {
+        if (BoardLook.IsColourMode) return;
+        foreach (var template in blockTempList)
+            if (!spareCopies.TryGetValue(template, out var spare) || spare.Count == 0)
+                PutAway(Block.MakeCopy(template, null));
+    }
+
+    private Element? SpareCopyOf(Element template)
+    {
+        if (BoardLook.IsColourMode || !spareCopies.TryGetValue(template, out var spare)) return null;
+        while (spare.TryPop(out var copy))
+        {
+            if (copy.IsDestroyed) continue;
+            copy.GetComponent<Block>()!.ResetScaling();
+            copy.SetParent(null, false);
+            return copy;
+        }
+        return null;
     }
 
     /// <summary>Removes the shape from a slot.</summary>
@@ -204,6 +250,7 @@ public partial class BlockTrayManager : Component
         SetBlockProbabilityIndex(score);
         FillProbabilityPool();
         ClearSlots();
+        KeepSpareOfEachTemplate();
         Invoke(startGame, StartDelay);
     }
 
@@ -315,12 +362,15 @@ public partial class BlockTrayManager : Component
     }
 
     /// <summary>The tray's slide-in: from 50 units right of its place to its place.</summary>
+    private Tween? traySlide;
+
     public void blockContainerAnim()
     {
         if (blockContainer == null) return;
         Tweens.Kill(blockContainer);
         blockContainer.localPosition = new Vector2(TraySlideStartX, blockContainer.localPosition.Y);
-        Tweens.MoveX(blockContainer, 0f, blockTransitionTime);
+        // One slide kept and played again on every refill.
+        traySlide = traySlide?.Restart() ?? Tweens.MoveX(blockContainer, 0f, blockTransitionTime);
     }
 
     // ---------- snapshot and restart ----------

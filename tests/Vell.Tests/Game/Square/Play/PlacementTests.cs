@@ -201,7 +201,9 @@ public sealed class PlacementTests : IDisposable
         game.Host.Drag(game.CellCentre(9, 9), target);
         game.Host.Seconds(0.5f);
 
-        Assert.True(held.IsDestroyed);
+        // The placed shape left the tray, put away hidden for a later refill.
+        Assert.False(held.activeInHierarchy);
+        Assert.Null(game.Tray.ShapeIn(1));
         Assert.Equal("..XX......", game.Picture()[7]);
         Assert.Equal(1, play.TotalMoves);
     }
