@@ -19,7 +19,8 @@ public sealed class AudioMixer
     private const float ClipKnee = 0.75f;
 
     private readonly List<AudioChannel> channels = new();
-    private readonly List<PlayedSound> played = new();
+    // Made at its full size: grown by doubling, it would make garbage as sounds play through a session.
+    private readonly List<PlayedSound> played = new(PlayedLimit);
     private readonly float[] scratch = new float[BlockFrames];
     private float masterVolume = 1f;
     private long framesMixed;

@@ -1,17 +1,39 @@
 using System.Numerics;
 using Vell.Engine;
 using Vell.Game;
+using Vell.Game.Square;
 using Vell.Tests.Game.Square.Launch;
 
 namespace Vell.Tests.Engine;
 
-/// <summary>Managed allocation of whole frames (tick and draw list) on the real square board while a shape is dragged.</summary>
+/// <summary>
+/// Managed allocation of whole frames (tick and draw list) on the real square board, its windows and its store
+/// file: while a shape is dragged, and over the moves that clear lines, refill the tray and store the game.
+/// </summary>
 public sealed class PlayAllocationTests : IDisposable
 {
-    private readonly SquareGame game = new(beforeHome: () =>
-        SquareGame.StoreGame(GameMode.classic, new[] { "XXXXXXXX.." }, new[] { "Bar2H", "Single", "Single" }));
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "vell-play-alloc-" + Guid.NewGuid().ToString("N"));
+    private SqlitePrefStore? store;
+    private readonly SquareGame game;
 
-    public void Dispose() => game.Dispose();
+    public PlayAllocationTests()
+    {
+        game = new SquareGame(beforeHome: () =>
+        {
+            // The store file the game really writes each settled move into.
+            PlayerPrefs.Store = store = SqlitePrefStore.OpenInFolder(folder);
+            PlayerInfo.Instance.ClassicPlayedBefore = 1;
+            PlayerPrefs.SetInt(GamePlay.BestScorePref + GameMode.classic, 1_000_000);
+            SquareGame.StoreGame(GameMode.classic, new[] { "XXXXXXXX..", "XXXXXXXX..", "XXXXXXXX..", "XXXXXXXX.." }, new[] { "Bar2H", "Bar2H", "Bar2H" });
+        });
+    }
+
+    public void Dispose()
+    {
+        game.Dispose();
+        store?.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
 
     private void Frame()
     {
@@ -25,7 +47,7 @@ public sealed class PlayAllocationTests : IDisposable
         game.Resume(GameMode.classic);
         var from = game.SlotCentre(0);
         game.Host.PointerDown(from);
-        // Over free cells, across the filled row and off the board: previews appear, move and clear.
+        // Over free cells, across the filled rows and off the board: previews appear, move and clear.
         Vector2[] path =
         {
             game.DropPoint(0, 5, 2), game.DropPoint(0, 5, 7), game.DropPoint(0, 0, 8), game.DropPoint(0, 0, 3),
@@ -47,5 +69,63 @@ public sealed class PlayAllocationTests : IDisposable
         Assert.True(game.Play.blockSelected);
         Assert.Equal(0, allocated);
         game.Host.PointerUp();
+    }
+
+    [Fact]
+    public void Moves_that_clear_lines_refill_the_tray_and_store_the_game_allocate_nothing_on_almost_every_frame()
+    {
+        var play = game.Resume(GameMode.classic);
+        // The first clear makes what every later one reuses: effect copies, routines, line lists.
+        Move(0, 0, 8, measure: null);
+
+        var frames = new List<(long bytes, int scoreTexts)>();
+
+        Move(1, 1, 8, frames);
+        // The last shape: the move also refills the tray.
+        Move(2, 2, 8, frames);
+
+        Assert.Equal(new[] { "..........", "..........", "..........", "XXXXXXXX.." }, game.Picture()[..4]);
+        Assert.Equal(3, play.Line);
+        Assert.Equal(3, game.Tray.FilledSlotCount());
+        Assert.True(play.Settling.Settled);
+        Assert.Equal(game.Data.GameDoc.ToText(), store!.GetString(GameDataManager.GameDataKey + GameMode.classic));
+
+        // What is left: a changed score is new text (on the display and in the stored document), and the frames
+        // where a clear starts and where the tray refills make a few small objects. A move used to make some 180 KB.
+        long total = frames.Sum(f => f.bytes);
+        var costly = frames.Select((f, i) => (f.bytes, f.scoreTexts, frame: i)).Where(f => f.bytes > 0).ToList();
+        string Report() => total + " bytes in all; " + string.Join("; ", costly.Select(f => $"frame {f.frame}: {f.bytes} bytes, {f.scoreTexts} new score texts"));
+        Assert.True(total <= 3072, Report());
+        Assert.True(costly.All(f => f.bytes <= 1024), Report());
+        Assert.True(frames.Count(f => f.bytes == 0) >= frames.Count * 9 / 10, Report());
+        Assert.Contains(frames, f => f.scoreTexts > 0);
+    }
+
+    /// <summary>
+    /// Drags a slot's shape onto a cell in 20 frames and runs 150 more; with <paramref name="measure"/>, every frame's
+    /// allocation goes there with the number of score displays whose text changed in it.
+    /// </summary>
+    private void Move(int slot, int row, int column, List<(long, int)>? measure)
+    {
+        var play = game.Play;
+        var from = game.SlotCentre(slot);
+        var to = game.DropPoint(slot, row, column);
+        var doc = game.Data;
+        string? Stored() => doc.GameDoc.Root.Element(GameDocument.CurrentScore)?.Attribute(GameDocument.ScoreAttribute)?.Value;
+        void Measured(Action step)
+        {
+            var (score, best, stored) = (play.txtScore?.text, play.txtBestScore?.text, Stored());
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            step();
+            World.BuildDrawList();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            int texts = (ReferenceEquals(score, play.txtScore?.text) ? 0 : 1) + (ReferenceEquals(best, play.txtBestScore?.text) ? 0 : 1)
+                + (ReferenceEquals(stored, Stored()) ? 0 : 1);
+            measure?.Add((bytes, texts));
+        }
+        Measured(() => game.Host.PointerDown(from));
+        for (int i = 1; i <= 20; i++) Measured(() => game.Host.PointerMove(Vector2.Lerp(from, to, i / 20f)));
+        Measured(() => game.Host.PointerUp());
+        for (int i = 0; i < 150; i++) Measured(Frame);
     }
 }

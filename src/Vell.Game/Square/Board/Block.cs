@@ -104,8 +104,8 @@ public sealed class Block : Component
         if (data == null) return;
         // Walked in place rather than through CellImages: a copy is shown again on every tray refill.
         if (BlocksContainer is { } container)
-            foreach (var cell in container.Children)
-                if (cell.GetComponent<Image>() is { } image) image.color = data.color;
+            for (int i = 0; i < container.childCount; i++)
+                if (container.GetChild(i).GetComponent<Image>() is { } image) image.color = data.color;
         ObjectDetails.blockColor = data.color;
     }
 

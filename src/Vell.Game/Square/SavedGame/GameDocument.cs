@@ -279,7 +279,19 @@ public sealed class GameDocument
         e.SetAttributeValue(attribute, value);
     }
 
-    public void SetValue(string element, string attribute, int value) => SetValue(element, attribute, Number(value));
+    /// <summary>Sets a fixed value to a whole number; one that already reads as that number is left as it is.</summary>
+    public void SetValue(string element, string attribute, int value)
+    {
+        if (Root.Element(element)?.Attribute(attribute)?.Value is { } text && IsNumber(text, value)) return;
+        SetValue(element, attribute, Number(value));
+    }
+
+    /// <summary>The text is exactly <see cref="Number"/> of the value, compared without making that text.</summary>
+    private static bool IsNumber(string text, int value)
+    {
+        Span<char> digits = stackalloc char[11];
+        return value.TryFormat(digits, out int written, default, CultureInfo.InvariantCulture) && text.AsSpan().SequenceEqual(digits[..written]);
+    }
 
     private void InsertFixed(XElement e)
     {
@@ -382,8 +394,8 @@ public sealed class GameDocument
     private static bool TryFloat(XElement e, string attribute, out float value) =>
         float.TryParse((string?)e.Attribute(attribute), NumberStyles.Float, CultureInfo.InvariantCulture, out value);
 
-    /// <summary>Texts of the small numbers cells are written with (rows, columns, counters), made once.</summary>
-    private static readonly string[] SmallNumbers = Enumerable.Range(0, 128).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray();
+    /// <summary>Texts of the small numbers (rows, columns, counters, line counts), each made the first time it is written.</summary>
+    private static readonly string?[] SmallNumbers = new string?[1024];
 
     /// <summary>Texts of the colour components written so far: the palettes hold a few dozen.</summary>
     private static readonly Dictionary<float, string> ColourTexts = new();
@@ -391,7 +403,9 @@ public sealed class GameDocument
 
     /// <summary>Whole numbers in plain decimal.</summary>
     public static string Number(int value) =>
-        (uint)value < SmallNumbers.Length ? SmallNumbers[value] : value.ToString(CultureInfo.InvariantCulture);
+        (uint)value < SmallNumbers.Length
+            ? SmallNumbers[value] ??= value.ToString(CultureInfo.InvariantCulture)
+            : value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A colour component as the float's general format (at most 7 significant digits) with a point.</summary>
     public static string ColourText(float value)

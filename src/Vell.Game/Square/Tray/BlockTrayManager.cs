@@ -126,13 +126,18 @@ public partial class BlockTrayManager : Component
         spare.Push(shape);
     }
 
-    /// <summary>One idle copy of every template of the catalogue, made before play, so refills find one waiting.</summary>
+    /// <summary>
+    /// Idle copies of every template of the catalogue, made before play, enough for a tray of one shape three
+    /// times: a refill then always finds its copies waiting.
+    /// </summary>
     private void KeepSpareOfEachTemplate()
     {
         if (BoardLook.IsColourMode) return;
         foreach (var template in blockTempList)
-            if (!spareCopies.TryGetValue(template, out var spare) || spare.Count == 0)
-                PutAway(Block.MakeCopy(template, null));
+        {
+            int idle = spareCopies.TryGetValue(template, out var spare) ? spare.Count : 0;
+            for (; idle < SlotCount; idle++) PutAway(Block.MakeCopy(template, null));
+        }
     }
 
     private Element? SpareCopyOf(Element template)
