@@ -90,12 +90,12 @@ public sealed class PlayAllocationTests : IDisposable
         Assert.True(play.Settling.Settled);
         Assert.Equal(game.Data.GameDoc.ToText(), store!.GetString(GameDataManager.GameDataKey + GameMode.classic));
 
-        // What is left: a changed score is new text (on the display and in the stored document), and the frames
-        // where a clear starts and where the tray refills make a few small objects. A move used to make some 180 KB.
+        // What is left: a changed score is new text (on the display and in the stored document), and the frame where
+        // a clear starts and the one after a refill make a few small objects. A move used to make some 180 KB.
         long total = frames.Sum(f => f.bytes);
         var costly = frames.Select((f, i) => (f.bytes, f.scoreTexts, frame: i)).Where(f => f.bytes > 0).ToList();
         string Report() => total + " bytes in all; " + string.Join("; ", costly.Select(f => $"frame {f.frame}: {f.bytes} bytes, {f.scoreTexts} new score texts"));
-        Assert.True(total <= 3072, Report());
+        Assert.True(total <= 2048, Report());
         Assert.True(costly.All(f => f.bytes <= 1024), Report());
         Assert.True(frames.Count(f => f.bytes == 0) >= frames.Count * 9 / 10, Report());
         Assert.Contains(frames, f => f.scoreTexts > 0);

@@ -136,7 +136,13 @@ public partial class BlockTrayManager : Component
         foreach (var template in blockTempList)
         {
             int idle = spareCopies.TryGetValue(template, out var spare) ? spare.Count : 0;
-            for (; idle < SlotCount; idle++) PutAway(Block.MakeCopy(template, null));
+            for (; idle < SlotCount; idle++)
+            {
+                // Shown once under the tray before it is put away, so what a first showing sets up is done now.
+                var copy = Block.MakeCopy(template, element);
+                copy.SetActive(true);
+                PutAway(copy);
+            }
         }
     }
 
