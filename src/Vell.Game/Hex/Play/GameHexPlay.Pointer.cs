@@ -20,8 +20,6 @@ public sealed partial class GameHexPlay
     public Element? LastCheckedBlock;
     /// <summary>The cells the preview tints now.</summary>
     public readonly List<Image> hintColorBlocks = new();
-    /// <summary>The cell the hammer is emptying.</summary>
-    public BlockData? currentCleanBlock;
 
     // Only a press this screen received moves the held shape (a drag that began on a button would otherwise
     // carry it along).
@@ -130,32 +128,11 @@ public sealed partial class GameHexPlay
 
     // ---------- hammer ----------
 
-    /// <summary>The hammer button: opens the hammer popup while hammers are left this game.</summary>
-    public void ItemUI()
-    {
-        if (PlayCycle.OpenHammerPopup()) SetItemUI();
-    }
-
-    public void SetItemUI() => PlayCycle.TintHammer(Hammerbg);
-
-    public Element? GetStarByTouch(Vector2 screenPoint) => PlayCycle.TouchedAt(screenPoint);
-
-    /// <summary>The armed hammer empties a filled cell without a label; anything else leaves it armed.</summary>
-    public void ItemCleanBlock(Element? touched)
-    {
-        if (PlayCycle.HammerTarget(touched, GetBlockData) is not { } cell) return;
-        GameController.EnableItem = false;
-        SetItemUI();
-        SpawnEffect(cleanBlock, cell.block);
-        currentCleanBlock = cell;
-        Invoke(SetBlockData, GamePlay.HammerEmptySeconds);
-    }
-
     /// <summary>
     /// Empties the hammered cell on screen and in the saved game, which is then stored: the hammer was paid for, so
     /// a resumed game must not bring the block back.
     /// </summary>
-    public void SetBlockData()
+    public override void SetBlockData()
     {
         if (currentCleanBlock is not { } cell) return;
         EmptyCell(cell);

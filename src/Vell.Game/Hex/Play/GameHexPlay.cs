@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vell.Engine;
 using Vell.Game.Square;
 
@@ -10,7 +9,7 @@ namespace Vell.Game.Hex;
 /// (<see cref="GamePlayNames"/>); its board is a <see cref="BlockHexManager"/> and its tray a
 /// <see cref="BlockHexTrayManager"/>. The first one created is <see cref="instance"/>.
 /// </summary>
-public sealed partial class GameHexPlay : BaseUI, ISquarePlayScreen, IScoreCountUp, IPointerDownHandler, IPointerUpHandler, IDragHandler, IBeginDragHandler
+public sealed partial class GameHexPlay : TrayPlayScreen<BlockHexManager, BlockHexTrayManager>, ISquarePlayScreen, IPointerDownHandler, IPointerUpHandler, IDragHandler, IBeginDragHandler
 {
     public const string ScoreKey = "GameHexPlayScore";
     public const string LineKey = "GameHexPlayLine";
@@ -20,76 +19,31 @@ public sealed partial class GameHexPlay : BaseUI, ISquarePlayScreen, IScoreCount
 
     static GameHexPlay() => StaticState.OnReset(() => instance = null);
 
-    // ---------- views (found by name when not set) ----------
-
-    public Element? content;
-    public Text? txtScore;
-    public Text? txtBestScore;
-    public Text? txtTipNum;
-    public Element? sampleBlock;
-    public Element? cleanBlock;
-    public Element? tipParent;
-    public Element? logo;
-    public Button? btnUndo;
-    public Button? btnPause;
-    public Button? btnHammer;
-    /// <summary>The hammer button's background.</summary>
-    public Image? Hammerbg;
-
     // ---------- configuration ----------
 
-    public UpcomingBlockFillMode upcomingBlockFillMode { get; set; } = UpcomingBlockFill.Default;
-    public CellSprites cellSprites { get; set; } = HexCellSprites.Default;
-    /// <summary>Empty-cell colours: index 0 for the dark look, index 1 for the light look.</summary>
-    public Color[] ThemeColors = BoardPalette.EmptyCellColors();
-    /// <summary>The empty-cell colour of the current look.</summary>
-    public Color blockColor = new(0.77f, 0.82f, 0.87f, 1f);
     /// <summary>The line walks of the two slanted directions, from the board layout.</summary>
     public List<RowColumnData> column1List = new(HexBoardLayout.Default.Column1);
     public List<RowColumnData> column2List = new(HexBoardLayout.Default.Column2);
 
     // ---------- state ----------
 
-    public List<BombModedetails> bombPlacingDetails { get; } = new();
-    public List<ItemModedetails> itemPlacingDetails { get; } = new();
-    /// <summary>Placements since the last restart or since the screen was made; not stored.</summary>
-    public int TotalMoves { get; set; }
     /// <summary>A drop has been tried since the last begin-drag: no further drop until the next drag.</summary>
     public bool isBeginingPlace;
     /// <summary>Cells of the shape placed by the latest move.</summary>
     public int PlaceBlockNum;
-    public bool isGamePaused;
     /// <summary>The hex game has no countdown; a restart only sets this stored value.</summary>
     public int TimerValue { get; private set; } = BlockTrayManager.RestartSeconds;
 
-    private bool viewsBound;
-    private bool followingLook;
-    private BlockHexManager? ownBoard;
-    private BlockHexTrayManager? ownTray;
-
-    public int Score
+    public GameHexPlay() : base(HexCellSprites.Default, ScoreKey, LineKey, BestScoreKey)
     {
-        get => DataLock.Instance.getData(ScoreKey);
-        set => DataLock.Instance.setData(ScoreKey, value);
-    }
-
-    public int Line
-    {
-        get => DataLock.Instance.getData(LineKey);
-        set => DataLock.Instance.setData(LineKey, value);
-    }
-
-    public int BestScore
-    {
-        get => DataLock.Instance.getData(BestScoreKey);
-        set => DataLock.Instance.setData(BestScoreKey, value);
     }
 
     private static string ModeName => GameMode.hexa.ToString();
     private static GameDataManager? Data => GameDataManager.instance;
 
-    public BlockHexManager? Board => ownBoard != null && !ownBoard.element.IsDestroyed ? ownBoard : BlockHexManager.instance;
-    public BlockHexTrayManager? Tray => ownTray != null && !ownTray.element.IsDestroyed ? ownTray : BlockHexTrayManager.instance;
+    protected override GameMode PlayedMode => GameMode.hexa;
+    protected override BlockHexManager? SharedBoard => BlockHexManager.instance;
+    protected override BlockHexTrayManager? SharedTray => BlockHexTrayManager.instance;
 
     // ---------- lifecycle ----------
 
@@ -105,15 +59,6 @@ public sealed partial class GameHexPlay : BaseUI, ISquarePlayScreen, IScoreCount
     {
         base.OnEnable();
         GameDataManager.HexScreen = this;
-        if (!followingLook) BoardLook.Follow(OnThemeChangedEvent);
-        followingLook = true;
-    }
-
-    public override void OnDisable()
-    {
-        base.OnDisable();
-        if (followingLook) BoardLook.Unfollow(OnThemeChangedEvent);
-        followingLook = false;
     }
 
     public override void OnDestroy()
@@ -125,37 +70,6 @@ public sealed partial class GameHexPlay : BaseUI, ISquarePlayScreen, IScoreCount
 
     /// <summary>The revive takes the last move back on this board.</summary>
     private void Revive() => Board?.ProcessUndo();
-
-    private void BindViews()
-    {
-        if (viewsBound) return;
-        viewsBound = true;
-        content ??= element.Find(GamePlayNames.Content);
-        txtScore ??= Deep(GamePlayNames.Score)?.GetComponentInChildren<Text>();
-        txtBestScore ??= Deep(GamePlayNames.BestScore)?.GetComponentInChildren<Text>();
-        txtTipNum ??= Deep(GamePlayNames.TipNum)?.GetComponentInChildren<Text>();
-        sampleBlock ??= Deep(GamePlayNames.SampleBlock);
-        cleanBlock ??= Deep(GamePlayNames.CleanBlock);
-        tipParent ??= Deep(GamePlayNames.TipParent) ?? content ?? element;
-        logo ??= Deep(GamePlayNames.Logo);
-        btnUndo ??= Deep(GamePlayNames.UndoButton)?.GetComponent<Button>();
-        btnPause ??= Deep(GamePlayNames.PauseButton)?.GetComponent<Button>();
-        btnHammer ??= Deep(GamePlayNames.HammerButton)?.GetComponent<Button>();
-        Hammerbg ??= Deep(GamePlayNames.HammerBackground)?.GetComponent<Image>() ?? btnHammer?.GetComponent<Image>();
-
-        btnPause?.onClick.AddListener(PauseUI);
-        btnHammer?.onClick.AddListener(ItemUI);
-        btnUndo?.onClick.AddListener(OnUndoButtonPressed);
-
-        var label = element.Find(GamePlayNames.LabelTemplate);
-        label?.SetActive(false);
-        ownBoard = element.GetComponentInChildren<BlockHexManager>();
-        ownBoard?.Init(ownBoard.boardContainer ?? ownBoard.element, label, this);
-        ownTray = element.GetComponentInChildren<BlockHexTrayManager>();
-        ownTray?.Init(ownTray.blockContainer ?? element.Find(GamePlayNames.Tray) ?? ownTray.element, this);
-    }
-
-    private Element? Deep(string name) => element.FindDeep(name);
 
     // ---------- opening ----------
 
@@ -222,59 +136,7 @@ public sealed partial class GameHexPlay : BaseUI, ISquarePlayScreen, IScoreCount
     // ---------- cells ----------
 
     /// <summary>The board cell at (row, column), or null when the position holds no cell.</summary>
-    public BlockData? GetBlockData(int i, int j) => Board?.GetBlockData(i, j);
-
-    public Color EmptyColourFor(bool isDarkTheme) => ThemeColors[isDarkTheme ? 0 : 1];
-
-    public void OnThemeChangedEvent(bool isDarkTheme) => blockColor = EmptyColourFor(isDarkTheme);
-
-    private void EmptyCell(BlockData cell)
-    {
-        cell.isFilled = false;
-        cell.block.color = blockColor;
-        cell.block.sprite = cellSprites.blockTrayImage;
-    }
-
-    // ---------- display ----------
-
-    private int displayedScore;
-
-    int IScoreCountUp.DisplayedScore => displayedScore;
-    Text? IScoreCountUp.ScoreText => txtScore;
-    Text? IScoreCountUp.BestScoreText => txtBestScore;
-    string IScoreCountUp.BestScorePrefKey => GamePlay.BestScorePref + ModeName;
-
-    public void ShowScore(int score)
-    {
-        displayedScore = score;
-        SetText(txtScore, score);
-    }
-
-    private static void SetText(Text? text, int value)
-    {
-        if (text != null) text.text = value.ToString(CultureInfo.InvariantCulture);
-    }
+    public override BlockData? GetBlockData(int i, int j) => Board?.GetBlockData(i, j);
 
     public void RestartTimer(int seconds) => TimerValue = seconds;
-
-    // ---------- buttons ----------
-
-    public void PauseUI()
-    {
-        isGamePaused = true;
-        UIManager.Instance?.PushPopup(UIID.PauseNewPopup);
-    }
-
-    public void TogglePauseGame(bool paused) => isGamePaused = paused;
-
-    /// <summary>Takes the last move back, then clicks.</summary>
-    public void OnUndoButtonPressed()
-    {
-        Board?.ProcessUndo();
-        Play(AudioType.ButtonClick3);
-    }
-
-    public void HideUndoButton() => btnUndo?.element.SetActive(false);
-
-    private static void Play(AudioType sound, float volume = 1f) => AudioManager.Instance?.PlayAudio(sound, false, volume, 1f, false);
 }

@@ -7,7 +7,7 @@ namespace Vell.Game.Square;
 /// mode rules (countdown, bombs, colour matches, coin pickups, hammer), the preview and the undo. The first one
 /// created is <see cref="instance"/>. Its views are found by the names of <see cref="GamePlayNames"/>.
 /// </summary>
-public sealed partial class GamePlay : BaseUI, ISquarePlayScreen, IScoreCountUp, IPointerDownHandler, IPointerUpHandler, IDragHandler, IBeginDragHandler
+public sealed partial class GamePlay : TrayPlayScreen<BlockManager, BlockTrayManager>, ISquarePlayScreen, IPointerDownHandler, IPointerUpHandler, IDragHandler, IBeginDragHandler
 {
     public const string ScoreKey = "GamePlayScore";
     public const string LineKey = "GamePlayLine";
@@ -28,73 +28,28 @@ public sealed partial class GamePlay : BaseUI, ISquarePlayScreen, IScoreCountUp,
 
     // ---------- views (found by name when not set) ----------
 
-    public Element? content;
-    public Text? txtScore;
-    public Text? txtBestScore;
-    public Text? txtTipNum;
-    public Element? sampleBlock;
-    public Element? cleanBlock;
-    public Element? tipParent;
-    public Element? logo;
     public Element? btnHelp;
-    public Button? btnUndo;
-    public Button? btnPause;
-    public Button? btnHammer;
 
     /// <summary>The tutorial controller, while the tutorial screen uses this play screen.</summary>
     public ISquareTutorial? tutorial;
 
     // ---------- configuration ----------
 
-    public UpcomingBlockFillMode upcomingBlockFillMode { get; set; } = UpcomingBlockFill.Default;
-    public CellSprites cellSprites { get; set; } = CellSprites.Default;
-    /// <summary>Empty-cell colours: index 0 for the dark look, index 1 for the light look.</summary>
-    public Color[] ThemeColors = BoardPalette.EmptyCellColors();
-    /// <summary>The empty-cell colour of the current look.</summary>
-    public Color blockColor = new(0.77f, 0.82f, 0.87f, 1f);
     /// <summary>Line walks of the hex board; used only in <c>hexa</c> mode.</summary>
     public List<RowColumnData> column1List = new();
     public List<RowColumnData> column2List = new();
 
-    // ---------- state ----------
-
-    public List<BombModedetails> bombPlacingDetails { get; } = new();
-    public List<ItemModedetails> itemPlacingDetails { get; } = new();
-    public int TotalMoves { get; set; }
-
-    private bool viewsBound;
-    private bool followingLook;
-
-    public int Score
+    public GamePlay() : base(CellSprites.Default, ScoreKey, LineKey, BestScoreKey)
     {
-        get => DataLock.Instance.getData(ScoreKey);
-        set => DataLock.Instance.setData(ScoreKey, value);
-    }
-
-    public int Line
-    {
-        get => DataLock.Instance.getData(LineKey);
-        set => DataLock.Instance.setData(LineKey, value);
-    }
-
-    public int BestScore
-    {
-        get => DataLock.Instance.getData(BestScoreKey);
-        set => DataLock.Instance.setData(BestScoreKey, value);
     }
 
     private static GameMode Mode => GameController.gamePlayMode;
     private static string ModeName => Mode.ToString();
     private static GameDataManager? Data => GameDataManager.instance;
 
-    private BlockManager? ownBoard;
-    private BlockTrayManager? ownTray;
-
-    /// <summary>This screen's board (another play screen may hold the board singleton).</summary>
-    public BlockManager? Board => ownBoard != null && !ownBoard.element.IsDestroyed ? ownBoard : BlockManager.instance;
-
-    /// <summary>This screen's tray.</summary>
-    public BlockTrayManager? Tray => ownTray != null && !ownTray.element.IsDestroyed ? ownTray : BlockTrayManager.instance;
+    protected override GameMode PlayedMode => Mode;
+    protected override BlockManager? SharedBoard => BlockManager.instance;
+    protected override BlockTrayManager? SharedTray => BlockTrayManager.instance;
 
     /// <summary>The first-play tutorial is running.</summary>
     public static bool IsTutorial => GameDataManager.instance?.isHelpRunning == 1;
@@ -113,15 +68,6 @@ public sealed partial class GamePlay : BaseUI, ISquarePlayScreen, IScoreCountUp,
         base.OnEnable();
         GameDataManager.SquareScreen = this;
         ShellHooks.ResumeSquareTimer = ResumeTimer;
-        if (!followingLook) BoardLook.Follow(OnThemeChangedEvent);
-        followingLook = true;
-    }
-
-    public override void OnDisable()
-    {
-        base.OnDisable();
-        if (followingLook) BoardLook.Unfollow(OnThemeChangedEvent);
-        followingLook = false;
     }
 
     public override void OnDestroy()
@@ -133,40 +79,13 @@ public sealed partial class GamePlay : BaseUI, ISquarePlayScreen, IScoreCountUp,
 
     private void ResumeTimer() => TogglePauseGame(false);
 
-    /// <summary>Finds the views not set by the layout and connects the board, the tray and the buttons to this screen.</summary>
-    private void BindViews()
+    /// <summary>The help button and the countdown bar.</summary>
+    protected override void BindOwnViews()
     {
-        if (viewsBound) return;
-        viewsBound = true;
-        content ??= element.Find(GamePlayNames.Content);
-        txtScore ??= Deep(GamePlayNames.Score)?.GetComponentInChildren<Text>();
-        txtBestScore ??= Deep(GamePlayNames.BestScore)?.GetComponentInChildren<Text>();
-        txtTipNum ??= Deep(GamePlayNames.TipNum)?.GetComponentInChildren<Text>();
-        sampleBlock ??= Deep(GamePlayNames.SampleBlock);
-        cleanBlock ??= Deep(GamePlayNames.CleanBlock);
-        tipParent ??= Deep(GamePlayNames.TipParent) ?? content ?? element;
-        logo ??= Deep(GamePlayNames.Logo);
         btnHelp ??= Deep(GamePlayNames.HelpButton);
-        btnUndo ??= Deep(GamePlayNames.UndoButton)?.GetComponent<Button>();
-        btnPause ??= Deep(GamePlayNames.PauseButton)?.GetComponent<Button>();
-        btnHammer ??= Deep(GamePlayNames.HammerButton)?.GetComponent<Button>();
         Timer ??= Deep(GamePlayNames.Timer);
-        Hammerbg ??= Deep(GamePlayNames.HammerBackground)?.GetComponent<Image>() ?? btnHammer?.GetComponent<Image>();
-
-        btnPause?.onClick.AddListener(PauseUI);
-        btnHammer?.onClick.AddListener(ItemUI);
         btnHelp?.GetComponent<Button>()?.onClick.AddListener(OnHelpBtnClicked);
-        btnUndo?.onClick.AddListener(OnUndoButtonPressed);
-
-        var label = element.Find(GamePlayNames.LabelTemplate);
-        label?.SetActive(false);
-        ownBoard = element.GetComponentInChildren<BlockManager>();
-        ownBoard?.Init(ownBoard.boardContainer ?? ownBoard.element, label, this);
-        ownTray = element.GetComponentInChildren<BlockTrayManager>();
-        ownTray?.Init(ownTray.blockContainer ?? element.Find(GamePlayNames.Tray) ?? ownTray.element, this);
     }
-
-    private Element? Deep(string name) => element.FindDeep(name);
 
     // ---------- opening ----------
 
@@ -232,7 +151,7 @@ public sealed partial class GamePlay : BaseUI, ISquarePlayScreen, IScoreCountUp,
     // ---------- cells ----------
 
     /// <summary>The board cell at (row, column), or null when the position is off the board.</summary>
-    public BlockData? GetBlockData(int i, int j)
+    public override BlockData? GetBlockData(int i, int j)
     {
         var board = Board;
         if (board == null || i < 0 || j < 0 || i >= board.TotalRows || j >= board.TotalColumns) return null;
@@ -247,50 +166,8 @@ public sealed partial class GamePlay : BaseUI, ISquarePlayScreen, IScoreCountUp,
     private Image? CellImage(int row, int column) =>
         GetBlockData(row, column)?.block ?? Board?.FindCellElement(row, column)?.GetComponent<Image>();
 
-    public Color EmptyColourFor(bool isDarkTheme) => ThemeColors[isDarkTheme ? 0 : 1];
-
-    /// <summary>Shows the empty-cell sprite in the empty-cell colour and marks the cell empty.</summary>
-    private void EmptyCell(BlockData cell)
-    {
-        cell.isFilled = false;
-        cell.block.color = blockColor;
-        cell.block.sprite = cellSprites.blockTrayImage;
-    }
-
-    public void OnThemeChangedEvent(bool isDarkTheme) => blockColor = EmptyColourFor(isDarkTheme);
-
-    // ---------- display ----------
-
-    /// <summary>The score the display shows; count-ups only raise it.</summary>
-    private int displayedScore;
-
-    int IScoreCountUp.DisplayedScore => displayedScore;
-    Text? IScoreCountUp.ScoreText => txtScore;
-    Text? IScoreCountUp.BestScoreText => txtBestScore;
-    string IScoreCountUp.BestScorePrefKey => PrefKeys<GameMode>.Of(BestScorePref, Mode);
-
-    public void ShowScore(int score)
-    {
-        displayedScore = score;
-        SetText(txtScore, score);
-    }
-
-    private static void SetText(Text? text, int value)
-    {
-        if (text != null) text.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
-
     // ---------- buttons ----------
-
-    /// <summary>The pause button: stops the countdown and opens the pause popup.</summary>
-    public void PauseUI()
-    {
-        TogglePauseGame(true);
-        UIManager.Instance?.PushPopup(UIID.PauseNewPopup);
-    }
 
     /// <summary>The help button (shown in <c>color</c> mode): the colour-mode introduction.</summary>
     public void OnHelpBtnClicked() => UIManager.Instance?.PushPopup(UIID.ColorModeIntroPopup);
-
-    private static void Play(AudioType sound, float volume = 1f) => AudioManager.Instance?.PlayAudio(sound, false, volume, 1f, false);
 }

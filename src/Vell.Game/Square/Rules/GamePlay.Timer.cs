@@ -19,7 +19,6 @@ public sealed partial class GamePlay
     public int TimerValue { get; set; } = 120;
     /// <summary>The countdown bar.</summary>
     public Element? Timer;
-    public bool isGamePaused;
 
     private Tween? timerTween;
 
@@ -65,9 +64,9 @@ public sealed partial class GamePlay
     }
 
     /// <summary>Pauses or resumes the game; in <c>timer</c> mode the bar stops or runs on.</summary>
-    public void TogglePauseGame(bool paused)
+    public override void TogglePauseGame(bool paused)
     {
-        isGamePaused = paused;
+        base.TogglePauseGame(paused);
         if (Mode != GameMode.timer || timerTween == null) return;
         if (paused) timerTween.Pause();
         else timerTween.Play();

@@ -1,0 +1,244 @@
+using System.Numerics;
+using Vell.Engine;
+
+namespace Vell.Game.Square;
+
+/// <summary>
+/// The skeleton the square and hex play screens share: their views (found by the names of
+/// <see cref="GamePlayNames"/> when the layout did not set them), the board and tray they hold, the score, lines
+/// and best score kept under their own keys, the empty-cell colour that follows the look, the score display, and
+/// the pause, undo and hammer buttons. A screen built on it is the <see cref="ISquarePlayScreen"/> its board and
+/// tray are given.
+/// </summary>
+public abstract class TrayPlayScreen<TBoard, TTray> : BaseUI, IScoreCountUp
+    where TBoard : BlockManager
+    where TTray : BlockTrayManager
+{
+    // ---------- views (found by name when not set) ----------
+
+    public Element? content;
+    public Text? txtScore;
+    public Text? txtBestScore;
+    public Text? txtTipNum;
+    public Element? sampleBlock;
+    public Element? cleanBlock;
+    public Element? tipParent;
+    public Element? logo;
+    public Button? btnUndo;
+    public Button? btnPause;
+    public Button? btnHammer;
+    /// <summary>The hammer button's background.</summary>
+    public Image? Hammerbg;
+
+    // ---------- configuration ----------
+
+    public UpcomingBlockFillMode upcomingBlockFillMode { get; set; } = UpcomingBlockFill.Default;
+    public CellSprites cellSprites { get; set; }
+    /// <summary>Empty-cell colours: index 0 for the dark look, index 1 for the light look.</summary>
+    public Color[] ThemeColors = BoardPalette.EmptyCellColors();
+    /// <summary>The empty-cell colour of the current look.</summary>
+    public Color blockColor = new(0.77f, 0.82f, 0.87f, 1f);
+
+    // ---------- state ----------
+
+    public List<BombModedetails> bombPlacingDetails { get; } = new();
+    public List<ItemModedetails> itemPlacingDetails { get; } = new();
+    public int TotalMoves { get; set; }
+    public bool isGamePaused;
+    /// <summary>The cell the hammer is emptying.</summary>
+    public BlockData? currentCleanBlock;
+
+    private readonly string scoreKey, lineKey, bestScoreKey;
+    private bool viewsBound;
+    private bool followingLook;
+    private TBoard? ownBoard;
+    private TTray? ownTray;
+
+    /// <param name="sprites">The cell sprites the screen starts with.</param>
+    /// <param name="scoreKey">The <see cref="DataLock"/> keys of the score, the lines and the best score.</param>
+    protected TrayPlayScreen(CellSprites sprites, string scoreKey, string lineKey, string bestScoreKey)
+    {
+        cellSprites = sprites;
+        this.scoreKey = scoreKey;
+        this.lineKey = lineKey;
+        this.bestScoreKey = bestScoreKey;
+    }
+
+    public int Score
+    {
+        get => DataLock.Instance.getData(scoreKey);
+        set => DataLock.Instance.setData(scoreKey, value);
+    }
+
+    public int Line
+    {
+        get => DataLock.Instance.getData(lineKey);
+        set => DataLock.Instance.setData(lineKey, value);
+    }
+
+    public int BestScore
+    {
+        get => DataLock.Instance.getData(bestScoreKey);
+        set => DataLock.Instance.setData(bestScoreKey, value);
+    }
+
+    /// <summary>The mode whose best score this screen keeps.</summary>
+    protected abstract GameMode PlayedMode { get; }
+
+    /// <summary>This screen's board (another play screen may hold the board singleton).</summary>
+    public TBoard? Board => ownBoard != null && !ownBoard.element.IsDestroyed ? ownBoard : SharedBoard;
+
+    /// <summary>This screen's tray.</summary>
+    public TTray? Tray => ownTray != null && !ownTray.element.IsDestroyed ? ownTray : SharedTray;
+
+    /// <summary>The board and tray singletons, used while the screen has none of its own.</summary>
+    protected abstract TBoard? SharedBoard { get; }
+    protected abstract TTray? SharedTray { get; }
+
+    // ---------- lifecycle ----------
+
+    public override void OnEnable()
+    {
+        base.OnEnable();
+        if (!followingLook) BoardLook.Follow(OnThemeChangedEvent);
+        followingLook = true;
+    }
+
+    public override void OnDisable()
+    {
+        base.OnDisable();
+        if (followingLook) BoardLook.Unfollow(OnThemeChangedEvent);
+        followingLook = false;
+    }
+
+    /// <summary>Finds the views not set by the layout and connects the board, the tray and the buttons to this screen.</summary>
+    protected void BindViews()
+    {
+        if (viewsBound) return;
+        viewsBound = true;
+        content ??= element.Find(GamePlayNames.Content);
+        txtScore ??= Deep(GamePlayNames.Score)?.GetComponentInChildren<Text>();
+        txtBestScore ??= Deep(GamePlayNames.BestScore)?.GetComponentInChildren<Text>();
+        txtTipNum ??= Deep(GamePlayNames.TipNum)?.GetComponentInChildren<Text>();
+        sampleBlock ??= Deep(GamePlayNames.SampleBlock);
+        cleanBlock ??= Deep(GamePlayNames.CleanBlock);
+        tipParent ??= Deep(GamePlayNames.TipParent) ?? content ?? element;
+        logo ??= Deep(GamePlayNames.Logo);
+        btnUndo ??= Deep(GamePlayNames.UndoButton)?.GetComponent<Button>();
+        btnPause ??= Deep(GamePlayNames.PauseButton)?.GetComponent<Button>();
+        btnHammer ??= Deep(GamePlayNames.HammerButton)?.GetComponent<Button>();
+        Hammerbg ??= Deep(GamePlayNames.HammerBackground)?.GetComponent<Image>() ?? btnHammer?.GetComponent<Image>();
+        BindOwnViews();
+
+        btnPause?.onClick.AddListener(PauseUI);
+        btnHammer?.onClick.AddListener(ItemUI);
+        btnUndo?.onClick.AddListener(OnUndoButtonPressed);
+
+        var label = element.Find(GamePlayNames.LabelTemplate);
+        label?.SetActive(false);
+        var screen = this as ISquarePlayScreen;
+        ownBoard = element.GetComponentInChildren<TBoard>();
+        ownBoard?.Init(ownBoard.boardContainer ?? ownBoard.element, label, screen);
+        ownTray = element.GetComponentInChildren<TTray>();
+        ownTray?.Init(ownTray.blockContainer ?? element.Find(GamePlayNames.Tray) ?? ownTray.element, screen);
+    }
+
+    /// <summary>Finds and connects the views only this screen has.</summary>
+    protected virtual void BindOwnViews()
+    {
+    }
+
+    protected Element? Deep(string name) => element.FindDeep(name);
+
+    // ---------- cells ----------
+
+    public Color EmptyColourFor(bool isDarkTheme) => ThemeColors[isDarkTheme ? 0 : 1];
+
+    public void OnThemeChangedEvent(bool isDarkTheme) => blockColor = EmptyColourFor(isDarkTheme);
+
+    /// <summary>Shows the empty-cell sprite in the empty-cell colour and marks the cell empty.</summary>
+    protected void EmptyCell(BlockData cell)
+    {
+        cell.isFilled = false;
+        cell.block.color = blockColor;
+        cell.block.sprite = cellSprites.blockTrayImage;
+    }
+
+    // ---------- display ----------
+
+    /// <summary>The score the display shows; count-ups only raise it.</summary>
+    private int displayedScore;
+
+    int IScoreCountUp.DisplayedScore => displayedScore;
+    Text? IScoreCountUp.ScoreText => txtScore;
+    Text? IScoreCountUp.BestScoreText => txtBestScore;
+    string IScoreCountUp.BestScorePrefKey => PrefKeys<GameMode>.Of(GamePlay.BestScorePref, PlayedMode);
+
+    public void ShowScore(int score)
+    {
+        displayedScore = score;
+        SetText(txtScore, score);
+    }
+
+    protected static void SetText(Text? text, int value)
+    {
+        if (text != null) text.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    protected static void Play(AudioType sound, float volume = 1f) => AudioManager.Instance?.PlayAudio(sound, false, volume, 1f, false);
+
+    // ---------- buttons ----------
+
+    /// <summary>The pause button: pauses the game and opens the pause popup.</summary>
+    public void PauseUI()
+    {
+        TogglePauseGame(true);
+        UIManager.Instance?.PushPopup(UIID.PauseNewPopup);
+    }
+
+    /// <summary>Pauses (true) or resumes (false) the game.</summary>
+    public virtual void TogglePauseGame(bool paused) => isGamePaused = paused;
+
+    /// <summary>Takes the last move back, then clicks.</summary>
+    public void OnUndoButtonPressed()
+    {
+        Board?.ProcessUndo();
+        Play(AudioType.ButtonClick3);
+    }
+
+    public void HideUndoButton() => btnUndo?.element.SetActive(false);
+
+    // ---------- hammer ----------
+
+    /// <summary>The hammer button: opens the hammer popup while hammers are left this game.</summary>
+    public void ItemUI()
+    {
+        if (PlayCycle.OpenHammerPopup()) SetItemUI();
+    }
+
+    /// <summary>Tints the hammer button: lilac while hammers are left, white once all are used.</summary>
+    public void SetItemUI() => PlayCycle.TintHammer(Hammerbg);
+
+    /// <summary>The element with a collider under a screen point.</summary>
+    public Element? GetStarByTouch(Vector2 screenPoint) => PlayCycle.TouchedAt(screenPoint);
+
+    /// <summary>
+    /// Applies the armed hammer to a touched element: only a filled board cell without a label is emptied, after
+    /// <see cref="GamePlay.HammerEmptySeconds"/>; anything else leaves the hammer armed.
+    /// </summary>
+    public void ItemCleanBlock(Element? touched)
+    {
+        if (PlayCycle.HammerTarget(touched, GetBlockData) is not { } cell) return;
+        GameController.EnableItem = false;
+        SetItemUI();
+        PlayCycle.SpawnEffect(cleanBlock, sampleBlock, cell.block);
+        currentCleanBlock = cell;
+        Invoke(SetBlockData, GamePlay.HammerEmptySeconds);
+    }
+
+    /// <summary>The board cell at (row, column), or null when the position holds no cell.</summary>
+    public abstract BlockData? GetBlockData(int i, int j);
+
+    /// <summary>Empties the hammered cell (<see cref="currentCleanBlock"/>).</summary>
+    public abstract void SetBlockData();
+}
