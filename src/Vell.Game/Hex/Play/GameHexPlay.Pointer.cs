@@ -1,67 +1,30 @@
-using System.Numerics;
 using Vell.Engine;
 using Vell.Game.Square;
 
 namespace Vell.Game.Hex;
 
 /// <summary>
-/// Picking a shape up, dragging it over the board with the preview, and dropping it once per drag; the hammer.
+/// Dropping a held shape once per drag, the preview, and saving the hammered cell.
 /// Unlike the square board, a press plays no tap and a returned shape no sound.
 /// </summary>
 public sealed partial class GameHexPlay
 {
-    /// <summary>A shape is held.</summary>
-    public bool blockSelected;
-    /// <summary>The held shape copy.</summary>
-    public Element? SelectedObject;
-    /// <summary>(row, column, 0) of the anchor cell of the latest placement.</summary>
-    public Vector3 SelectPosisitionV3;
-    /// <summary>The board cell last found under the held shape's anchor.</summary>
-    public Element? LastCheckedBlock;
     /// <summary>The cells the preview tints now.</summary>
     public readonly List<Image> hintColorBlocks = new();
-
-    // Only a press this screen received moves the held shape (a drag that began on a button would otherwise
-    // carry it along).
-    private bool pressedHere;
-
-    /// <summary>The record of the held shape, or null when none is held (or it was removed by a restart).</summary>
-    public Block? HeldBlock =>
-        blockSelected && SelectedObject is { IsDestroyed: false } shape ? shape.GetComponent<Block>() : null;
-
-    public void OnPointerDown(PointerEventData e)
-    {
-        pressedHere = true;
-        var slot = PlayCycle.SlotAt(e.rawPointerPress, element);
-        if (slot == null || slot.childCount == 0) return;
-        blockSelected = true;
-        SelectedObject = slot.GetChild(0);
-        if (SelectedObject.Find(Block.ContainerName) is { } container) container.localScale = Vector2.One;
-        SelectedObject.localScale = new Vector2(GamePlay.HeldScale, GamePlay.HeldScale);
-        PlayCycle.FloatOver(SelectedObject, e.position);
-    }
 
     public void OnBeginDrag(PointerEventData e)
     {
         isBeginingPlace = false;
-        DragHeld(e.position);
+        DragHeld(e.position, isDragEvent: false);
     }
 
-    public void OnDrag(PointerEventData e) => DragHeld(e.position);
-
-    public void OnPointerUp(PointerEventData e)
-    {
-        pressedHere = false;
-        ClearPreview();
-        if (HeldBlock is { } held) Drop(held);
-        if (GameController.EnableItem) ItemCleanBlock(GetStarByTouch(e.position));
-    }
+    public void OnDrag(PointerEventData e) => DragHeld(e.position, isDragEvent: true);
 
     /// <summary>
     /// The first drop of a drag places the shape when its anchor is over a cell where it fits; any other drop
     /// sends it back to its slot.
     /// </summary>
-    private void Drop(Block held)
+    protected override void Drop(Block held)
     {
         var probed = PlayCycle.ProbeUnderAnchor(held);
         if (probed != null && !isBeginingPlace)
@@ -74,25 +37,6 @@ public sealed partial class GameHexPlay
             }
         }
         PlayCycle.ReturnToSlot(held);
-    }
-
-    private void DragHeld(Vector2 screenPoint)
-    {
-        if (!pressedHere || HeldBlock is not { } held) return;
-        PlayCycle.FloatOver(SelectedObject, screenPoint);
-        if (PlayCycle.CellUnderAnchor(held) is { } cell)
-        {
-            if (cell == LastCheckedBlock) return;
-            LastCheckedBlock = cell;
-            CheckForHintBlocks(cell);
-        }
-        else ClearPreview();
-    }
-
-    private void ClearPreview()
-    {
-        ResetBlockColor();
-        LastCheckedBlock = null;
     }
 
     // ---------- fit test and preview ----------
@@ -111,7 +55,7 @@ public sealed partial class GameHexPlay
     }
 
     /// <summary>Shows the held shape's cells at half alpha with its anchor on <paramref name="cell"/>; nothing unless it fits.</summary>
-    public void CheckForHintBlocks(Element cell)
+    public override void CheckForHintBlocks(Element cell)
     {
         ResetBlockColor();
         if (!CellName.TryParse(cell.name, out int r, out int c) || HeldBlock?.ObjectDetails is not { } shape || !CanPlace(shape, r, c)) return;
@@ -120,7 +64,7 @@ public sealed partial class GameHexPlay
         foreach (var image in hintColorBlocks) image.color = tint;
     }
 
-    public void ResetBlockColor()
+    public override void ResetBlockColor()
     {
         foreach (var image in hintColorBlocks) image.color = blockColor;
         hintColorBlocks.Clear();

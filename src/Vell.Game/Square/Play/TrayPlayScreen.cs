@@ -48,6 +48,19 @@ public abstract class TrayPlayScreen<TBoard, TTray> : BaseUI, IScoreCountUp
     /// <summary>The cell the hammer is emptying.</summary>
     public BlockData? currentCleanBlock;
 
+    /// <summary>A shape is held.</summary>
+    public bool blockSelected;
+    /// <summary>The held shape copy.</summary>
+    public Element? SelectedObject;
+    /// <summary>(row, column, 0) of the anchor cell of the latest placement.</summary>
+    public Vector3 SelectPosisitionV3;
+    /// <summary>The board cell last found under the held shape's anchor.</summary>
+    public Element? LastCheckedBlock;
+
+    // Only a press this screen received moves the held shape: a drag that began on a button would otherwise
+    // carry the shape along and leave it floating, since the button takes the release.
+    private bool pressedHere;
+
     private readonly string scoreKey, lineKey, bestScoreKey;
     private bool viewsBound;
     private bool followingLook;
@@ -207,6 +220,82 @@ public abstract class TrayPlayScreen<TBoard, TTray> : BaseUI, IScoreCountUp
     }
 
     public void HideUndoButton() => btnUndo?.element.SetActive(false);
+
+    // ---------- holding a shape ----------
+
+    /// <summary>The record of the held shape, or null when none is held (or it was removed, by a restart say).</summary>
+    public Block? HeldBlock =>
+        blockSelected && SelectedObject is { IsDestroyed: false } shape ? shape.GetComponent<Block>() : null;
+
+    /// <summary>A press on a tray slot with a shape picks that shape up, at full cell size and floating over the finger.</summary>
+    public void OnPointerDown(PointerEventData e)
+    {
+        pressedHere = true;
+        OnPress();
+        var slot = PlayCycle.SlotAt(e.rawPointerPress, element);
+        if (slot == null || slot.childCount == 0) return;
+
+        blockSelected = true;
+        SelectedObject = slot.GetChild(0);
+        if (SelectedObject.Find(Block.ContainerName) is { } container) container.localScale = Vector2.One;
+        SelectedObject.localScale = new Vector2(GamePlay.HeldScale, GamePlay.HeldScale);
+        PlayCycle.FloatOver(SelectedObject, e.position);
+    }
+
+    /// <summary>What a press does before it looks for a shape (the square board taps).</summary>
+    protected virtual void OnPress()
+    {
+    }
+
+    /// <summary>The release drops a held shape, then an armed hammer strikes what lies under the finger.</summary>
+    public void OnPointerUp(PointerEventData e)
+    {
+        pressedHere = false;
+        ClearPreview();
+        if (HeldBlock is { } held) Drop(held);
+        if (GameController.EnableItem) ItemCleanBlock(GetStarByTouch(e.position));
+    }
+
+    /// <summary>Places the held shape where it is released, or sends it back to its slot.</summary>
+    protected abstract void Drop(Block held);
+
+    /// <summary>
+    /// Moves the held shape with the finger and previews it on the cell under its anchor; <paramref name="isDragEvent"/>
+    /// is false for the drag's first move.
+    /// </summary>
+    protected void DragHeld(Vector2 screenPoint, bool isDragEvent)
+    {
+        if (!pressedHere || HeldBlock is not { } held) return;
+        HeldMoving(isDragEvent);
+        PlayCycle.FloatOver(SelectedObject, screenPoint);
+        if (PlayCycle.CellUnderAnchor(held) is { } cell)
+        {
+            if (cell == LastCheckedBlock) return;
+            LastCheckedBlock = cell;
+            CheckForHintBlocks(cell);
+        }
+        else ClearPreview();
+    }
+
+    /// <summary>What happens as a press this screen received moves the held shape, before it moves.</summary>
+    protected virtual void HeldMoving(bool isDragEvent)
+    {
+    }
+
+    /// <summary>
+    /// Clears the preview and forgets the cell under the anchor, so coming back to that cell shows the preview again.
+    /// </summary>
+    protected void ClearPreview()
+    {
+        ResetBlockColor();
+        LastCheckedBlock = null;
+    }
+
+    /// <summary>Previews the held shape with its anchor on <paramref name="cell"/>.</summary>
+    public abstract void CheckForHintBlocks(Element cell);
+
+    /// <summary>Takes the preview away.</summary>
+    public abstract void ResetBlockColor();
 
     // ---------- hammer ----------
 

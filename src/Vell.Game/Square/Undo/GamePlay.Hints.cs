@@ -11,7 +11,7 @@ public sealed partial class GamePlay
     public readonly List<Image> hintColorBlocks = new();
 
     /// <summary>Shows where the held shape would go with its anchor on <paramref name="cell"/>; nothing when any of its cells is filled or off the board.</summary>
-    public void CheckForHintBlocks(Element cell)
+    public override void CheckForHintBlocks(Element cell)
     {
         ResetBlockColor();
         if (!CellName.TryParse(cell.name, out int r, out int c) || GetBlockData(r, c) is not { isFilled: false }) return;
@@ -31,7 +31,7 @@ public sealed partial class GamePlay
     }
 
     /// <summary>Clears the preview: the tinted cells take the empty-cell colour again.</summary>
-    public void ResetBlockColor()
+    public override void ResetBlockColor()
     {
         foreach (var image in hintColorBlocks) image.color = blockColor;
         hintColorBlocks.Clear();
