@@ -10,7 +10,7 @@ namespace Vell.Desktop;
 /// Remembers what each command of the last frame drew, so the renderer can keep the part of the frame that did
 /// not change (the back-to-front prefix of the draw list: backgrounds, panels, the board's cells) as one
 /// picture and draw only what follows it. Besides the command itself, each entry holds the state the drawing
-/// reads through the command's references (a text's string and style, an image's fill, a sprite's pixel version),
+/// reads through the command's references (a text's version and style, an image's fill, a sprite's pixel version),
 /// since those can change while the command stays the same. Given where texts land on screen, it also tells
 /// which screen boxes a change touches, so a picture (or a window that keeps its last frame) can be mended there.
 /// </summary>
@@ -29,7 +29,7 @@ internal sealed class FrameCache(Func<DrawCommand, Rectangle>? textBox = null)
         public bool FillClockwise;
         public bool PreserveAspect;
         public int SpriteVersion;
-        public string? Text;
+        public int TextVersion;
         public string? Font;
         public float FontSize;
         public TextAnchor Alignment;
@@ -196,7 +196,7 @@ internal sealed class FrameCache(Func<DrawCommand, Rectangle>? textBox = null)
         if (c.Sprite != null) d.SpriteVersion = c.Sprite.Pixels.Version;
         if (c.Text is Text text)
         {
-            d.Text = text.text;
+            d.TextVersion = text.Version;
             d.Font = text.font;
             d.FontSize = text.fontSize;
             d.Alignment = text.alignment;
@@ -223,7 +223,7 @@ internal sealed class FrameCache(Func<DrawCommand, Rectangle>? textBox = null)
             && x.Clip == y.Clip
             && a.Type == b.Type && a.FillMethod == b.FillMethod && a.FillOrigin == b.FillOrigin && a.FillAmount == b.FillAmount
             && a.FillClockwise == b.FillClockwise && a.PreserveAspect == b.PreserveAspect && a.SpriteVersion == b.SpriteVersion
-            && ReferenceEquals(a.Text, b.Text) && ReferenceEquals(a.Font, b.Font) && a.FontSize == b.FontSize
+            && a.TextVersion == b.TextVersion && ReferenceEquals(a.Font, b.Font) && a.FontSize == b.FontSize
             && a.Alignment == b.Alignment && a.Wrap == b.Wrap && a.BestFit == b.BestFit && a.MinFontSize == b.MinFontSize
             && a.LineSpacing == b.LineSpacing && Same(a.OutlineColor, b.OutlineColor) && a.OutlineWidth == b.OutlineWidth
             && Same(a.ShadowColor, b.ShadowColor) && a.ShadowOffset == b.ShadowOffset && a.Box == b.Box;

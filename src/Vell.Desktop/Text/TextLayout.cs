@@ -35,7 +35,8 @@ internal sealed class TextLayout
     private static FontFace?[] faces = new FontFace?[64];
     private static readonly List<Line> lines = new();
 
-    private string? text;
+    // The text component a layout belongs to is always the same one, so its version tells a change of characters.
+    private int textVersion;
     private string? font;
     private float fontSize, minFontSize, lineSpacing, boxWidth, boxHeight;
     private bool wrap, bestFit;
@@ -51,14 +52,14 @@ internal sealed class TextLayout
     private int generation;
 
     public bool IsFor(Text t, float width, float height, FontLibrary fonts) =>
-        generation == fonts.Generation && string.Equals(text, t.text, StringComparison.Ordinal) && font == t.font && fontSize == t.fontSize
+        generation == fonts.Generation && textVersion == t.Version && font == t.font && fontSize == t.fontSize
         && minFontSize == t.minFontSize && lineSpacing == t.lineSpacing && wrap == t.wrap && bestFit == t.bestFit
         && alignment == t.alignment && boxWidth == width && boxHeight == height;
 
     public void Build(Text t, float width, float height, FontLibrary fonts)
     {
         generation = fonts.Generation;
-        text = t.text;
+        textVersion = t.Version;
         font = t.font;
         fontSize = t.fontSize;
         minFontSize = t.minFontSize;
@@ -69,7 +70,7 @@ internal sealed class TextLayout
         boxWidth = width;
         boxHeight = height;
 
-        int n = Decode(t.text, t.font, fonts);
+        int n = Decode(t.Chars, t.font, fonts);
         var primary = fonts.Primary(t.font).Metrics;
         float lineEm = (primary.RasterHeightEm + primary.LineGapEm) * Math.Max(0.01f, t.lineSpacing);
         bool boxed = width > 0 && height > 0;
@@ -95,7 +96,7 @@ internal sealed class TextLayout
     }
 
     /// <summary>Size of the text on unbroken lines: widest line by line count times the line height.</summary>
-    public static Vector2 Measure(string value, string fontKey, float size, FontLibrary fonts)
+    public static Vector2 Measure(ReadOnlySpan<char> value, string fontKey, float size, FontLibrary fonts)
     {
         var primary = fonts.Primary(fontKey).Metrics;
         float lineHeight = size * (primary.RasterHeightEm + primary.LineGapEm);
@@ -128,7 +129,7 @@ internal sealed class TextLayout
         return 0.5f;
     }
 
-    private static int Decode(string value, string fontKey, FontLibrary fonts)
+    private static int Decode(ReadOnlySpan<char> value, string fontKey, FontLibrary fonts)
     {
         int n = 0;
         foreach (var rune in value.EnumerateRunes())

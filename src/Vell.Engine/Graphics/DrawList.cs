@@ -90,7 +90,7 @@ internal static class DrawListBuilder
                     }
                 case Text txt:
                     {
-                        if (txt.color.a * alpha <= 0.001f || string.IsNullOrEmpty(txt.text)) break;
+                        if (txt.color.a * alpha <= 0.001f || txt.Chars.IsEmpty) break;
                         ref var d = ref AddRect(list, DrawKind.Text, e, pos, scale, scaleY, rotation, txt.color, alpha);
                         d.Text = txt;
                         d.ContentScale = Math.Abs(scale);

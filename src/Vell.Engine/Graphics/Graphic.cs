@@ -48,7 +48,61 @@ public enum TextAnchor
 /// <summary>A text in a box. The renderer wraps and shrinks it to fit when asked.</summary>
 public sealed class Text : Graphic
 {
-    public string text = "";
+    private string plain = "";
+    // A text written in place (a counting number, say) lives here until it is read as a string.
+    private char[]? buffer;
+    private int length;
+    private bool inBuffer;
+
+    /// <summary>
+    /// The text shown. Reading it while the text was written with <see cref="SetChars"/> or <see cref="SetNumber"/>
+    /// makes its string once; drawing reads <see cref="Chars"/> and makes none.
+    /// </summary>
+    public string text
+    {
+        get
+        {
+            if (inBuffer)
+            {
+                plain = new string(buffer!, 0, length);
+                inBuffer = false;
+            }
+            return plain;
+        }
+        set
+        {
+            var shown = value ?? "";
+            if (!Chars.SequenceEqual(shown)) Version++;
+            plain = shown;
+            inBuffer = false;
+        }
+    }
+
+    /// <summary>The characters shown, wherever they are held.</summary>
+    public ReadOnlySpan<char> Chars => inBuffer ? new ReadOnlySpan<char>(buffer, 0, length) : plain.AsSpan();
+
+    /// <summary>Changes whenever the characters shown change; setting the same characters again leaves it.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Shows a copy of <paramref name="chars"/>, written into a buffer the text keeps, so no string is made.</summary>
+    public void SetChars(ReadOnlySpan<char> chars)
+    {
+        if (Chars.SequenceEqual(chars)) return;
+        if (buffer == null || buffer.Length < chars.Length) buffer = new char[Math.Max(16, chars.Length)];
+        chars.CopyTo(buffer);
+        length = chars.Length;
+        inBuffer = true;
+        Version++;
+    }
+
+    /// <summary>Shows a whole number in invariant digits without making a string.</summary>
+    public void SetNumber(long number)
+    {
+        Span<char> digits = stackalloc char[20];
+        number.TryFormat(digits, out int written, default, System.Globalization.CultureInfo.InvariantCulture);
+        SetChars(digits[..written]);
+    }
+
     /// <summary>Font key: "latin" or "cjk" (the renderer falls back per glyph).</summary>
     public string font = FontNames.Latin;
     public float fontSize = 32;
@@ -64,6 +118,14 @@ public sealed class Text : Graphic
     public System.Numerics.Vector2 shadowOffset = new(0, -3);
 
     public Text() => raycastTarget = false;
+
+    protected internal override Component CloneFor()
+    {
+        var copy = (Text)base.CloneFor();
+        // A copy writes its own characters.
+        if (buffer != null) copy.buffer = (char[])buffer.Clone();
+        return copy;
+    }
 
     /// <summary>Width of the text on one line at its font size, in layout units.</summary>
     public float preferredWidth => TextMetrics.Measure(text, font, fontSize).X;

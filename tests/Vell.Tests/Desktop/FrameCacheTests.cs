@@ -73,7 +73,7 @@ public sealed class FrameCacheTests : IDisposable
     public static TheoryData<string> Changes() => new()
     {
         "cell colour", "cell moved", "cell sprite redrawn", "cell fill", "text string", "text outline", "text box",
-        "cell hidden",
+        "cell hidden", "text number written in place", "text number rewritten in the same buffer", "text set to equal characters",
     };
 
     [Theory]
@@ -98,6 +98,14 @@ public sealed class FrameCacheTests : IDisposable
             case "text outline": label.outlineWidth = 2; label.outlineColor = Color.FromHex("#000000"); break;
             case "text box": label.element.SetSize(320, 60); break;
             case "cell hidden": cells[3].element.SetActive(false); break;
+            case "text number written in place": label.SetNumber(120); break;
+            case "text number rewritten in the same buffer":
+                label.SetNumber(120);
+                cache.Update(World.BuildDrawList().AsSpan());
+                label.SetNumber(130);
+                break;
+            // Characters that draw as before, from another string, change nothing.
+            case "text set to equal characters": label.text = new string("Score".AsSpan()); expected = before.Count; break;
         }
 
         Assert.Equal(expected, cache.Update(World.BuildDrawList().AsSpan()));

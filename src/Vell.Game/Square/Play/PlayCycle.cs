@@ -83,7 +83,7 @@ public static class PlayCycle
                 GameController.IsHighScore = true;
                 target.BestScore = target.Score;
                 PlayerPrefs.SetInt(target.BestScorePrefKey, target.BestScore);
-                if (target.BestScoreText is { } best) best.text = target.BestScore.ToString(CultureInfo.InvariantCulture);
+                target.BestScoreText?.SetNumber(target.BestScore);
             }
             screen = null;
             display = null;
@@ -99,7 +99,7 @@ public static class PlayCycle
     {
         var tip = tipText.element;
         Tweens.Kill(tip);
-        tipText.text = NumberText.Of(points);
+        tipText.SetNumber(points);
         tip.localPosition = at;
         tip.SetActive(true);
         (tip.GetComponent<RisingTip>() ?? tip.AddComponent<RisingTip>()).Rise(at.Y + GamePlay.TipRise);

@@ -195,7 +195,7 @@ public abstract class TrayPlayScreen<TBoard, TTray> : BaseUI, IScoreCountUp
 
     protected static void SetText(Text? text, int value)
     {
-        if (text != null) text.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        text?.SetNumber(value);
     }
 
     protected static void Play(AudioType sound, float volume = 1f) => AudioManager.Instance?.PlayAudio(sound, false, volume, 1f, false);
