@@ -88,7 +88,7 @@ public static class DesktopApp
 
         var atlas = new TextureAtlas();
         fontLibrary.Attach(atlas);
-        using var renderer = new Renderer(atlas, fontLibrary);
+        using var renderer = new Renderer(atlas, fontLibrary) { Reuse = options.FrameReuse };
         using var audio = new AudioOutput();
         FrameLoop? loop = null;
         Application.Platform = new DesktopPlatform(renderer, stats, () => loop?.RequestQuit());

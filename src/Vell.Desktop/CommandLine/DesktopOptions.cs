@@ -32,6 +32,8 @@ public sealed class DesktopOptions
     public bool AlwaysDraw { get; private set; }
     /// <summary>Hidden: now and then compare the window with the same frame drawn whole, for the renderer's tests.</summary>
     public bool CheckFrames { get; private set; }
+    /// <summary>Hidden: how much of the last frames a frame may reuse, for measuring what the reuse saves.</summary>
+    public FrameReuse FrameReuse { get; private set; } = FrameReuse.Auto;
     /// <summary>Hidden: print a line for every settled save and every game ready to play, for the crash tests.</summary>
     public bool TraceSaves { get; private set; }
 
@@ -96,6 +98,19 @@ public sealed class DesktopOptions
                 case "--check-frames":
                     options.CheckFrames = true;
                     break;
+                case "--frame-reuse":
+                    {
+                        FrameReuse? reuse = Value() switch
+                        {
+                            "auto" => FrameReuse.Auto,
+                            "picture" => FrameReuse.Picture,
+                            "none" => FrameReuse.None,
+                            _ => null,
+                        };
+                        if (reuse == null) return Fail("--frame-reuse must be auto, picture or none", out error);
+                        options.FrameReuse = reuse.Value;
+                        break;
+                    }
                 case "--trace-saves":
                     options.TraceSaves = true;
                     break;
@@ -184,4 +199,15 @@ public sealed class DesktopOptions
             && width is >= MinWidth and <= MaxWindowSide
             && height is >= MinHeight and <= MaxWindowSide;
     }
+}
+
+/// <summary>What a frame may take over from the frames before it.</summary>
+public enum FrameReuse
+{
+    /// <summary>Mend the window in place where its back buffer is known to keep the last frame, else the kept picture.</summary>
+    Auto,
+    /// <summary>Only the kept picture of the unchanged leading commands, as where the window keeps nothing.</summary>
+    Picture,
+    /// <summary>Every frame drawn whole: a screen's full frame cost.</summary>
+    None,
 }

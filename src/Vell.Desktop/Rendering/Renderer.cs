@@ -56,6 +56,9 @@ internal sealed partial class Renderer : IDisposable
 
     public SpriteTextures Textures => textures;
 
+    /// <summary>What the window's frames may reuse of the frames before them.</summary>
+    public FrameReuse Reuse { get; set; } = FrameReuse.Auto;
+
     /// <summary>True while the renderer waits for work of its own (fonts of new sizes) and needs frames to finish it.</summary>
     public bool Busy => text.Busy;
 
@@ -69,10 +72,11 @@ internal sealed partial class Renderer : IDisposable
     {
         var commands = list.AsSpan();
         int start = 0;
+        if (Reuse == FrameReuse.None) reuse = false;
         FillMeter.BeginFrame(new Rectangle(0, 0, targetWidth, targetHeight));
         // New font sizes change every text: nothing drawn before counts as unchanged.
         if (reuse && text.FollowScale()) history.Reset();
-        if (reuse && window.Usable)
+        if (reuse && Reuse == FrameReuse.Auto && window.Usable)
         {
             MendWindow(commands, targetWidth, targetHeight);
             FillMeter.EndFrame();

@@ -7,7 +7,9 @@ namespace Vell.Tests.Desktop;
 /// <summary>
 /// The window shows exactly what drawing every command of the frame shows, while the renderer keeps a picture of
 /// what did not change or mends only the boxes that did: the program compares every third frame with the same
-/// frame drawn whole (--check-frames) while a shape is dragged over the board, dropped, and carried back.
+/// frame drawn whole (--check-frames) while a shape is dragged over the board, dropped, and carried back. Both
+/// ways of reusing frames are checked: mending the window (where Xvfb's software rasteriser keeps the last frame)
+/// and the kept picture alone, which is what a window that keeps nothing gets.
 /// </summary>
 public sealed class WholeFrameTests : IDisposable
 {
@@ -21,8 +23,10 @@ public sealed class WholeFrameTests : IDisposable
         catch (IOException) { }
     }
 
-    [KillFact]
-    public void Frames_while_dragging_dropping_and_returning_a_shape_match_the_frame_drawn_whole()
+    [KillTheory]
+    [InlineData("auto")]
+    [InlineData("picture")]
+    public void Frames_while_dragging_dropping_and_returning_a_shape_match_the_frame_drawn_whole(string reuse)
     {
         KillHarness.WithStore(folder, store =>
         {
@@ -30,7 +34,7 @@ public sealed class WholeFrameTests : IDisposable
         });
         var script = new SquareKillScript(GameMode.classic);
         using var harness = new KillHarness();
-        using var run = harness.Start(folder, "--check-frames", "--stats");
+        using var run = harness.Start(folder, "--check-frames", "--stats", "--frame-reuse", reuse);
         Assert.True(run.WaitForTrace(l => l == "home", TimeSpan.FromSeconds(60)) != null, string.Join('\n', run.Lines));
         foreach (var point in script.Launch)
         {
