@@ -25,6 +25,7 @@ internal sealed partial class Renderer : IDisposable
     private const int GrowPictureAfterFrames = 30;
 
     private const uint GlReadFramebuffer = 0x8CA8;
+    private const uint GlDrawFramebuffer = 0x8CA9;
     private const int GlColorBufferBit = 0x4000;
 
     /// <summary>Past this share of the window, mending the window in boxes costs more than drawing it whole.</summary>
@@ -89,12 +90,19 @@ internal sealed partial class Renderer : IDisposable
             {
                 if (!MakePicture(commands[..start], targetWidth, targetHeight)) start = 0;
             }
-            else if (start > 0 && dirty.Count > 0) Repaint(commands[..start], targetWidth, targetHeight);
+            else if (start > 0)
+            {
+                DrawPicture(targetWidth, targetHeight);
+                if (dirty.Count > 0) Repaint(commands[..start], targetWidth, targetHeight);
+            }
         }
 
-        if (start > 0) DrawPicture(targetWidth, targetHeight);
-        else BeginTarget(targetWidth, targetHeight);
-        Draw(commands[start..]);
+        if (start == 0)
+        {
+            BeginTarget(targetWidth, targetHeight);
+            Draw(commands);
+        }
+        else Draw(commands[start..]);
         FillMeter.EndFrame();
         // The scissor stays on: ending it here would flush the batch, while leaving it lets presenting flush
         // once. The next frame (and a capture) switches it off before drawing anything else.
@@ -190,25 +198,52 @@ internal sealed partial class Renderer : IDisposable
                 return false;
             }
         }
-        Raylib.BeginTextureMode(picture);
+        // Drawn in the window and copied from there: drawn into the render texture directly, the software
+        // rasteriser filters and blends some pixels a unit apart from what it gives in the window.
         BeginTarget(width, height);
         Draw(commands);
-        Raylib.EndTextureMode();
-        Rlgl.DisableScissorTest();
+        KeepFromWindow(0, 0, width, height, height);
+        Apply(clips[0]);
         pictureCount = commands.Length;
         return true;
     }
 
     /// <summary>
-    /// Draws the kept commands again into the picture, inside each dirty box only, over the same clears as a whole
-    /// picture: a scissor does not change the pixels a quad gives, so the picture ends up as if made anew.
+    /// Over the picture just copied into the window, draws the kept commands again inside each dirty box only, over
+    /// the same clears as a whole frame (a scissor does not change the pixels a quad gives), and copies those boxes
+    /// back into the picture, which ends up as if made anew. Then the canvas is the clip again.
     /// </summary>
     private void Repaint(ReadOnlySpan<DrawCommand> commands, int width, int height)
     {
-        Raylib.BeginTextureMode(picture);
         RepaintBoxes(commands, width, height);
-        Raylib.EndTextureMode();
+        var whole = new Rectangle(0, 0, width, height);
+        for (int i = 0; i < dirty.Count; i++)
+        {
+            var box = Intersect(dirty[i], whole);
+            if (box.Width <= 0 || box.Height <= 0) continue;
+            KeepFromWindow((int)box.X, (int)box.Y, (int)(box.X + box.Width), (int)(box.Y + box.Height), height);
+        }
+        clipDepth = 0;
+        clips[0] = Intersect(CanvasRect(), whole);
+        Apply(clips[0]);
+    }
+
+    /// <summary>
+    /// Copies a box of the window (screen pixels, y down) into the same place in the picture. The scissor is left
+    /// off.
+    /// </summary>
+    private void KeepFromWindow(int x0, int y0, int x1, int y1, int height)
+    {
+        var box = new Rectangle(x0, y0, x1 - x0, y1 - y0);
+        FillMeter.SetClip(box);
+        FillMeter.Quad(box.X, box.Y, box.Width, box.Height);
+        Rlgl.DrawRenderBatchActive();
+        // A blit keeps to the scissor box.
         Rlgl.DisableScissorTest();
+        uint target = Rlgl.GetActiveFramebuffer();
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, picture.Id);
+        BlitFramebuffer(x0, height - y1, x1, height - y0, x0, height - y1, x1, height - y0, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, target);
     }
 
     /// <summary>Draws the commands into the current target inside each dirty box, each over its own clears.</summary>
