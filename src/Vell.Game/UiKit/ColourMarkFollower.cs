@@ -37,6 +37,12 @@ public sealed class ColourMarkFollower : Component
         return overlay;
     }
 
+    // Collected when first shown, so a shape's first frame on the tray (after a refill, say) makes nothing.
+    public override void OnEnable()
+    {
+        if (!collected) Collect();
+    }
+
     public override void LateUpdate()
     {
         if (!collected) Collect();

@@ -72,13 +72,13 @@ public sealed class PlayAllocationTests : IDisposable
     }
 
     [Fact]
-    public void Moves_that_clear_lines_refill_the_tray_and_store_the_game_allocate_nothing_on_almost_every_frame()
+    public void Moves_that_clear_lines_refill_the_tray_and_store_the_game_allocate_nothing_but_the_stored_numbers()
     {
         var play = game.Resume(GameMode.classic);
         // The first clear makes what every later one reuses: effect copies, routines, line lists.
         Move(0, 0, 8, measure: null);
 
-        var frames = new List<(long bytes, int scoreTexts)>();
+        var frames = new List<Measure>();
 
         Move(1, 1, 8, frames);
         // The last shape: the move also refills the tray.
@@ -89,43 +89,61 @@ public sealed class PlayAllocationTests : IDisposable
         Assert.Equal(3, game.Tray.FilledSlotCount());
         Assert.True(play.Settling.Settled);
         Assert.Equal(game.Data.GameDoc.ToText(), store!.GetString(GameDataManager.GameDataKey + GameMode.classic));
+        Assert.Equal(NumberText.Of(play.Score), play.txtScore!.text);
 
-        // What is left: a changed score is new text (on the display and in the stored document), and the frame where
-        // a clear starts and the one after a refill make a few small objects. A move used to make some 180 KB.
-        long total = frames.Sum(f => f.bytes);
-        var costly = frames.Select((f, i) => (f.bytes, f.scoreTexts, frame: i)).Where(f => f.bytes > 0).ToList();
-        string Report() => total + " bytes in all; " + string.Join("; ", costly.Select(f => $"frame {f.frame}: {f.bytes} bytes, {f.scoreTexts} new score texts"));
-        Assert.True(total <= 2048, Report());
-        Assert.True(costly.All(f => f.bytes <= 1024), Report());
-        Assert.True(frames.Count(f => f.bytes == 0) >= frames.Count * 9 / 10, Report());
-        Assert.Contains(frames, f => f.scoreTexts > 0);
+        // The score display counts up without a new string; what is left is a save point's new numbers in the saved
+        // document, whose attributes hold strings. A move used to make some 180 KB.
+        var costly = frames.Select((f, i) => (f, frame: i)).Where(x => x.f.Bytes > 0).ToList();
+        string Report() => frames.Sum(f => f.Bytes) + " bytes in all; " + string.Join("; ", costly.Select(x =>
+            $"frame {x.frame}: {x.f.Bytes} bytes, stored numbers made {x.f.StoredBytes} bytes"));
+        Assert.True(costly.All(x => x.f.Bytes <= x.f.StoredBytes), Report());
+        Assert.True(frames.Count(f => f.DisplayChanged && f.Bytes == 0) >= 10, Report());
+        Assert.Contains(frames, f => f.StoredBytes > 0);
     }
 
     /// <summary>
-    /// Drags a slot's shape onto a cell in 20 frames and runs 150 more; with <paramref name="measure"/>, every frame's
-    /// allocation goes there with the number of score displays whose text changed in it.
+    /// A frame's allocation, whether the score display showed other characters, and the size of the number strings
+    /// the saved document's scores and line count got in it.
     /// </summary>
-    private void Move(int slot, int row, int column, List<(long, int)>? measure)
+    private readonly record struct Measure(long Bytes, bool DisplayChanged, long StoredBytes);
+
+    private static readonly (string element, string attribute)[] StoredNumbers =
+    {
+        (GameDocument.CurrentScore, GameDocument.ScoreAttribute), (GameDocument.TotalScore, GameDocument.ScoreAttribute),
+        (GameDocument.LinesValue, GameDocument.LinesAttribute),
+    };
+
+    /// <summary>
+    /// Drags a slot's shape onto a cell in 20 frames and runs 150 more; with <paramref name="measure"/>, every frame
+    /// goes there.
+    /// </summary>
+    private void Move(int slot, int row, int column, List<Measure>? measure)
     {
         var play = game.Play;
         var from = game.SlotCentre(slot);
         var to = game.DropPoint(slot, row, column);
         var doc = game.Data;
-        string? Stored() => doc.GameDoc.Root.Element(GameDocument.CurrentScore)?.Attribute(GameDocument.ScoreAttribute)?.Value;
+        var stored = new string?[StoredNumbers.Length];
+        string? Stored(int k) => doc.GameDoc.Root.Element(StoredNumbers[k].element)?.Attribute(StoredNumbers[k].attribute)?.Value;
         void Measured(Action step)
         {
-            var (score, best, stored) = (play.txtScore?.text, play.txtBestScore?.text, Stored());
+            for (int k = 0; k < stored.Length; k++) stored[k] = Stored(k);
+            int shown = play.txtScore!.Version;
             long before = GC.GetAllocatedBytesForCurrentThread();
             step();
             World.BuildDrawList();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            int texts = (ReferenceEquals(score, play.txtScore?.text) ? 0 : 1) + (ReferenceEquals(best, play.txtBestScore?.text) ? 0 : 1)
-                + (ReferenceEquals(stored, Stored()) ? 0 : 1);
-            measure?.Add((bytes, texts));
+            long made = 0;
+            for (int k = 0; k < stored.Length; k++)
+                if (Stored(k) is { } now && !ReferenceEquals(now, stored[k])) made += StringBytes(now);
+            measure?.Add(new Measure(bytes, play.txtScore.Version != shown, made));
         }
         Measured(() => game.Host.PointerDown(from));
         for (int i = 1; i <= 20; i++) Measured(() => game.Host.PointerMove(Vector2.Lerp(from, to, i / 20f)));
         Measured(() => game.Host.PointerUp());
         for (int i = 0; i < 150; i++) Measured(Frame);
     }
+
+    /// <summary>A string's size on the heap of a 64-bit process: header, length, the characters and a terminator, in whole words.</summary>
+    private static long StringBytes(string s) => (8 + 8 + 4 + 2 * (s.Length + 1) + 7) / 8 * 8;
 }

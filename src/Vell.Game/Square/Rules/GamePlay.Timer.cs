@@ -30,8 +30,12 @@ public sealed partial class GamePlay
         if (Mode != GameMode.timer) return;
         timerTween?.Kill();
         TimerValue = Math.Clamp(TimerValue + timerToIncrease, 0, TotalTimerValue);
-        if (Timer == null) return;
-        var bar = Timer;
+        if (Timer is { } bar) RunBarDown(bar);
+    }
+
+    // Apart from SetTimer, so the bar's captured state is made only when a bar runs, not on every call.
+    private void RunBarDown(Element bar)
+    {
         bar.SetSize(FullBarWidth * TimerValue / TotalTimerValue, bar.Height);
         timerTween = Tweens.Width(bar, 0f, TimerValue)
             .SetLink(this)
