@@ -20,6 +20,8 @@ internal sealed class FrameLoop(GameWindow window, Renderer renderer, InputPolle
 
     private readonly Stopwatch clock = new();
     private volatile bool quitRequested;
+    /// <summary>Frames still presented even when they show nothing new: the window may have lost its picture in a resize.</summary>
+    private int presentAfterResize;
 
     public void RequestQuit() => quitRequested = true;
 
@@ -33,7 +35,11 @@ internal sealed class FrameLoop(GameWindow window, Renderer renderer, InputPolle
         while (!quitRequested && !window.CloseRequested)
         {
             bool activity = input.Poll();
-            activity |= window.SyncCanvas();
+            if (window.SyncCanvas())
+            {
+                activity = true;
+                presentAfterResize = KeptBackBuffer.WholeFramesAfterResize;
+            }
             activity |= renderer.Busy;
             double now = Seconds;
             double sinceTick = now - lastTick;
@@ -78,10 +84,29 @@ internal sealed class FrameLoop(GameWindow window, Renderer renderer, InputPolle
         input.Consumed();
         stats.WatchLoading(World.Canvas);
 
+        DrawList list;
+        try
+        {
+            list = World.BuildDrawList();
+        }
+        catch (Exception ex)
+        {
+            Log.Error("Frame drawing failed: " + ex);
+            return;
+        }
+        bool mayRest = !options.AlwaysDraw && presentAfterResize == 0;
+        if (presentAfterResize > 0) presentAfterResize--;
+        if (mayRest && renderer.Shows(list, window.Width, window.Height))
+        {
+            // The pointer moved over nothing that reacts, say: the window shows this frame already. Presenting
+            // it again would only cost a frame's drawing and a swap.
+            Raylib.PollInputEvents();
+            return;
+        }
+
         Raylib.BeginDrawing();
         try
         {
-            var list = World.BuildDrawList();
             renderer.Render(list, window.Width, window.Height);
             if (options.CheckFrames && stats.Frames % CheckEveryFrames == 0)
             {

@@ -161,6 +161,15 @@ internal sealed class FrameCache(Func<DrawCommand, Rectangle>? textBox = null)
         known = true;
     }
 
+    /// <summary>True when the commands draw exactly what the last frame remembered drew. Remembers nothing.</summary>
+    public bool Matches(ReadOnlySpan<DrawCommand> commands)
+    {
+        if (!known || commands.Length != lastCount) return false;
+        for (int i = 0; i < commands.Length; i++)
+            if (!Same(Capture(commands[i]), last[i])) return false;
+        return true;
+    }
+
     /// <summary>Forgets the last frame, so nothing counts as unchanged (after a resize, say).</summary>
     public void Reset()
     {

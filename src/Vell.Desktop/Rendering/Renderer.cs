@@ -43,6 +43,8 @@ internal sealed partial class Renderer : IDisposable
     private int growFrames;
     private int growTo;
     private int pictureWidth, pictureHeight;
+    /// <summary>True when the frame cache holds the whole frame the window was given last.</summary>
+    private bool lastFrameKnown;
     private float pictureScale;
     private System.Numerics.Vector2 pictureOffset;
 
@@ -64,6 +66,14 @@ internal sealed partial class Renderer : IDisposable
     public bool Busy => text.Busy;
 
     /// <summary>
+    /// True when the window already shows what <paramref name="list"/> draws: the last window frame drew the same
+    /// commands at the same size, so drawing and presenting it again would change nothing.
+    /// </summary>
+    public bool Shows(DrawList list, int width, int height) =>
+        lastFrameKnown && !text.Busy && width == pictureWidth && height == pictureHeight
+        && Space.Scale == pictureScale && Space.Offset == pictureOffset && history.Matches(list.AsSpan());
+
+    /// <summary>
     /// Draws a whole frame into the current target. With <paramref name="reuse"/> (the window's frames) a window
     /// that keeps its last frame is only mended where the frame differs; otherwise the leading part of the list
     /// that drew the same for the last frames comes from one picture kept from then, so a frame fills only the
@@ -73,6 +83,8 @@ internal sealed partial class Renderer : IDisposable
     {
         var commands = list.AsSpan();
         int start = 0;
+        // A capture leaves the window as it was; a window frame is remembered below only when the cache saw it whole.
+        if (reuse) lastFrameKnown = false;
         if (Reuse == FrameReuse.None) reuse = false;
         FillMeter.BeginFrame(new Rectangle(0, 0, targetWidth, targetHeight));
         // New font sizes change every text: nothing drawn before counts as unchanged.
@@ -120,6 +132,7 @@ internal sealed partial class Renderer : IDisposable
         FollowSize(width, height);
         if (pictureUnavailable) return 0;
         int same = history.Update(commands, pictureCount, dirty);
+        lastFrameKnown = true;
         if (same < pictureCount)
         {
             // Part of the picture changed; what came before the change still draws as it did.
@@ -176,6 +189,7 @@ internal sealed partial class Renderer : IDisposable
     {
         FollowSize(width, height);
         bool mend = history.UpdateWhole(commands, dirty) & window.HoldsLastFrame() && dirty.Area() <= MaxMendShare * width * height;
+        lastFrameKnown = true;
         if (mend) RepaintBoxes(commands, width, height);
         else
         {

@@ -135,6 +135,27 @@ public sealed class FrameCacheTests : IDisposable
         Assert.Equal(0, cache.Update(World.BuildDrawList().AsSpan()));
     }
 
+    [Fact]
+    public void Only_a_frame_drawn_exactly_as_the_last_one_matches_and_asking_remembers_nothing()
+    {
+        var cache = new FrameCache();
+        Assert.False(cache.Matches(World.BuildDrawList().AsSpan()));
+        var list = World.BuildDrawList();
+        cache.Update(list.AsSpan());
+        Assert.True(cache.Matches(World.BuildDrawList().AsSpan()));
+
+        cells[3].color = Color.FromHex("#FF0000");
+        Assert.False(cache.Matches(World.BuildDrawList().AsSpan()));
+        // The question left the last frame as it was: the change still ends the unchanged part where it is.
+        Assert.Equal(IndexOf(list, c => ReferenceEquals(c.Image, cells[3])), cache.Update(World.BuildDrawList().AsSpan()));
+
+        cells[5].element.SetActive(false);
+        Assert.False(cache.Matches(World.BuildDrawList().AsSpan()));
+        cache.Update(World.BuildDrawList().AsSpan());
+        cache.Reset();
+        Assert.False(cache.Matches(World.BuildDrawList().AsSpan()));
+    }
+
     // The screen rectangle of a cell (pivot at its centre), y down.
     private Rectangle ScreenRectOf(Image cell)
     {

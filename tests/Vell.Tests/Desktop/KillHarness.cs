@@ -369,6 +369,18 @@ public sealed class GameProcess : IDisposable
         Xdotool(args.ToArray());
     }
 
+    /// <summary>Moves the pointer in steps from <paramref name="from"/> to <paramref name="to"/> without pressing.</summary>
+    public void Move(Vector2 from, Vector2 to, int steps = 8, double stepSeconds = 0.03)
+    {
+        var args = new List<string>();
+        for (int i = 0; i <= steps; i++)
+        {
+            args.AddRange(MoveTo(Vector2.Lerp(from, to, i / (float)steps)));
+            args.AddRange(new[] { "sleep", Seconds(stepSeconds) });
+        }
+        Xdotool(args.ToArray());
+    }
+
     /// <summary>
     /// Presses a key (xdotool key name, e.g. "F11", "alt+Return") as the keyboard does: the window takes the focus
     /// and the key comes through the server's input, not as a message sent to the window, which it may ignore.

@@ -65,4 +65,47 @@ public sealed class WholeFrameTests : IDisposable
         Assert.True(Figure("frames_checked") >= 30, "too few frames were checked\n" + report);
         Assert.True(Figure("frames_differing") == 0, "frames differ from the frame drawn whole\n" + report);
     }
+
+    /// <summary>
+    /// The pointer moving, unpressed, over a part of the play screen that does not react to it changes nothing on
+    /// screen, so the window presents (next to) no frames for it, with either way of reusing frames.
+    /// </summary>
+    [KillTheory]
+    [InlineData("auto")]
+    [InlineData("picture")]
+    public void Moving_the_pointer_over_a_screen_at_rest_presents_no_frames(string reuse)
+    {
+        KillHarness.WithStore(folder, store =>
+        {
+            foreach (var key in SquareKillScript.PlayedBeforeKeys) store.SetInt(key, 1);
+        });
+        var script = new SquareKillScript(GameMode.classic);
+        using var harness = new KillHarness();
+        using var run = harness.Start(folder, "--stats", "--frame-reuse", reuse);
+        Assert.True(run.WaitForTrace(l => l == "home", TimeSpan.FromSeconds(60)) != null, string.Join('\n', run.Lines));
+        foreach (var point in script.Launch)
+        {
+            Thread.Sleep(700);
+            run.Click(point);
+        }
+        Assert.True(run.WaitForTrace(l => l.StartsWith("ready classic ", StringComparison.Ordinal), TimeSpan.FromSeconds(20)) != null,
+            "the play screen did not open\n" + string.Join('\n', run.Lines));
+        Thread.Sleep(2000);
+
+        // Back and forth over the board for longer than the figure's window of recent frames.
+        var left = new Vector2(-200, 0);
+        var right = new Vector2(200, 0);
+        var until = DateTime.UtcNow.AddSeconds(11);
+        while (DateTime.UtcNow < until)
+        {
+            run.Move(left, right, steps: 20, stepSeconds: 0.03);
+            run.Move(right, left, steps: 20, stepSeconds: 0.03);
+        }
+
+        Assert.True(run.Terminate(TimeSpan.FromSeconds(30)), "the program did not end on SIGTERM");
+        var rate = run.Lines.FirstOrDefault(l => l.StartsWith("recent_frame_rate ", StringComparison.Ordinal));
+        Assert.True(rate != null, string.Join('\n', run.Lines));
+        double perSecond = double.Parse(rate!["recent_frame_rate ".Length..], CultureInfo.InvariantCulture);
+        Assert.True(perSecond < 3, $"{perSecond} frames a second were presented while only the pointer moved");
+    }
 }
