@@ -110,38 +110,52 @@ row "fill per frame, home (x window area)" "$(figure fill_per_frame "$work/alway
 
 # --- playing: a fresh profile skips the introduction straight into the classic board, then one shape is
 # held and moved over the board without letting go, every frame drawn (--always-draw) so the allocation
-# figure covers dragging frames only.
+# figure covers dragging frames only. The first run reuses frames as the game does on this display; the other
+# two measure the kept picture alone (what a window that keeps nothing, as on most GPUs, gets) and every frame
+# drawn whole (the screen's full frame cost).
 drag_seconds=$((seconds > 10 ? seconds : 12))
-"${game[@]}" --data-dir "$work/play" --seed 7 --always-draw --exit-after $((drag_seconds + 14)) --stats >"$work/play.txt" 2>/dev/null &
-app_pid=$!
-sleep 7
-press 160 705
-sleep 2
-xdotool mousemove 270 770; sleep 0.1; xdotool mousedown 1; sleep 0.2
-# The shape is held until the program exits, so no drop falls inside the measured frames.
-(
-  end=$(($(date +%s) + drag_seconds + 8))
-  i=0
-  while [ "$(date +%s)" -lt "$end" ]; do
-    i=$((i + 1))
-    xdotool mousemove $((150 + (i * 7) % 240)) $((300 + (i * 5) % 260)) 2>/dev/null || true
-    sleep 0.016
-  done
-) &
-mover=$!
-sleep 1
-[ -n "${SHOTS:-}" ] && import -window root "$SHOTS/dragging.png"
-drag_cpu=$(cpu_over "$app_pid" "$drag_seconds")
-play_mem=$(hwm "$app_pid")
-wait "$app_pid" || true; app_pid=
-kill "$mover" 2>/dev/null || true
-wait "$mover" 2>/dev/null || true
-xdotool mouseup 1 2>/dev/null || true
+drag_run() {
+  local reuse=$1
+  "${game[@]}" --data-dir "$work/play-$reuse" --seed 7 --always-draw --frame-reuse "$reuse" --exit-after $((drag_seconds + 14)) --stats >"$work/play-$reuse.txt" 2>/dev/null &
+  app_pid=$!
+  sleep 7
+  press 160 705
+  sleep 2
+  xdotool mousemove 270 770; sleep 0.1; xdotool mousedown 1; sleep 0.2
+  # The shape is held until the program exits, so no drop falls inside the measured frames.
+  (
+    end=$(($(date +%s) + drag_seconds + 8))
+    i=0
+    while [ "$(date +%s)" -lt "$end" ]; do
+      i=$((i + 1))
+      xdotool mousemove $((150 + (i * 7) % 240)) $((300 + (i * 5) % 260)) 2>/dev/null || true
+      sleep 0.016
+    done
+  ) &
+  mover=$!
+  sleep 1
+  [ -n "${SHOTS:-}" ] && import -window root "$SHOTS/dragging-$reuse.png"
+  drag_cpu=$(cpu_over "$app_pid" "$drag_seconds")
+  play_mem=$(hwm "$app_pid")
+  wait "$app_pid" || true; app_pid=
+  kill "$mover" 2>/dev/null || true
+  wait "$mover" 2>/dev/null || true
+  xdotool mouseup 1 2>/dev/null || true
+}
+drag_run auto
 row "CPU %, dragging a shape / bare 400 spr" "$drag_cpu" "$bare_cpu"
 row "peak memory while playing, MiB" "$play_mem" "$bare_busy"
-row "managed bytes per frame, dragging" "$(figure alloc_bytes_per_frame "$work/play.txt")" "$(grep -o 'alloc_bytes_per_frame [0-9.]*' "$work/bare-busy.txt" | cut -d' ' -f2)"
-row "fill per frame, playing (x window area)" "$(figure fill_per_frame "$work/play.txt")" ""
-row "frames per second while dragging" "$(figure frame_rate "$work/play.txt")" "60"
+row "managed bytes per frame, dragging" "$(figure alloc_bytes_per_frame "$work/play-auto.txt")" "$(grep -o 'alloc_bytes_per_frame [0-9.]*' "$work/bare-busy.txt" | cut -d' ' -f2)"
+row "fill per frame, playing (x window area)" "$(figure fill_per_frame "$work/play-auto.txt")" ""
+row "frames per second while dragging" "$(figure frame_rate "$work/play-auto.txt")" "60"
+drag_run picture
+row "  CPU %, dragging, kept picture only" "$drag_cpu" "$bare_cpu"
+row "  fill per frame, kept picture only" "$(figure recent_fill_per_frame "$work/play-picture.txt")" ""
+row "  frames per second, kept picture only" "$(figure frame_rate "$work/play-picture.txt")" "60"
+drag_run none
+row "  CPU %, dragging, every frame whole" "$drag_cpu" "$bare_cpu"
+row "  fill per frame, every frame whole" "$(figure recent_fill_per_frame "$work/play-none.txt")" ""
+row "  frames per second, every frame whole" "$(figure frame_rate "$work/play-none.txt")" "60"
 
 # --- main thread per frame on the stress screen (the same scene as the bare program)
 "${game[@]}" --data-dir "$work/data" --stress --exit-after "$seconds" --stats >"$work/stress.txt" 2>/dev/null
