@@ -15,7 +15,14 @@ public sealed class WholeFrameTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "vell-frames-" + Guid.NewGuid().ToString("N"));
 
-    public WholeFrameTests() => Directory.CreateDirectory(folder);
+    public WholeFrameTests()
+    {
+        Directory.CreateDirectory(folder);
+        KillHarness.WithStore(folder, store =>
+        {
+            foreach (var key in SquareKillScript.PlayedBeforeKeys) store.SetInt(key, 1);
+        });
+    }
 
     public void Dispose()
     {
@@ -28,24 +35,13 @@ public sealed class WholeFrameTests : IDisposable
     [InlineData("picture")]
     public void Frames_while_dragging_dropping_and_returning_a_shape_match_the_frame_drawn_whole(string reuse)
     {
-        KillHarness.WithStore(folder, store =>
-        {
-            foreach (var key in SquareKillScript.PlayedBeforeKeys) store.SetInt(key, 1);
-        });
         var script = new SquareKillScript(GameMode.classic);
         using var harness = new KillHarness();
         using var run = harness.Start(folder, "--check-frames", "--stats", "--frame-reuse", reuse);
-        Assert.True(run.WaitForTrace(l => l == "home", TimeSpan.FromSeconds(60)) != null, string.Join('\n', run.Lines));
-        foreach (var point in script.Launch)
-        {
-            Thread.Sleep(700);
-            run.Click(point);
-        }
-        var ready = run.WaitForTrace(l => l.StartsWith("ready classic ", StringComparison.Ordinal), TimeSpan.FromSeconds(20));
-        Assert.True(ready != null, "the play screen did not open\n" + string.Join('\n', run.Lines));
+        string ready = OpenClassicBoard(run, script);
 
         // A long drag over the board, so the preview moves from cell to cell, then a drop where the shape fits.
-        var (slot, template, row, column) = script.Fits(SaveTrace.StateOf(ready!))[0];
+        var (slot, template, row, column) = script.Fits(SaveTrace.StateOf(ready))[0];
         run.Drag(script.SlotCentre(slot), script.ReleasePoint(slot, template, row, column), steps: 30, stepSeconds: 0.04);
         var settled = run.WaitForTrace(l => l.StartsWith("settled classic ", StringComparison.Ordinal), TimeSpan.FromSeconds(10));
         Assert.True(settled != null, "the drop did not place the shape\n" + string.Join('\n', run.Lines));
@@ -75,21 +71,10 @@ public sealed class WholeFrameTests : IDisposable
     [InlineData("picture")]
     public void Moving_the_pointer_over_a_screen_at_rest_presents_no_frames(string reuse)
     {
-        KillHarness.WithStore(folder, store =>
-        {
-            foreach (var key in SquareKillScript.PlayedBeforeKeys) store.SetInt(key, 1);
-        });
         var script = new SquareKillScript(GameMode.classic);
         using var harness = new KillHarness();
         using var run = harness.Start(folder, "--stats", "--frame-reuse", reuse);
-        Assert.True(run.WaitForTrace(l => l == "home", TimeSpan.FromSeconds(60)) != null, string.Join('\n', run.Lines));
-        foreach (var point in script.Launch)
-        {
-            Thread.Sleep(700);
-            run.Click(point);
-        }
-        Assert.True(run.WaitForTrace(l => l.StartsWith("ready classic ", StringComparison.Ordinal), TimeSpan.FromSeconds(20)) != null,
-            "the play screen did not open\n" + string.Join('\n', run.Lines));
+        OpenClassicBoard(run, script);
         Thread.Sleep(2000);
 
         // Back and forth over the board for longer than the figure's window of recent frames.
@@ -107,5 +92,19 @@ public sealed class WholeFrameTests : IDisposable
         Assert.True(rate != null, string.Join('\n', run.Lines));
         double perSecond = double.Parse(rate!["recent_frame_rate ".Length..], CultureInfo.InvariantCulture);
         Assert.True(perSecond < 3, $"{perSecond} frames a second were presented while only the pointer moved");
+    }
+
+    /// <summary>From the home screen of a returning player into the classic board; the board's "ready" trace line.</summary>
+    private static string OpenClassicBoard(GameProcess run, SquareKillScript script)
+    {
+        Assert.True(run.WaitForTrace(l => l == "home", TimeSpan.FromSeconds(60)) != null, string.Join('\n', run.Lines));
+        foreach (var point in script.Launch)
+        {
+            Thread.Sleep(700);
+            run.Click(point);
+        }
+        var ready = run.WaitForTrace(l => l.StartsWith("ready classic ", StringComparison.Ordinal), TimeSpan.FromSeconds(20));
+        Assert.True(ready != null, "the play screen did not open\n" + string.Join('\n', run.Lines));
+        return ready!;
     }
 }
