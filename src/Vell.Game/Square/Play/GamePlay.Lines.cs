@@ -45,13 +45,11 @@ public sealed partial class GamePlay
     /// A line clear as a routine: one cell a step, a short wait after each, then the points. Kept by the screen and
     /// used again for the next clear once it has ended.
     /// </summary>
-    private sealed class LineClearRun : IEnumerator
+    private sealed class LineClearRun : RoutineSteps
     {
         private GamePlay? play;
         private List<List<BlockData>>? lines;
         private int line, cell, defused;
-
-        public object? Current { get; private set; }
 
         public LineClearRun Begin(GamePlay screen)
         {
@@ -61,7 +59,7 @@ public sealed partial class GamePlay
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (play == null) return false;
             if (lines == null)
@@ -105,8 +103,6 @@ public sealed partial class GamePlay
             Current = null;
             screen.spareClears.Push(this);
         }
-
-        public void Reset() => throw new NotSupportedException();
     }
 
     // Lists of full lines, kept for the next clear once a clear is done with them.

@@ -73,13 +73,11 @@ public sealed partial class GamePlay
     /// A placement as a routine: the shape goes down, the lines clear (inside this routine), then the rest of the
     /// move. Kept by the screen and used again for the next move once it has ended.
     /// </summary>
-    private sealed class MoveRun : IEnumerator
+    private sealed class MoveRun : RoutineSteps
     {
         private GamePlay? play;
         private Element? cell;
         private bool placed;
-
-        public object? Current { get; private set; }
 
         public MoveRun Begin(GamePlay screen, Element target)
         {
@@ -90,7 +88,7 @@ public sealed partial class GamePlay
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (play == null) return false;
             if (!placed)
@@ -108,8 +106,6 @@ public sealed partial class GamePlay
             screen.spareMoves.Push(this);
             return false;
         }
-
-        public void Reset() => throw new NotSupportedException();
     }
 
     private void FillCells(Block held, Element cell, int r, int c)

@@ -50,13 +50,11 @@ public sealed partial class GamePlay
     /// A gain of points as a routine: the count-up (inside this routine), a wait for the move's lines to clear, then
     /// the save point. Kept by the screen and used again once it has ended.
     /// </summary>
-    private sealed class GainRun : IEnumerator
+    private sealed class GainRun : RoutineSteps
     {
         private GamePlay? play;
         private int points;
         private bool showTip, counted;
-
-        public object? Current { get; private set; }
 
         public GainRun Begin(GamePlay screen, int gain, bool tip)
         {
@@ -68,7 +66,7 @@ public sealed partial class GamePlay
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (play == null) return false;
             if (!counted)
@@ -90,8 +88,6 @@ public sealed partial class GamePlay
             screen.spareGains.Push(this);
             return false;
         }
-
-        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>A save point: the scores and the line count go into the document and the move snapshots rotate.</summary>
@@ -107,13 +103,11 @@ public sealed partial class GamePlay
     private readonly Stack<TipRun> spareTips = new();
 
     /// <summary>The points rise over the cell of the latest placement and vanish, a moment after the gain.</summary>
-    private sealed class TipRun : IEnumerator
+    private sealed class TipRun : RoutineSteps
     {
         private GamePlay? play;
         private int points;
         private bool waited;
-
-        public object? Current { get; private set; }
 
         public TipRun Begin(GamePlay screen, int gain)
         {
@@ -124,7 +118,7 @@ public sealed partial class GamePlay
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (play == null) return false;
             if (!waited)
@@ -145,8 +139,6 @@ public sealed partial class GamePlay
             screen.spareTips.Push(this);
             return false;
         }
-
-        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>

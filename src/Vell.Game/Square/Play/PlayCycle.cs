@@ -26,14 +26,12 @@ public static class PlayCycle
     private static readonly Stack<CountUpRun> SpareCountUps = new();
 
     /// <summary>A count-up as a routine, kept and used again for the next gain once it has ended.</summary>
-    private sealed class CountUpRun : IEnumerator
+    private sealed class CountUpRun : RoutineSteps
     {
         private IScoreCountUp? screen;
         private Element? display;
         private int gain, shown, end, step;
         private bool started;
-
-        public object? Current { get; private set; }
 
         public CountUpRun Begin(IScoreCountUp target, int points, int from, int to)
         {
@@ -46,7 +44,7 @@ public static class PlayCycle
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (screen == null) return false;
             if (!started)
@@ -90,8 +88,6 @@ public static class PlayCycle
             Current = null;
             SpareCountUps.Push(this);
         }
-
-        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>The points tip, at <paramref name="at"/> under its parent, shows the points, rises and vanishes.</summary>
