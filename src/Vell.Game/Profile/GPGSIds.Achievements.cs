@@ -76,5 +76,22 @@ public static partial class GPGSIds
         [nameof(achievement_king__pop_mode)] = "CgkIRnSgN6UaSWtyon",
     };
 
-    private static string AchievementId(string name) => GameSettings.Current.Text(name, DefaultAchievementIds[name]);
+    // Read once per settings: a gain of a complete achievement asks for its id.
+    private static readonly Dictionary<string, string> ReadAchievementIds = new(StringComparer.Ordinal);
+    private static GameSettings? readFrom;
+
+    private static string AchievementId(string name)
+    {
+        var settings = GameSettings.Current;
+        lock (ReadAchievementIds)
+        {
+            if (!ReferenceEquals(settings, readFrom))
+            {
+                ReadAchievementIds.Clear();
+                readFrom = settings;
+            }
+            if (!ReadAchievementIds.TryGetValue(name, out var id)) ReadAchievementIds[name] = id = settings.Text(name, DefaultAchievementIds[name]);
+            return id;
+        }
+    }
 }

@@ -23,8 +23,9 @@ public sealed class PlayAllocationTests : IDisposable
             // The store file the game really writes each settled move into.
             PlayerPrefs.Store = store = SqlitePrefStore.OpenInFolder(folder);
             PlayerInfo.Instance.ClassicPlayedBefore = 1;
-            PlayerPrefs.SetInt(GamePlay.BestScorePref + GameMode.classic, 1_000_000);
-            SquareGame.StoreGame(GameMode.classic, new[] { "XXXXXXXX..", "XXXXXXXX..", "XXXXXXXX..", "XXXXXXXX.." }, new[] { "Bar2H", "Bar2H", "Bar2H" });
+            // Scores past the numbers whose texts are kept, and a best score each gain raises.
+            PlayerPrefs.SetInt(GamePlay.BestScorePref + GameMode.classic, 52_340);
+            SquareGame.StoreGame(GameMode.classic, new[] { "XXXXXXXX..", "XXXXXXXX..", "XXXXXXXX..", "XXXXXXXX.." }, new[] { "Bar2H", "Bar2H", "Bar2H" }, score: 52_340);
         });
     }
 
@@ -72,13 +73,14 @@ public sealed class PlayAllocationTests : IDisposable
     }
 
     [Fact]
-    public void Moves_that_clear_lines_refill_the_tray_and_store_the_game_allocate_nothing_but_the_stored_numbers()
+    public void Moves_that_clear_lines_refill_the_tray_and_store_the_game_allocate_nothing_on_any_frame()
     {
         var play = game.Resume(GameMode.classic);
-        // The first clear makes what every later one reuses: effect copies, routines, line lists.
+        // The first clear makes what every later one reuses: effect copies, routines, line lists, store keys.
         Move(0, 0, 8, measure: null);
 
         var frames = new List<Measure>();
+        int bestBefore = play.BestScore;
 
         Move(1, 1, 8, frames);
         // The last shape: the move also refills the tray.
@@ -90,28 +92,25 @@ public sealed class PlayAllocationTests : IDisposable
         Assert.True(play.Settling.Settled);
         Assert.Equal(game.Data.GameDoc.ToText(), store!.GetString(GameDataManager.GameDataKey + GameMode.classic));
         Assert.Equal(NumberText.Of(play.Score), play.txtScore!.text);
+        Assert.Equal(play.Score, play.BestScore);
+        Assert.True(play.BestScore > bestBefore);
+        Assert.Contains("<currentScore score=\"" + NumberText.Of(play.Score) + "\" />", game.Data.GameDoc.ToText());
 
-        // The score display counts up without a new string; what is left is a save point's new numbers in the saved
-        // document, whose attributes hold strings. A move used to make some 180 KB.
         var costly = frames.Select((f, i) => (f, frame: i)).Where(x => x.f.Bytes > 0).ToList();
         string Report() => frames.Sum(f => f.Bytes) + " bytes in all; " + string.Join("; ", costly.Select(x =>
-            $"frame {x.frame}: {x.f.Bytes} bytes, stored numbers made {x.f.StoredBytes} bytes"));
-        Assert.True(costly.All(x => x.f.Bytes <= x.f.StoredBytes), Report());
-        Assert.True(frames.Count(f => f.DisplayChanged && f.Bytes == 0) >= 10, Report());
-        Assert.Contains(frames, f => f.StoredBytes > 0);
+            $"frame {x.frame}: {x.f.Bytes} bytes{(x.f.Stored ? ", the game stored" : "")}{(x.f.BestRose ? ", the best score rose" : "")}"));
+        Assert.True(costly.Count == 0, Report());
+        // What the frames did: the display counted up, each move stored the game, the best score rose more than once.
+        Assert.True(frames.Count(f => f.DisplayChanged) >= 10, Report());
+        Assert.True(frames.Count(f => f.Stored) >= 2, Report());
+        Assert.True(frames.Count(f => f.BestRose) >= 2, Report());
     }
 
     /// <summary>
-    /// A frame's allocation, whether the score display showed other characters, and the size of the number strings
-    /// the saved document's scores and line count got in it.
+    /// A frame's allocation, whether the score display showed other characters, whether the stored game changed and
+    /// whether the best score rose in it.
     /// </summary>
-    private readonly record struct Measure(long Bytes, bool DisplayChanged, long StoredBytes);
-
-    private static readonly (string element, string attribute)[] StoredNumbers =
-    {
-        (GameDocument.CurrentScore, GameDocument.ScoreAttribute), (GameDocument.TotalScore, GameDocument.ScoreAttribute),
-        (GameDocument.LinesValue, GameDocument.LinesAttribute),
-    };
+    private readonly record struct Measure(long Bytes, bool DisplayChanged, bool Stored, bool BestRose);
 
     /// <summary>
     /// Drags a slot's shape onto a cell in 20 frames and runs 150 more; with <paramref name="measure"/>, every frame
@@ -122,28 +121,23 @@ public sealed class PlayAllocationTests : IDisposable
         var play = game.Play;
         var from = game.SlotCentre(slot);
         var to = game.DropPoint(slot, row, column);
-        var doc = game.Data;
-        var stored = new string?[StoredNumbers.Length];
-        string? Stored(int k) => doc.GameDoc.Root.Element(StoredNumbers[k].element)?.Attribute(StoredNumbers[k].attribute)?.Value;
+        var key = GameDataManager.GameDataKey + GameMode.classic;
+        var stored = store!.GetString(key);
         void Measured(Action step)
         {
-            for (int k = 0; k < stored.Length; k++) stored[k] = Stored(k);
-            int shown = play.txtScore!.Version;
+            int shown = play.txtScore!.Version, best = play.BestScore;
             long before = GC.GetAllocatedBytesForCurrentThread();
             step();
             World.BuildDrawList();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            long made = 0;
-            for (int k = 0; k < stored.Length; k++)
-                if (Stored(k) is { } now && !ReferenceEquals(now, stored[k])) made += StringBytes(now);
-            measure?.Add(new Measure(bytes, play.txtScore.Version != shown, made));
+            // Read back from the store file, not from the document, which the game keeps writing.
+            var now = store.GetString(key);
+            measure?.Add(new Measure(bytes, play.txtScore.Version != shown, now != stored, play.BestScore > best));
+            stored = now;
         }
         Measured(() => game.Host.PointerDown(from));
         for (int i = 1; i <= 20; i++) Measured(() => game.Host.PointerMove(Vector2.Lerp(from, to, i / 20f)));
         Measured(() => game.Host.PointerUp());
         for (int i = 0; i < 150; i++) Measured(Frame);
     }
-
-    /// <summary>A string's size on the heap of a 64-bit process: header, length, the characters and a terminator, in whole words.</summary>
-    private static long StringBytes(string s) => (8 + 8 + 4 + 2 * (s.Length + 1) + 7) / 8 * 8;
 }

@@ -27,9 +27,21 @@ public sealed partial class AchievementsManager
     public void SetShowAchievementsType(AchievementsType type, int value) => PlayerPrefs.SetInt(PrefKeys<AchievementsType>.Of(ShownKey, type), value);
 
     /// <summary>1 once the platform unlock of the achievement with this platform id has been sent.</summary>
-    public int GetShowGPAchievementsType(string id) => PlayerPrefs.GetInt(PlatformSentKey + id, 0);
+    public int GetShowGPAchievementsType(string id) => PlayerPrefs.GetInt(PlatformSentKeyOf(id), 0);
 
-    public void SetShowGPAchievementsType(string id, int value) => PlayerPrefs.SetInt(PlatformSentKey + id, value);
+    public void SetShowGPAchievementsType(string id, int value) => PlayerPrefs.SetInt(PlatformSentKeyOf(id), value);
+
+    /// <summary>The sent flags' keys, each made once: every gain of a complete achievement reads its flag.</summary>
+    private static readonly Dictionary<string, string> PlatformSentKeys = new(StringComparer.Ordinal);
+
+    private static string PlatformSentKeyOf(string id)
+    {
+        lock (PlatformSentKeys)
+        {
+            if (!PlatformSentKeys.TryGetValue(id, out var key)) PlatformSentKeys[id] = key = PlatformSentKey + id;
+            return key;
+        }
+    }
 
     /// <summary>1 once the achievement's coins have been claimed.</summary>
     public int GetAchievementsTypeReward(AchievementsType type) => PlayerPrefs.GetInt(PrefKeys<AchievementsType>.Of(RewardKey, type), 0);

@@ -66,13 +66,53 @@ public sealed class GameDocument
         MaxCharactersInDocument = MaxTextLength,
     };
 
-    public XDocument Xml { get; }
-    public XElement Root => Xml.Root!;
+    private readonly XDocument xml;
+    private readonly XElement root;
+
+    /// <summary>
+    /// Whole numbers set on attributes of the fixed elements and not yet put into the tree as text. They are
+    /// written straight from the number, so a move whose score changed makes no string for it; anything that
+    /// reads the tree puts them in first.
+    /// </summary>
+    private readonly (XAttribute attribute, int value)[] pending = new (XAttribute, int)[Fixed.Length];
+    private int pendingCount;
+    private bool puttingPending;
+
+    /// <summary>The tree, with every number set so far in its attributes.</summary>
+    public XDocument Xml
+    {
+        get
+        {
+            PutPendingNumbers();
+            return xml;
+        }
+    }
+
+    /// <summary>
+    /// The root, with every number set so far in its attributes. An attribute read from it later, after another
+    /// number was set, holds the text it had when read: take the root again, or read through <see cref="GetValue"/>.
+    /// </summary>
+    public XElement Root
+    {
+        get
+        {
+            PutPendingNumbers();
+            return root;
+        }
+    }
 
     private GameDocument(XDocument xml)
     {
-        Xml = xml;
-        Xml.Declaration = NewDeclaration();
+        this.xml = xml;
+        root = xml.Root!;
+        xml.Declaration = NewDeclaration();
+        root.Changed += OnTreeChanged;
+    }
+
+    /// <summary>An attribute given a value through the tree itself keeps that value, not a number set before.</summary>
+    private void OnTreeChanged(object? sender, XObjectChangeEventArgs change)
+    {
+        if (!puttingPending && pendingCount > 0 && sender is XAttribute a && change.ObjectChange == XObjectChange.Value) Forget(a);
     }
 
     private static XDeclaration NewDeclaration() => new("1.0", "UTF-16", "no");
@@ -170,10 +210,10 @@ public sealed class GameDocument
     public void WriteText(DocumentText text)
     {
         text.Clear();
-        if (!TryWrite(Root, text)) text.Set(Root.ToString(SaveOptions.DisableFormatting));
+        if (!TryWrite(root, text)) text.Set(Root.ToString(SaveOptions.DisableFormatting));
     }
 
-    private static bool TryWrite(XElement e, DocumentText text)
+    private bool TryWrite(XElement e, DocumentText text)
     {
         if (e.Name.Namespace != XNamespace.None) return false;
         text.Append('<');
@@ -184,7 +224,9 @@ public sealed class GameDocument
             text.Append(' ');
             text.Append(a.Name.LocalName);
             text.Append("=\"");
-            if (!TryEscape(a.Value, text, attribute: true)) return false;
+            // A number is digits and a sign, which need no escaping.
+            if (PendingIndex(a) is var k and >= 0) text.Append(pending[k].value);
+            else if (!TryEscape(a.Value, text, attribute: true)) return false;
             text.Append('"');
         }
         if (e.IsEmpty)
@@ -232,7 +274,7 @@ public sealed class GameDocument
     }
 
     /// <summary>The text with its declaration.</summary>
-    public string ToFullText() => Xml.Declaration + ToText();
+    public string ToFullText() => xml.Declaration + ToText();
 
     public override string ToString() => ToText();
 
@@ -241,7 +283,7 @@ public sealed class GameDocument
     /// <summary>The attribute of the first root child of that name, or empty text when there is none.</summary>
     public string GetValue(string element, string attribute) => Root.Element(element)?.Attribute(attribute)?.Value ?? "";
 
-    public bool HasValue(string element, string attribute) => Root.Element(element)?.Attribute(attribute) != null;
+    public bool HasValue(string element, string attribute) => root.Element(element)?.Attribute(attribute) != null;
 
     /// <summary>The value as a whole number; null when absent or not a number.</summary>
     public int? GetInt(string element, string attribute) =>
@@ -270,7 +312,7 @@ public sealed class GameDocument
     /// <summary>Sets a fixed value; a missing fixed element is put back in its place among the others.</summary>
     public void SetValue(string element, string attribute, string value)
     {
-        var e = Root.Element(element);
+        var e = root.Element(element);
         if (e == null)
         {
             e = new XElement(element);
@@ -279,11 +321,57 @@ public sealed class GameDocument
         e.SetAttributeValue(attribute, value);
     }
 
-    /// <summary>Sets a fixed value to a whole number; one that already reads as that number is left as it is.</summary>
+    /// <summary>
+    /// Sets a fixed value to a whole number; one that already reads as that number is left as it is. The number
+    /// of an attribute that is there is kept as a number until the tree is read (see <see cref="Root"/>).
+    /// </summary>
     public void SetValue(string element, string attribute, int value)
     {
-        if (Root.Element(element)?.Attribute(attribute)?.Value is { } text && IsNumber(text, value)) return;
-        SetValue(element, attribute, Number(value));
+        if (root.Element(element)?.Attribute(attribute) is not { } a)
+        {
+            SetValue(element, attribute, Number(value));
+            return;
+        }
+        int k = PendingIndex(a);
+        if (k < 0 && IsNumber(a.Value, value)) return;
+        if (k >= 0) pending[k].value = value;
+        else if (pendingCount < pending.Length) pending[pendingCount++] = (a, value);
+        else a.Value = Number(value);
+    }
+
+    private int PendingIndex(XAttribute a)
+    {
+        for (int k = 0; k < pendingCount; k++)
+            if (ReferenceEquals(pending[k].attribute, a)) return k;
+        return -1;
+    }
+
+    private void Forget(XAttribute a)
+    {
+        int k = PendingIndex(a);
+        if (k < 0) return;
+        pending[k] = pending[--pendingCount];
+        pending[pendingCount] = default;
+    }
+
+    /// <summary>Puts the numbers kept aside into their attributes as text.</summary>
+    private void PutPendingNumbers()
+    {
+        if (pendingCount == 0) return;
+        puttingPending = true;
+        try
+        {
+            for (int k = 0; k < pendingCount; k++)
+            {
+                pending[k].attribute.Value = Number(pending[k].value);
+                pending[k] = default;
+            }
+        }
+        finally
+        {
+            puttingPending = false;
+        }
+        pendingCount = 0;
     }
 
     /// <summary>The text is exactly <see cref="Number"/> of the value, compared without making that text.</summary>
@@ -297,13 +385,13 @@ public sealed class GameDocument
     {
         int order = Array.FindIndex(Fixed, f => f.element == e.Name.LocalName);
         XElement? before = null;
-        foreach (var child in Root.Elements())
+        foreach (var child in root.Elements())
         {
             int o = Array.FindIndex(Fixed, f => f.element == child.Name.LocalName);
             if (o < 0 || (order >= 0 && o > order)) { before = child; break; }
         }
         if (before != null) before.AddBeforeSelf(e);
-        else Root.Add(e);
+        else root.Add(e);
     }
 
     public string GetSuggestedObjectName(int slot) => GetValue(SuggestedObject(slot), ObjectNameAttribute);
@@ -317,7 +405,7 @@ public sealed class GameDocument
     {
         string r = Number(row), c = Number(column);
         // Walked node by node: the element enumerator would be a new object on every cell write.
-        for (var node = Root.FirstNode; node != null; node = node.NextNode)
+        for (var node = root.FirstNode; node != null; node = node.NextNode)
             if (node is XElement e && e.Name.LocalName == elementName && (string?)e.Attribute(RowAttribute) == r && (string?)e.Attribute(ColumnAttribute) == c)
                 return e;
         return null;
@@ -329,7 +417,7 @@ public sealed class GameDocument
         var block = FindCell(BlockElement, row, column);
         if (block == null)
         {
-            Root.Add(NewCell(BlockElement, row, column, new XElement(ColorElement,
+            root.Add(NewCell(BlockElement, row, column, new XElement(ColorElement,
                 new XAttribute("r", ColourText(colour.r)), new XAttribute("g", ColourText(colour.g)), new XAttribute("b", ColourText(colour.b)))));
             return;
         }
@@ -349,7 +437,7 @@ public sealed class GameDocument
     private void SetValued(string elementName, string attribute, int row, int column, int value)
     {
         var e = FindCell(elementName, row, column);
-        if (e == null) Root.Add(NewCell(elementName, row, column, new XAttribute(attribute, Number(value))));
+        if (e == null) root.Add(NewCell(elementName, row, column, new XAttribute(attribute, Number(value))));
         else e.SetAttributeValue(attribute, Number(value));
     }
 

@@ -126,6 +126,101 @@ public class GameDocumentTests
         Assert.NotNull(doc.FindCell(GameDocument.ItemElement, 1, 2));
     }
 
+    /// <summary>Numbers play writes into the fixed elements: small ones, ones past the kept texts, the extremes.</summary>
+    public static TheoryData<int, int, int> FixedNumbers => new()
+    {
+        { 0, 0, 0 },
+        { 1023, 1024, 7 },
+        { 5360, 999_999, 1_000_000 },
+        { int.MaxValue, -5, int.MinValue },
+    };
+
+    [Theory]
+    [MemberData(nameof(FixedNumbers))]
+    public void Numbers_set_on_the_fixed_elements_are_written_as_the_xml_writer_writes_them_and_read_back(int score, int best, int seconds)
+    {
+        var before = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo("ar-SA");
+            var doc = GameDocument.CreateFresh();
+            doc.SetBlock(0, 0, Color.white);
+            doc.SetValue(GameDocument.CurrentScore, GameDocument.ScoreAttribute, 1);
+            doc.SetValue(GameDocument.CurrentScore, GameDocument.ScoreAttribute, score);
+            doc.SetValue(GameDocument.TotalScore, GameDocument.ScoreAttribute, best);
+            doc.SetValue(GameDocument.TimerValue, GameDocument.TimeAttribute, seconds);
+            // A cell written after the numbers: the numbers stay set.
+            doc.SetBomb(0, 0, 5);
+
+            var buffer = new DocumentText();
+            doc.WriteText(buffer);
+            var written = buffer.ToString();
+            Assert.Equal(written, doc.ToText());
+            // Reading the tree puts the numbers in; the XML writer then gives the same text.
+            Assert.Equal(doc.Root.ToString(System.Xml.Linq.SaveOptions.DisableFormatting), written);
+            Assert.Equal(written, doc.ToText());
+            Assert.Equal(score.ToString(CultureInfo.InvariantCulture), doc.GetValue(GameDocument.CurrentScore, GameDocument.ScoreAttribute));
+            Assert.Equal(best, doc.GetInt(GameDocument.TotalScore, GameDocument.ScoreAttribute));
+            Assert.Equal(seconds, doc.GetInt(GameDocument.TimerValue, GameDocument.TimeAttribute));
+            Assert.True(GameDocument.TryParse(written, out var read, out _));
+            Assert.Equal(written, read.ToText());
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    [Fact]
+    public void Text_given_to_a_fixed_value_after_a_number_is_what_the_document_keeps()
+    {
+        var doc = GameDocument.CreateFresh();
+        doc.SetValue(GameDocument.CurrentScore, GameDocument.ScoreAttribute, "1500");
+        doc.SetValue(GameDocument.CurrentScore, GameDocument.ScoreAttribute, 5000);
+        // The same text the attribute held before the number.
+        doc.SetValue(GameDocument.CurrentScore, GameDocument.ScoreAttribute, "1500");
+        Assert.Contains("<currentScore score=\"1500\" />", doc.ToText());
+
+        // An edit through a root taken before the number was set.
+        var root = doc.Root;
+        doc.SetValue(GameDocument.TotalScore, GameDocument.ScoreAttribute, 7000);
+        root.Element(GameDocument.TotalScore)!.SetAttributeValue(GameDocument.ScoreAttribute, "x");
+        Assert.Contains("<totalScore score=\"x\" />", doc.ToText());
+        Assert.Equal("x", doc.GetValue(GameDocument.TotalScore, GameDocument.ScoreAttribute));
+
+        // A number set again after such an edit is written.
+        doc.SetValue(GameDocument.TotalScore, GameDocument.ScoreAttribute, 7001);
+        Assert.Contains("<totalScore score=\"7001\" />", doc.ToText());
+        Assert.Equal("7001", doc.Xml.Root!.Element(GameDocument.TotalScore)!.Attribute(GameDocument.ScoreAttribute)!.Value);
+    }
+
+    [Fact]
+    public void Setting_large_numbers_and_writing_the_text_into_a_kept_buffer_allocates_nothing()
+    {
+        var doc = GameDocument.CreateFresh();
+        for (int r = 0; r < 10; r++)
+            for (int c = 0; c < 10; c++) doc.SetBlock(r, c, Color.white);
+        var buffer = new DocumentText();
+        void Move(int i)
+        {
+            doc.SetValue(GameDocument.TotalScore, GameDocument.ScoreAttribute, 100_000 + i);
+            doc.SetValue(GameDocument.CurrentScore, GameDocument.ScoreAttribute, 50_000 + 7 * i);
+            doc.SetValue(GameDocument.TimerValue, GameDocument.TimeAttribute, 2000 + i);
+            doc.SetValue(GameDocument.LinesValue, GameDocument.LinesAttribute, 3000 + i);
+            doc.SetBlock(i % 10, 3, Color.black);
+            doc.WriteText(buffer);
+        }
+        Move(0);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i <= 1000; i++) Move(i);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Contains("<currentScore score=\"57000\" /><timerValue time=\"3000\" />", buffer.ToString());
+        Assert.Equal(buffer.ToString(), doc.Root.ToString(System.Xml.Linq.SaveOptions.DisableFormatting));
+    }
+
     [Fact]
     public void A_fixed_value_written_into_the_restart_document_goes_back_among_the_fixed_elements()
     {
