@@ -56,6 +56,7 @@ public static class DesktopApp
         Application.persistentDataPath = dataDir;
         Application.LanguageOverride = options.Language;
         RankSettings.ServerOverride = options.RankServer;
+        ClipFactory.MusicFolder = new ClipFolder(DataFolder.Cache(options.DataDir));
         NativeLogging.Install();
 
         // Opening the window and its GL context is the slowest step of start-up and needs the main thread;

@@ -20,6 +20,9 @@ public sealed class AudioChannel
     private State state;
     private bool destroyed;
 
+    /// <summary>Made when a streamed clip is first set, so mixing never allocates.</summary>
+    private ClipWindow? window;
+
     /// <summary>Read position in clip samples; fractional because of pitch.</summary>
     private double position;
 
@@ -31,8 +34,10 @@ public sealed class AudioChannel
         get { lock (mixer.Gate) return currentClip; }
         set
         {
+            ClipWindow? made = value is { IsStreamed: true } && window is null ? new ClipWindow() : null;
             lock (mixer.Gate)
             {
+                window ??= made;
                 currentClip = value;
                 state = State.Stopped;
                 position = 0;
@@ -158,39 +163,47 @@ public sealed class AudioChannel
     /// <summary>
     /// Adds this channel's next <paramref name="frames"/> samples into the mono scratch buffer.
     /// Called by the mixer with its lock held. Linear interpolation resamples for pitch and clip rate.
+    /// Returns the message of a streamed clip's read that failed here, for the mixer to log once its lock is released.
     /// </summary>
-    internal void MixInto(Span<float> mono, int frames, int outputRate)
+    internal string? MixInto(Span<float> mono, int frames, int outputRate)
     {
-        if (state != State.Playing || currentClip is null) return;
+        if (state != State.Playing || currentClip is null) return null;
         int count = currentClip.SampleCount;
         if (count == 0)
         {
             state = State.Stopped;
             position = 0;
-            return;
+            return null;
         }
 
         double step = currentPitch * currentClip.SampleRate / outputRate;
         float gain = muted ? 0f : currentVolume;
-        bool ended = currentClip.Pcm16Data is { } pcm
-            ? Resample<short, Pcm16Reader>(pcm, mono[..frames], step, gain, ref position)
-            : Resample<float, FloatReader>(currentClip.FloatData!, mono[..frames], step, gain, ref position);
+        mono = mono[..frames];
+        bool ended;
+        string? failure = null;
+        if (currentClip.File is { } file)
+        {
+            ended = Resample(new FileSamples(window!, file), count, mono, step, gain, ref position);
+            failure = window!.TakeFailure();
+        }
+        else if (currentClip.Pcm16Data is { } pcm) ended = Resample(new Pcm16Samples(pcm), count, mono, step, gain, ref position);
+        else ended = Resample(new FloatSamples(currentClip.FloatData!), count, mono, step, gain, ref position);
         if (ended)
         {
             state = State.Stopped;
             position = 0;
         }
+        return failure;
     }
 
     /// <summary>
-    /// The resampling loop, written once for both sample formats; the reader is a struct type argument,
-    /// so each format gets its own compiled loop with the conversion inlined. True when a non-looping clip ran out.
+    /// The resampling loop, written once for every way a clip keeps its samples; the source is a struct type
+    /// argument, so each gets its own compiled loop with the read inlined. True when a non-looping clip ran out.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool Resample<T, TReader>(ReadOnlySpan<T> source, Span<float> mono, double step, float gain, ref double pos)
-        where TReader : struct, ISampleReader<T>
+    private bool Resample<TSamples>(TSamples source, int count, Span<float> mono, double step, float gain, ref double pos)
+        where TSamples : struct, ISamples
     {
-        int count = source.Length;
         int last = count - 1;
         double at = pos;
         for (int i = 0; i < mono.Length; i++)
@@ -202,8 +215,8 @@ public sealed class AudioChannel
             }
             int index = (int)at;
             float frac = (float)(at - index);
-            float a = TReader.Read(source[index]);
-            float b = index < last ? TReader.Read(source[index + 1]) : looping ? TReader.Read(source[0]) : a;
+            float a = source.At(index);
+            float b = index < last ? source.At(index + 1) : looping ? source.At(0) : a;
             mono[i] += (a + (b - a) * frac) * gain;
             at += step;
         }
@@ -213,18 +226,23 @@ public sealed class AudioChannel
         return false;
     }
 
-    private interface ISampleReader<T>
+    private interface ISamples
     {
-        static abstract float Read(T sample);
+        float At(int index);
     }
 
-    private readonly struct FloatReader : ISampleReader<float>
+    private readonly struct FloatSamples(float[] samples) : ISamples
     {
-        public static float Read(float sample) => sample;
+        public float At(int index) => samples[index];
     }
 
-    private readonly struct Pcm16Reader : ISampleReader<short>
+    private readonly struct Pcm16Samples(short[] samples) : ISamples
     {
-        public static float Read(short sample) => Pcm16.ToSample(sample);
+        public float At(int index) => Pcm16.ToSample(samples[index]);
+    }
+
+    private readonly struct FileSamples(ClipWindow window, ClipFile file) : ISamples
+    {
+        public float At(int index) => Pcm16.ToSample(window.Read(file, index));
     }
 }

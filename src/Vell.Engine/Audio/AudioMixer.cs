@@ -101,6 +101,7 @@ public sealed class AudioMixer
         int frames = output.Length / channelsOut;
         output[(frames * channelsOut)..].Clear();
 
+        string? failure = null;
         lock (Gate)
         {
             for (int done = 0; done < frames; done += BlockFrames)
@@ -109,11 +110,13 @@ public sealed class AudioMixer
                 Span<float> mono = scratch.AsSpan(0, count);
                 mono.Clear();
                 for (int c = 0; c < channels.Count; c++)
-                    channels[c].MixInto(mono, count, SampleRate);
+                    failure = channels[c].MixInto(mono, count, SampleRate) ?? failure;
                 WriteOut(mono, output.Slice(done * channelsOut, count * channelsOut), channelsOut, masterVolume);
             }
         }
         Interlocked.Add(ref framesMixed, frames);
+        // A streamed clip that could not be read plays as silence from then on; its one line is written here, unlocked.
+        if (failure != null) Log.Error("Audio: a streamed clip could not be read and plays silent: " + failure);
     }
 
     internal void Record(PlayedSound sound)

@@ -57,6 +57,12 @@ public static class ClipFactory
     private static readonly Lock gate = new();
     private static IReadOnlyDictionary<string, AudioClip>? built;
 
+    /// <summary>
+    /// Where the music tracks keep their samples, read from disk as they play; null (headless hosts, tests) keeps
+    /// them in memory. Set before the first build.
+    /// </summary>
+    public static ClipFolder? MusicFolder { get; set; }
+
     /// <summary>Milliseconds the first full build took in this process (0 until one finished).</summary>
     public static double LastBuildMilliseconds { get; private set; }
 

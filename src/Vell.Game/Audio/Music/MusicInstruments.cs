@@ -125,7 +125,8 @@ internal static class MusicInstruments
     public const float MusicPeakCeiling = 0.6f;
 
     /// <summary>
-    /// Sets the level of a rendered, already wrapped track. Only a gain: a filter here would start cold and click at the loop seam.
+    /// Sets the level of a rendered, already wrapped track and makes its 16-bit clip: kept in the factory's music
+    /// folder when there is one, else in memory. Only a gain: a filter here would start cold and click at the loop seam.
     /// </summary>
     public static AudioClip Master(this Synth track, string path)
     {
@@ -134,6 +135,8 @@ internal static class MusicInstruments
         double rms = Math.Sqrt(sum / Math.Max(1, track.SampleCount));
         float peak = track.Peak;
         if (rms > 0 && peak > 0) track.Gain((float)Math.Min(MusicRms / rms, MusicPeakCeiling / peak));
-        return track.Build(path, SampleFormat.Pcm16);
+        return ClipFactory.MusicFolder is { } folder
+            ? folder.Store16(path, track.Samples, track.SampleRate)
+            : track.Build(path, SampleFormat.Pcm16);
     }
 }

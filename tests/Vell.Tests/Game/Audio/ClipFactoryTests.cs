@@ -137,6 +137,30 @@ public sealed class ClipFactoryTests
     }
 
     [Fact]
+    public void WithAMusicFolderTheTracksPlayFromItsFilesAndTheEffectsStayInMemory()
+    {
+        var inMemory = Clips;
+        string folder = Path.Combine(Path.GetTempPath(), "vell-music-" + Guid.NewGuid().ToString("N"));
+        ClipFactory.MusicFolder = new ClipFolder(folder);
+        try
+        {
+            var recipes = ClipFactory.Recipes.Where(r => r.Path is "audio/bg2" or "audio/coin").ToList();
+            var clips = ClipFactory.Build(recipes);
+
+            Assert.True(clips["audio/bg2"].IsStreamed);
+            Assert.False(clips["audio/coin"].IsStreamed);
+            Assert.Equal(inMemory["audio/bg2"].GetSamples(), clips["audio/bg2"].GetSamples());
+            Assert.Equal(inMemory["audio/bg2"].SampleRate, clips["audio/bg2"].SampleRate);
+            Assert.Equal([ClipFactory.MusicFolder.FileFor("audio/bg2")], Directory.GetFiles(folder));
+        }
+        finally
+        {
+            ClipFactory.MusicFolder = null;
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public async Task BackgroundBuildFinishesAndRegistersEveryClip()
     {
         using var host = new Vell.Tests.Host.TestHost();
