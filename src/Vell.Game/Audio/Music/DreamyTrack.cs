@@ -21,8 +21,10 @@ internal static class DreamyTrack
 
     private const string Melody = "G5:2 Bb5 D6 Bb5:4  G5:2 Eb5 D5 C5:4  Eb5:2 G5 C6 Bb5:2 G5:2  F5:3 G5 Eb5:4";
 
-    /// <summary>Echo of the bells: a dotted half beat, fading.</summary>
-    private const double EchoDelay = 0.75;
+    /// <summary>Echoes of the bells: each a dotted half beat after the last and this much quieter.</summary>
+    private const double EchoBeats = 0.75;
+    private const float EchoFeedback = 0.45f;
+    private const int Echoes = 4;
 
     public static AudioClip Build(string path)
     {
@@ -37,10 +39,13 @@ internal static class DreamyTrack
             song.Pattern(harp, i * 8, 0.5, Ripples[i], repeat: 2, velocity: 0.8f);
         }
 
-        var bells = new Sequence(tempo: 60, lengthBeats: Beats, MusicSampleRate);
-        bells.Pattern(Bell(0.2f), 0, 1, Melody);
-        Synth bellPart = bells.Render(loop: false).Echo(EchoDelay, 0.45f, 4).WrapTo(bells.Length);
+        // The echoes are quieter copies of the melody placed in the same loop, so no separate bell buffer is rendered;
+        // what rings past the end folds onto the start with the rest.
+        var bell = Bell(0.2f);
+        float level = 1f;
+        for (int echo = 0; echo <= Echoes; echo++, level *= EchoFeedback)
+            song.Pattern(bell, echo * EchoBeats, 1, Melody, velocity: level);
 
-        return song.Render().Add(bellPart).Master(path);
+        return song.Render().Master(path);
     }
 }
