@@ -44,7 +44,7 @@ public sealed partial class GameHexPlay
         if (held?.ObjectDetails != null && CellName.TryParse(cell.name, out int r, out int c) && GetBlockData(r, c) is { isFilled: false })
         {
             FillCells(held, cell, r, c);
-            StartRoutine(SaveWhenSettled());
+            RunRoutine(SaveWhenSettled());
         }
 
         blockSelected = false;
@@ -101,7 +101,8 @@ public sealed partial class GameHexPlay
         int n = lines.Count;
         if (n == 0)
         {
-            StartRoutine(UpdateScore(PlaceBlockNum * GamePlay.PointsPerPlacedCell));
+            GiveBack(lines);
+            RunRoutine(UpdateScore(PlaceBlockNum * GamePlay.PointsPerPlacedCell));
             yield break;
         }
         PlayCycle.PlayLineSound(n);
@@ -113,8 +114,16 @@ public sealed partial class GameHexPlay
                 yield return CellClearWait;
             }
         Line += n;
-        StartRoutine(UpdateScore(GamePlay.LinePoints(n, 0)));
+        GiveBack(lines);
+        RunRoutine(UpdateScore(GamePlay.LinePoints(n, 0)));
     }
+
+    // Lists of full lines, kept for the next search once a clear is done with them.
+    private readonly Stack<List<List<BlockData>>> spareLineSets = new();
+    private readonly Stack<List<BlockData>> spareLines = new();
+    private Func<int, int, BlockData?>? cellAt;
+
+    private void GiveBack(List<List<BlockData>> lines) => PlayCycle.GiveBack(lines, spareLineSets, spareLines);
 
     /// <summary>
     /// The full lines on the board as it is now: the first slanted direction, the second, then the rows. A walk
@@ -123,11 +132,12 @@ public sealed partial class GameHexPlay
     /// </summary>
     public List<List<BlockData>> FindFullLines()
     {
-        var lines = new List<List<BlockData>>();
+        var lines = spareLineSets.TryPop(out var spare) ? spare : new List<List<BlockData>>();
         var board = Board;
         if (board == null) return lines;
-        PlayCycle.AddFullWalks(column1List, lines, GetBlockData);
-        PlayCycle.AddFullWalks(column2List, lines, GetBlockData);
+        cellAt ??= GetBlockData;
+        PlayCycle.AddFullWalks(column1List, lines, cellAt, spareLines);
+        PlayCycle.AddFullWalks(column2List, lines, cellAt, spareLines);
         for (int r = 0; r < board.TotalRows; r++)
         {
             List<BlockData>? row = null;
@@ -136,9 +146,10 @@ public sealed partial class GameHexPlay
             {
                 if (cell.rowId != r) continue;
                 if (!cell.isFilled) { full = false; break; }
-                (row ??= new List<BlockData>()).Add(cell);
+                (row ??= spareLines.TryPop(out var kept) ? kept : new List<BlockData>()).Add(cell);
             }
             if (full && row != null) lines.Add(row);
+            else if (row != null) PlayCycle.GiveBack(row, spareLines);
         }
         return lines;
     }
@@ -185,9 +196,9 @@ public sealed partial class GameHexPlay
         int end = Score;
         AchievementsManager.Instance.SetUnlockAchievements(Score);
         Tray?.SetBlockProbabilityIndex(Score);
-        PlayerPrefs.SetInt(GamePlay.LastScorePref + ModeName, Score);
+        PlayerPrefs.SetInt(PrefKeys<GameMode>.Of(GamePlay.LastScorePref, GameMode.hexa), Score);
 
-        if (ScoreToUpdate >= TipFromPoints) StartRoutine(ShowPointsTip(ScoreToUpdate));
+        if (ScoreToUpdate >= TipFromPoints) RunRoutine(ShowPointsTip(ScoreToUpdate));
         yield return PlayCycle.CountUp(this, ScoreToUpdate, shown, end);
     }
 

@@ -32,7 +32,7 @@ public sealed partial class GameHexPlay
             isBeginingPlace = true;
             if (PlayCycle.IsCellName(probed) && CheckForEmptyBlocks(probed))
             {
-                StartRoutine(PlaceObject(probed));
+                RunRoutine(PlaceObject(probed));
                 return;
             }
         }

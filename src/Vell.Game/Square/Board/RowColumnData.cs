@@ -31,13 +31,50 @@ public sealed class RowColumnData
     /// </summary>
     public IEnumerable<(int row, int column)> Walk()
     {
-        int row = RowStartIndex, column = columnStartIndex;
-        while (row <= rowLastElement && column <= columnLastElement && row >= 0 && column >= 0)
+        foreach (var position in Steps()) yield return position;
+    }
+
+    /// <summary>The positions of <see cref="Walk"/> without a new object, for walks searched on every move.</summary>
+    public WalkSteps Steps() => new(this);
+
+    public struct WalkSteps
+    {
+        private readonly RowColumnData walk;
+        private int row, column;
+        private bool started, ended;
+
+        public WalkSteps(RowColumnData walk)
         {
-            yield return (row, column);
-            if (AddtoRow == 0 && AddtoColumn == 0) yield break;
-            row += AddtoRow;
-            column += AddtoColumn;
+            this.walk = walk;
+            row = walk.RowStartIndex;
+            column = walk.columnStartIndex;
+            started = ended = false;
+            Current = default;
+        }
+
+        public (int row, int column) Current { get; private set; }
+
+        public readonly WalkSteps GetEnumerator() => this;
+
+        public bool MoveNext()
+        {
+            if (ended) return false;
+            if (started)
+            {
+                if (walk.AddtoRow == 0 && walk.AddtoColumn == 0) return Stop();
+                row += walk.AddtoRow;
+                column += walk.AddtoColumn;
+            }
+            started = true;
+            if (row > walk.rowLastElement || column > walk.columnLastElement || row < 0 || column < 0) return Stop();
+            Current = (row, column);
+            return true;
+        }
+
+        private bool Stop()
+        {
+            ended = true;
+            return false;
         }
     }
 }

@@ -112,16 +112,7 @@ public sealed partial class GamePlay
     private List<BlockData> NewLine() => spareLines.TryPop(out var line) ? line : new List<BlockData>();
 
     /// <summary>Keeps the lists of a clear that is over for the next one.</summary>
-    private void GiveBack(List<List<BlockData>> lines)
-    {
-        foreach (var line in lines)
-        {
-            line.Clear();
-            spareLines.Push(line);
-        }
-        lines.Clear();
-        spareLineSets.Push(lines);
-    }
+    private void GiveBack(List<List<BlockData>> lines) => PlayCycle.GiveBack(lines, spareLineSets, spareLines);
 
     /// <summary>
     /// The full lines on the board as it is now, columns (top to bottom) before rows (left to right); a cell on a
@@ -135,8 +126,8 @@ public sealed partial class GamePlay
         if (board == null) return lines;
         if (Mode == GameMode.hexa)
         {
-            PlayCycle.AddFullWalks(column1List, lines, GetBlockData);
-            PlayCycle.AddFullWalks(column2List, lines, GetBlockData);
+            PlayCycle.AddFullWalks(column1List, lines, GetBlockData, spareLines);
+            PlayCycle.AddFullWalks(column2List, lines, GetBlockData, spareLines);
             return lines;
         }
         for (int c = 0; c < board.TotalColumns; c++)

@@ -186,20 +186,36 @@ public static class PlayCycle
     /// Adds the walks whose existing cells are all filled; positions without a cell (<paramref name="cellAt"/> gives
     /// null) are skipped, a walk without any cell is no line.
     /// </summary>
-    public static void AddFullWalks(List<RowColumnData> walks, List<List<BlockData>> lines, Func<int, int, BlockData?> cellAt)
+    public static void AddFullWalks(List<RowColumnData> walks, List<List<BlockData>> lines, Func<int, int, BlockData?> cellAt, Stack<List<BlockData>> spareLines)
     {
         foreach (var walk in walks)
         {
-            var line = new List<BlockData>();
+            var line = spareLines.TryPop(out var kept) ? kept : new List<BlockData>();
             bool full = true;
-            foreach (var (row, column) in walk.Walk())
+            foreach (var (row, column) in walk.Steps())
             {
                 if (cellAt(row, column) is not { } cell) continue;
                 if (!cell.isFilled) { full = false; break; }
                 line.Add(cell);
             }
             if (full && line.Count > 0) lines.Add(line);
+            else GiveBack(line, spareLines);
         }
+    }
+
+    /// <summary>Keeps a line list that is done with for the next search.</summary>
+    public static void GiveBack(List<BlockData> line, Stack<List<BlockData>> spareLines)
+    {
+        line.Clear();
+        spareLines.Push(line);
+    }
+
+    /// <summary>Keeps the lists of a clear that is over for the next one.</summary>
+    public static void GiveBack(List<List<BlockData>> lines, Stack<List<List<BlockData>>> spareLineSets, Stack<List<BlockData>> spareLines)
+    {
+        foreach (var line in lines) GiveBack(line, spareLines);
+        lines.Clear();
+        spareLineSets.Push(lines);
     }
 
     /// <summary>The sound of clearing this many lines at once: one, two (with a cheer) or more (with a louder one).</summary>

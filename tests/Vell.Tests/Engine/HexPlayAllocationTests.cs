@@ -1,0 +1,90 @@
+using System.Numerics;
+using Vell.Engine;
+using Vell.Game;
+using Vell.Game.Hex;
+using Vell.Game.Square;
+using Vell.Tests.Game.Hex;
+
+namespace Vell.Tests.Engine;
+
+/// <summary>Managed allocation of whole frames of clearing moves on the hex board, on the real store file.</summary>
+public sealed class HexPlayAllocationTests : IDisposable
+{
+    private const int StartScore = 52_340;
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "vell-hex-alloc-" + Guid.NewGuid().ToString("N"));
+    private SqlitePrefStore? store;
+    private readonly HexGame game;
+
+    public HexPlayAllocationTests()
+    {
+        game = new HexGame(beforeHome: () =>
+        {
+            PlayerPrefs.Store = store = SqlitePrefStore.OpenInFolder(folder);
+            PlayerInfo.Instance.ClassicPlayedBefore = 1;
+            PlayerInfo.Instance.HexPlayedBefore = 1;
+            // Scores past the numbers whose texts are kept, and a best score each gain raises.
+            PlayerPrefs.SetInt(GamePlay.BestScorePref + GameMode.hexa, StartScore);
+        });
+        HexGame.StoreGame(new[] { "....XXX" }, StartScore);
+    }
+
+    public void Dispose()
+    {
+        game.Dispose();
+        store?.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void Clearing_moves_store_the_game_without_allocating_and_stay_within_a_small_bound()
+    {
+        var play = game.Launch();
+        // The first clear makes what every later one reuses: effect copies, line lists, store keys.
+        ClearTopRow(first: true);
+
+        var moves = new List<List<(long bytes, bool stored)>>();
+        for (int m = 0; m < 3; m++) moves.Add(ClearTopRow(first: false));
+
+        Assert.Equal(4, play.Line);
+        Assert.Equal(StartScore + 4 * GamePlay.LinePoints(1, 0), play.Score);
+        Assert.Equal(play.Score, play.BestScore);
+        Assert.Equal(game.Data.GameDoc.ToText(), store!.GetString(GameDataManager.GameDataKey + GameMode.hexa));
+        Assert.Contains("<currentScore score=\"" + play.Score + "\" />", game.Data.GameDoc.ToText());
+
+        string Report() => string.Join("; ", moves.Select((frames, m) => $"move {m}: {frames.Sum(f => f.bytes)} bytes, " +
+            string.Join(" ", frames.Select((f, i) => (f, i)).Where(x => x.f.bytes > 0 || x.f.stored).Select(x => $"{x.i}:{x.f.bytes}{(x.f.stored ? " stored" : "")}"))));
+        Assert.All(moves, frames => Assert.Contains(frames, f => f.stored));
+        // Storing the game, with its new scores, makes nothing; what is left is the move's routines and effects.
+        Assert.All(moves, frames => Assert.All(frames.Where(f => f.stored), f => Assert.True(f.bytes == 0, Report())));
+        Assert.All(moves, frames => Assert.True(frames.Sum(f => f.bytes) <= 2048, Report()));
+    }
+
+    /// <summary>Fills row 0 but its last two cells, drags a two-cell bar there and runs the frames of the move.</summary>
+    private List<(long bytes, bool stored)> ClearTopRow(bool first)
+    {
+        if (!first) game.Fill((0, 4), (0, 5), (0, 6));
+        game.Give(0, "Bar2E");
+        var from = game.SlotCentre(0);
+        var to = game.DropPoint(0, 0, 7);
+        var key = GameDataManager.GameDataKey + GameMode.hexa;
+        var stored = store!.GetString(key);
+        var frames = new List<(long, bool)>();
+        void Measured(Action step)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            step();
+            World.BuildDrawList();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // Read back from the store file, not from the document, which the game keeps writing.
+            var now = store.GetString(key);
+            frames.Add((bytes, now != stored));
+            stored = now;
+        }
+        Measured(() => game.Host.PointerDown(from));
+        for (int i = 1; i <= 20; i++) Measured(() => game.Host.PointerMove(Vector2.Lerp(from, to, i / 20f)));
+        Measured(() => game.Host.PointerUp());
+        for (int i = 0; i < 150; i++) Measured(() => game.Host.Frame());
+        return frames;
+    }
+}
