@@ -6,9 +6,10 @@ namespace Vell.Engine;
 /// Moves the store's write-ahead log back into the database file on a worker thread, over a connection of its
 /// own, so the writer never pays for it: SQLite's own checkpoint would run inside a write every thousand pages
 /// and sync the file there, a stall of milliseconds on the main thread. A passive checkpoint waits for nobody and
-/// leaves every committed write where a crash cannot lose it.
+/// leaves every committed write where a crash cannot lose it. The checkpointer is its own work item on the thread
+/// pool, so starting one makes nothing on the writing thread.
 /// </summary>
-internal sealed class WalCheckpointer : IDisposable
+internal sealed class WalCheckpointer : IDisposable, IThreadPoolWorkItem
 {
     /// <summary>Commits between two checkpoints; a stored game is a few pages, so the log stays small.</summary>
     public const int CommitsPerCheckpoint = 64;
@@ -16,7 +17,8 @@ internal sealed class WalCheckpointer : IDisposable
     private readonly object gate = new();
     private readonly string path;
     private SqliteConnection? connection;
-    private Task running = Task.CompletedTask;
+    // A checkpoint is queued or running; set and cleared under the gate, which is pulsed when it ends.
+    private bool running;
     private int commits;
     private bool disposed;
 
@@ -27,9 +29,23 @@ internal sealed class WalCheckpointer : IDisposable
     {
         lock (gate)
         {
-            if (disposed || ++commits < CommitsPerCheckpoint || !running.IsCompleted) return;
+            if (disposed || ++commits < CommitsPerCheckpoint || running) return;
             commits = 0;
-            running = Task.Run(Checkpoint);
+            running = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+    }
+
+    void IThreadPoolWorkItem.Execute()
+    {
+        try { Checkpoint(); }
+        finally
+        {
+            lock (gate)
+            {
+                running = false;
+                Monitor.PulseAll(gate);
+            }
         }
     }
 
@@ -59,14 +75,12 @@ internal sealed class WalCheckpointer : IDisposable
     /// <summary>Waits for a checkpoint under way and closes its connection; the store's own close finishes the log.</summary>
     public void Dispose()
     {
-        Task last;
         lock (gate)
         {
             if (disposed) return;
             disposed = true;
-            last = running;
+            while (running) Monitor.Wait(gate);
         }
-        last.Wait();
         connection?.Dispose();
     }
 }

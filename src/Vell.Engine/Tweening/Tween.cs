@@ -41,6 +41,8 @@ public sealed class Tween : IYieldInstruction
     bool IYieldInstruction.KeepWaiting => IsActive;
 
     public Tween SetDelay(float seconds) { delay = Math.Max(0, seconds); return this; }
+    /// <summary>A kept tween played again over another length; a running one takes it from its next step.</summary>
+    public Tween SetDuration(float seconds) { duration = Math.Max(0, seconds); return this; }
     public Tween SetEase(Ease value) { ease = value; return this; }
     /// <summary>-1 loops for ever.</summary>
     public Tween SetLoops(int count, LoopType type = LoopType.Restart) { loops = count; loopType = type; return this; }

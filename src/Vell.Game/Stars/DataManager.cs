@@ -86,6 +86,17 @@ public sealed class DataManager
         set => PlayerPrefs.SetString(LevelDataKey, value);
     }
 
+    // The stored board's text, written here for every store: a board of the game's size fits from the start.
+    private char[] levelText = new char[1024];
+
+    /// <summary>Stores a board given as colours by [column, row] (−1 empty) as <see cref="LevelData"/>, making no string.</summary>
+    public void StoreLevelData(int[,] colours)
+    {
+        int length = StarBoardText.Write(colours, ref levelText);
+        (string, ReadOnlyMemory<char>) entry = (LevelDataKey, levelText.AsMemory(0, length));
+        PlayerPrefs.SetTexts(new ReadOnlySpan<(string, ReadOnlyMemory<char>)>(in entry));
+    }
+
     /// <summary>The best pop-star score; raising it marks the game's new record and tells the listeners.</summary>
     public int HighScore
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Vell.Engine;
 
@@ -25,27 +26,34 @@ public sealed partial class GameManager
 
     private int shownScore;
     private Tween? scoreCount;
+    private float countFrom, countTo;
 
     /// <summary>Puts a score on the display at once.</summary>
     public void ShowScore(int score)
     {
         scoreCount?.Kill();
         shownScore = score;
-        if (scoreText != null) scoreText.text = Number(score);
+        scoreText?.SetNumber(score);
     }
 
     /// <summary>The display counts from <paramref name="from"/> to <paramref name="to"/> over 0.5 s after 0.2 s.</summary>
     private void CountScore(int from, int to)
     {
         scoreCount?.Kill();
-        scoreCount = Tweens.Value(from, to, CountSeconds, v =>
-        {
-            int value = (int)MathF.Round(v);
-            if (value == shownScore || scoreText == null) return;
-            shownScore = value;
-            scoreText.text = Number(value);
-        }, scoreText).SetDelay(CountDelay).SetLink(this);
+        countFrom = from;
+        countTo = to;
+        scoreCount = scoreCount?.Restart() ?? Tweens.Value(0f, 1f, CountSeconds, StepCount, scoreText).SetDelay(CountDelay).SetLink(this);
     }
+
+    private void StepCount(float p)
+    {
+        int value = (int)MathF.Round(countFrom + (countTo - countFrom) * p);
+        if (value == shownScore || scoreText == null) return;
+        shownScore = value;
+        scoreText.SetNumber(value);
+    }
+
+    private Tween? tipFade;
 
     private void ShowRemovalTip(int n, int score)
     {
@@ -53,8 +61,23 @@ public sealed partial class GameManager
         Tweens.Kill(deleteTip);
         deleteTip.alpha = 1f;
         deleteTip.font = LocalizationManager.Instance.currentFont;
-        deleteTip.text = Number(n) + LocalizationManager.Instance.GetTextByKey("GameUI.Stars") + Number(score);
-        Tweens.Fade(deleteTip, 0f, TipFadeSeconds).SetLink(this);
+        ShowComposed(deleteTip, n, LocalizationManager.Instance.GetTextByKey("GameUI.Stars"), score);
+        tipFade = tipFade?.Restart() ?? Tweens.Fade(deleteTip, 0f, TipFadeSeconds).SetLink(this);
+    }
+
+    // The characters of a label made of numbers and a text, written here and copied into the label.
+    private char[] composed = new char[64];
+
+    /// <summary>Shows "<paramref name="before"/><paramref name="words"/><paramref name="after"/>", a number left out when negative, making no string.</summary>
+    private void ShowComposed(Text label, int before, string words, int after)
+    {
+        if (composed.Length < words.Length + 24) composed = new char[words.Length + 24];
+        int at = 0;
+        if (before >= 0 && before.TryFormat(composed.AsSpan(at), out int written, default, CultureInfo.InvariantCulture)) at += written;
+        words.AsSpan().CopyTo(composed.AsSpan(at));
+        at += words.Length;
+        if (after >= 0 && after.TryFormat(composed.AsSpan(at), out written, default, CultureInfo.InvariantCulture)) at += written;
+        label.SetChars(composed.AsSpan(0, at));
     }
 
     /// <summary>Points rise from the touched star while two copies fly to the score: "10" and the rest.</summary>
@@ -73,37 +96,73 @@ public sealed partial class GameManager
         first.localPosition = Vector2.Zero;
         first.localScale = Vector2.One;
         first.SetActive(true);
-        LabelText(first, Number(score));
-        Tweens.MoveY(first, ScoreRise, 0.8f).SetLink(this);
-        Tweens.Scale(first, 1.2f, grow).SetLink(this).OnComplete(() =>
-            Tweens.Scale(first, 1f, 0.5f).SetDelay(0.5f).SetLink(this).OnComplete(() => first.SetActive(false)));
+        LabelNumber(first, score);
+        FloatingPoints.Of(first).Rise(ScoreRise, grow);
 
-        Fly(set, set.GetChild(1), "10", 0.5f, 0f);
-        Fly(set, set.GetChild(2), Number(score - 10), 0.8f, 0.1f);
+        Fly(set, set.GetChild(1), 10, 0.5f, 0f);
+        Fly(set, set.GetChild(2), score - 10, 0.8f, 0.1f);
     }
 
-    private void Fly(Element set, Element label, string text, float seconds, float delay)
+    private static void Fly(Element set, Element label, int points, float seconds, float delay)
     {
         Tweens.Kill(label);
         label.localPosition = Vector2.Zero;
         label.SetActive(true);
-        LabelText(label, text);
-        Tweens.Move(label, FloatingTarget - set.localPosition, seconds).SetDelay(delay).SetLink(this).OnComplete(() => label.SetActive(false));
+        LabelNumber(label, points);
+        FloatingPoints.Of(label).Fly(FloatingTarget - set.localPosition, seconds, delay);
     }
 
-    private static void LabelText(Element label, string text)
-    {
-        if (label.GetComponent<Text>() is { } t) t.text = text;
-    }
+    private static void LabelNumber(Element label, int points) => label.GetComponent<Text>()?.SetNumber(points);
 
-    private void HideFloatingLabels(bool firstSetOnly = false)
+    /// <summary>
+    /// A floating points label: it rises and swells then shrinks and hides, or flies to the score and hides, with
+    /// tweens kept on the label and played again for every removal.
+    /// </summary>
+    private sealed class FloatingPoints : Component
     {
-        for (int i = 0; i < floatingSets.Length; i++)
+        private Tween? rise, swell, shrink, fly;
+        private float riseFrom, riseTo;
+        private Vector2 scaleFrom, flyFrom, flyTo;
+
+        public static FloatingPoints Of(Element label) => label.GetComponent<FloatingPoints>() ?? label.AddComponent<FloatingPoints>();
+
+        /// <summary>Rises to <paramref name="toY"/> over 0.8 s while it swells to 1.2 over <paramref name="growSeconds"/>, then shrinks back after 0.5 s and hides.</summary>
+        public void Rise(float toY, float growSeconds)
         {
-            if (firstSetOnly && i > 0) break;
-            foreach (var label in floatingSets[i].Children) label.SetActive(false);
+            riseTo = toY;
+            rise = rise?.Restart() ?? Tweens.Value(0f, 1f, 0.8f, StepRise, element).OnStart(BeginRise).SetLink(this);
+            swell = swell?.SetDuration(growSeconds).Restart()
+                ?? Tweens.Value(0f, 1f, growSeconds, StepScale(1.2f), element).OnStart(BeginScale).SetLink(this).OnComplete(Shrink);
         }
+
+        private void Shrink() =>
+            shrink = shrink?.Restart()
+                ?? Tweens.Value(0f, 1f, 0.5f, StepScale(1f), element).SetDelay(0.5f).OnStart(BeginScale).SetLink(this).OnComplete(Hide);
+
+        /// <summary>Flies to <paramref name="to"/> over <paramref name="seconds"/> after <paramref name="delay"/>, then hides.</summary>
+        public void Fly(Vector2 to, float seconds, float delay)
+        {
+            flyTo = to;
+            fly = fly?.SetDuration(seconds).SetDelay(delay).Restart()
+                ?? Tweens.Value(0f, 1f, seconds, StepFly, element).SetDelay(delay).OnStart(BeginFly).SetLink(this).OnComplete(Hide);
+        }
+
+        private void BeginRise() => riseFrom = element.localPosition.Y;
+
+        private void StepRise(float p) => element.localPosition = new Vector2(element.localPosition.X, riseFrom + (riseTo - riseFrom) * p);
+
+        private void BeginScale() => scaleFrom = element.localScale;
+
+        private Action<float> StepScale(float to) => p => element.localScale = Vector2.Lerp(scaleFrom, new Vector2(to, to), p);
+
+        private void BeginFly() => flyFrom = element.localPosition;
+
+        private void StepFly(float p) => element.localPosition = Vector2.Lerp(flyFrom, flyTo, p);
+
+        private void Hide() => element.SetActive(false);
     }
+
+    private Tween[]? comboFades;
 
     /// <summary>Groups of five and more get a banner and a cheer: good from 5, excellent from 8, unbelievable from 10.</summary>
     private void ShowCombo(int n)
@@ -120,11 +179,28 @@ public sealed partial class GameManager
         Tweens.Kill(group);
         comboBanner.SetActive(true);
         group.alpha = 1f;
-        Tweens.Fade(group, 0.1f, 0.2f).SetLink(this);
-        Tweens.Fade(group, 1f, 0.2f).SetDelay(0.2f).SetLink(this);
-        Tweens.Fade(group, 0.5f, 0.2f).SetDelay(0.4f).SetLink(this);
-        Tweens.Fade(group, 1f, 0.2f).SetDelay(0.6f).SetLink(this);
-        Tweens.Fade(group, 0f, 1f).SetDelay(0.8f).SetLink(this);
+        if (comboFades != null)
+        {
+            foreach (var fade in comboFades) fade.Restart();
+            return;
+        }
+        comboFades = new[]
+        {
+            Tweens.Fade(group, 0.1f, 0.2f).SetLink(this),
+            Tweens.Fade(group, 1f, 0.2f).SetDelay(0.2f).SetLink(this),
+            Tweens.Fade(group, 0.5f, 0.2f).SetDelay(0.4f).SetLink(this),
+            Tweens.Fade(group, 1f, 0.2f).SetDelay(0.6f).SetLink(this),
+            Tweens.Fade(group, 0f, 1f).SetDelay(0.8f).SetLink(this),
+        };
+    }
+
+    private void HideFloatingLabels(bool firstSetOnly = false)
+    {
+        for (int i = 0; i < floatingSets.Length; i++)
+        {
+            if (firstSetOnly && i > 0) break;
+            foreach (var label in floatingSets[i].Children) label.SetActive(false);
+        }
     }
 
     /// <summary>The shown combo picture (0, 1 or 2) for a group size; −1 when none shows.</summary>
@@ -134,8 +210,13 @@ public sealed partial class GameManager
     {
         if (bonusText == null) return;
         bonusText.font = LocalizationManager.Instance.currentFont;
-        bonusText.text = LocalizationManager.Instance.GetTextByKey("GameUI.Bonus") + " " + Number(bonus);
+        var words = LocalizationManager.Instance.GetTextByKey("GameUI.Bonus");
+        if (bonusWords?.Length != words.Length + 1 || !bonusWords.StartsWith(words, StringComparison.Ordinal)) bonusWords = words + " ";
+        ShowComposed(bonusText, -1, bonusWords, bonus);
     }
+
+    // The bonus label's words and the space after them, made again only when the language changes them.
+    private string? bonusWords;
 
     /// <summary>The bonus label flies to the score, comes back, and the score shows the run's total.</summary>
     private IEnumerator FlyBonus()

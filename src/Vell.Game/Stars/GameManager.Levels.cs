@@ -52,13 +52,13 @@ public sealed partial class GameManager
         if (setUp) return;
         setUp = true;
         pasueGame = false;
-        selectedList = new Queue<Star>();
+        selectedList = new Queue<Star>(colNum * rowNum);
         starsMatrix = new Star?[colNum, rowNum];
         isBeingDelete = false;
         ShowScore(Data.curScore);
         SetLevelInfo(Data.Level);
         bIsPass = false;
-        leaveStarList = new List<Star>();
+        leaveStarList = new List<Star>(colNum * rowNum);
         KeepRests();
         UIManager.Instance?.SetTotalCoinUI();
         rewardPanel?.SetActive(false);
@@ -120,8 +120,9 @@ public sealed partial class GameManager
     private void StopBoardWork()
     {
         StopRoutine(boardRoutine);
-        StopRoutine(deleteRoutine);
-        boardRoutine = deleteRoutine = null;
+        boardRoutine = null;
+        removal?.Stop();
+        removal = null;
         isBeingDelete = false;
         if (levelBanner != null) Tweens.Kill(levelBanner);
         if (passPicture != null) Tweens.Kill(passPicture);
@@ -144,12 +145,17 @@ public sealed partial class GameManager
     {
         if (Data.curScore < Data.curNeedScore || bIsPass) return;
         bIsPass = true;
-        if (passPicture == null) return;
-        Tweens.Kill(passPicture);
-        var rest = passPicture.localPosition;
-        Tweens.MoveX(passPicture, 0, PassSlideSeconds).SetDelay(0.01f).SetLink(this).OnComplete(() =>
-            Tweens.MoveX(passPicture, -bannerRest.X, PassSlideSeconds).SetDelay(PassSlideSeconds).SetLink(this)
-                .OnComplete(() => passPicture.localPosition = rest));
+        if (passPicture != null) SlidePassPicture(passPicture);
+    }
+
+    // Apart from the check, whose every call would otherwise make the closure of these callbacks.
+    private void SlidePassPicture(Element picture)
+    {
+        Tweens.Kill(picture);
+        var rest = picture.localPosition;
+        Tweens.MoveX(picture, 0, PassSlideSeconds).SetDelay(0.01f).SetLink(this).OnComplete(() =>
+            Tweens.MoveX(picture, -bannerRest.X, PassSlideSeconds).SetDelay(PassSlideSeconds).SetLink(this)
+                .OnComplete(() => picture.localPosition = rest));
     }
 
     /// <summary>The level has ended: the bonus for the stars left is added and the reward panel shows while they go.</summary>
@@ -241,7 +247,7 @@ public sealed partial class GameManager
         SetLevelInfo(1);
         isBeingDelete = false;
         bIsPass = false;
-        leaveStarList = new List<Star>();
+        leaveStarList = new List<Star>(colNum * rowNum);
         KeepRests();
         CanInTouch = true;
         HideFloatingLabels(firstSetOnly: true);
@@ -264,7 +270,7 @@ public sealed partial class GameManager
     // ---------- the stored board ----------
 
     /// <summary>Writes the board as it stands to the store.</summary>
-    public void SaveLevelData() => Data.LevelData = StarBoardText.Write(Colours());
+    public void SaveLevelData() => Data.StoreLevelData(ColoursInto(storedColours));
 
     /// <summary>
     /// Builds the stored board, one star a frame; entries that cannot be read are left out, and a stored board
@@ -280,7 +286,7 @@ public sealed partial class GameManager
             yield return InitStarsMatrix(FillRowSeconds);
             yield break;
         }
-        selectedList = new Queue<Star>();
+        selectedList = new Queue<Star>(colNum * rowNum);
         starsMatrix = new Star?[colNum, rowNum];
         foreach (var entry in stars)
         {

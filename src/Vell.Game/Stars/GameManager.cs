@@ -69,8 +69,9 @@ public sealed partial class GameManager : Component, IPointerDownHandler, IPopSt
     // ---------- state ----------
 
     public Star?[,] starsMatrix = new Star?[colNum, rowNum];
-    public Queue<Star> selectedList = new();
-    public List<Star> leaveStarList = new();
+    // Sized for a whole board, so a large selection or many leftovers never grow them in play.
+    public Queue<Star> selectedList = new(colNum * rowNum);
+    public List<Star> leaveStarList = new(colNum * rowNum);
     public emClickMode clickMode = emClickMode.oneClick;
     public emGameState gameState = emGameState.GameReady;
     public Star? selectStarObj;
@@ -83,12 +84,11 @@ public sealed partial class GameManager : Component, IPointerDownHandler, IPopSt
     /// <summary>Number of star colours a fresh board draws from.</summary>
     public int colourCount = StarArt.ColourCount;
 
-    private readonly Queue<Star> workQueue = new();
+    private readonly Queue<Star> workQueue = new(colNum * rowNum);
     private static readonly WaitForSeconds StarGap = new(StarGapSeconds);
     private static readonly WaitForSeconds LeftoverGap = new(LeftoverGapSeconds);
 
     private Routine? boardRoutine;
-    private Routine? deleteRoutine;
 
     public static DataManager Data => DataManager.GetInstance();
 
@@ -163,14 +163,18 @@ public sealed partial class GameManager : Component, IPointerDownHandler, IPopSt
     public Star? StarAt(int x, int y) => x >= 0 && y >= 0 && x < colNum && y < rowNum ? starsMatrix[x, y] : null;
 
     /// <summary>The colours of the board by [column, row], −1 for an empty cell.</summary>
-    public int[,] Colours()
+    public int[,] Colours() => ColoursInto(new int[colNum, rowNum]);
+
+    private int[,] ColoursInto(int[,] colours)
     {
-        var colours = new int[colNum, rowNum];
         for (int x = 0; x < colNum; x++)
             for (int y = 0; y < rowNum; y++)
                 colours[x, y] = starsMatrix[x, y]?.color ?? -1;
         return colours;
     }
+
+    // The grid the stored board is written from, kept for every store.
+    private readonly int[,] storedColours = new int[colNum, rowNum];
 
     public int StarCount
     {
@@ -202,7 +206,7 @@ public sealed partial class GameManager : Component, IPointerDownHandler, IPopSt
     /// <summary>Removes every star under the grid and starts an empty matrix and selection.</summary>
     private void ClearBoard()
     {
-        selectedList = new Queue<Star>();
+        selectedList = new Queue<Star>(colNum * rowNum);
         starsMatrix = new Star?[colNum, rowNum];
         grid?.DestroyChildren();
     }
@@ -212,7 +216,7 @@ public sealed partial class GameManager : Component, IPointerDownHandler, IPopSt
     /// <summary>Fills a fresh matrix at random, bottom row first, one row per <paramref name="delaySeconds"/>, each star dropping into its cell.</summary>
     public IEnumerator InitStarsMatrix(float delaySeconds)
     {
-        selectedList = new Queue<Star>();
+        selectedList = new Queue<Star>(colNum * rowNum);
         starsMatrix = new Star?[colNum, rowNum];
         var rowWait = new WaitForSeconds(delaySeconds);
         for (int y = 0; y < rowNum; y++)
@@ -288,7 +292,12 @@ public sealed partial class GameManager : Component, IPointerDownHandler, IPopSt
         foreach (var s in selectedList) s.SetSelectSprite();
     }
 
-    public void DeleteSelectedList() => deleteRoutine = StartRoutine(DeleteDelay());
+    /// <summary>Removes a selection of two or more stars with its score and effects, then settles the board.</summary>
+    public void DeleteSelectedList()
+    {
+        removal = spareRemovals.TryPop(out var run) ? run : new RemovalRun();
+        RunRoutine(removal.Begin(this));
+    }
 
     /// <summary>The default sprite and a clear flag for every star of the selection, which is then emptied.</summary>
     public void ResetSelectList()
@@ -335,15 +344,65 @@ public sealed partial class GameManager : Component, IPointerDownHandler, IPopSt
     /// <summary>Points for a group of <paramref name="n"/> stars: 5·n².</summary>
     public static int GroupScore(int n) => 5 * n * n;
 
-    /// <summary>Removes a selection of two or more stars with its score and effects, then settles the board.</summary>
-    public IEnumerator DeleteDelay()
+    private RemovalRun? removal;
+    private readonly Stack<RemovalRun> spareRemovals = new();
+
+    /// <summary>
+    /// A removal as a routine: the score and effects, then a star at a time, then the settle. Kept by the board and
+    /// used again once it has ended; a stopped one does nothing more and is not used again until it has ended.
+    /// </summary>
+    private sealed class RemovalRun : RoutineSteps
+    {
+        private GameManager? board;
+        private bool begun, stopped;
+
+        public RemovalRun Begin(GameManager owner)
+        {
+            board = owner;
+            begun = stopped = false;
+            Current = null;
+            return this;
+        }
+
+        public void Stop() => stopped = true;
+
+        public override bool MoveNext()
+        {
+            if (board is not { } b) return false;
+            if (!stopped && !begun)
+            {
+                begun = true;
+                if (!b.BeginRemoval()) return End(b, close: true);
+            }
+            if (stopped) return End(b, close: false);
+            if (b.selectedList.Count > 0)
+            {
+                b.RemoveStar(b.selectedList.Dequeue());
+                Current = StarGap;
+                return true;
+            }
+            return End(b, close: true);
+        }
+
+        private bool End(GameManager b, bool close)
+        {
+            board = null;
+            Current = null;
+            if (close) b.CloseRemoval();
+            if (b.removal == this) b.removal = null;
+            b.spareRemovals.Push(this);
+            return false;
+        }
+    }
+
+    /// <summary>A removal's start: false (with the selection cleared) when fewer than two stars are selected.</summary>
+    private bool BeginRemoval()
     {
         int n = selectedList.Count;
         if (n <= 1)
         {
             while (selectedList.Count > 0) selectedList.Dequeue().selected = false;
-            CloseRemoval();
-            yield break;
+            return false;
         }
         int score = GroupScore(n);
         ShowRemovalTip(n, score);
@@ -358,15 +417,14 @@ public sealed partial class GameManager : Component, IPointerDownHandler, IPopSt
         TextTweenTotalScore(score);
         isBeingDelete = true;
         ShowCombo(n);
-        while (selectedList.Count > 0)
-        {
-            var star = selectedList.Dequeue();
-            Burst(star);
-            Play(AudioType.clear, 0.5f);
-            DestroyStar(star);
-            yield return StarGap;
-        }
-        CloseRemoval();
+        return true;
+    }
+
+    private void RemoveStar(Star star)
+    {
+        Burst(star);
+        Play(AudioType.clear, 0.5f);
+        DestroyStar(star);
     }
 
     private void CloseRemoval()
@@ -384,12 +442,12 @@ public sealed partial class GameManager : Component, IPointerDownHandler, IPopSt
         Square.GameDataManager.Trace?.Invoke(what + " pop level=" + Number(Data.Level) + " score=" + Number(Data.curScore)
             + " line=" + Number(Data.curLine) + " board=" + Data.LevelData);
 
-    private void SaveSettledBoard(IEnumerable<Star> removed)
+    private void SaveSettledBoard(Queue<Star> removed)
     {
-        var colours = Colours();
+        var colours = ColoursInto(storedColours);
         foreach (var s in removed) colours[s.index_i, s.index_j] = -1;
         StarRules.Collapse(colours);
-        Data.LevelData = StarBoardText.Write(colours);
+        Data.StoreLevelData(colours);
     }
 
     // ---------- collapse ----------

@@ -40,6 +40,8 @@ public sealed class Star : Component
         e.SetParent(parent, false);
         star.SetDefaultSprite();
         star.RefreshLook();
+        star.fall = Made(star, star.StepFall, star.BeginFall);
+        star.slide = Made(star, star.StepSlide, star.BeginSlide);
         return star;
     }
 
@@ -66,8 +68,12 @@ public sealed class Star : Component
 
     public int GetIndexJ() => index_j;
 
-    /// <summary>Names the star by its cell.</summary>
-    public void Rename() => element.name = CellName(index_i, index_j);
+    /// <summary>Names the star by its cell; the names of the board's cells are made once.</summary>
+    public void Rename() => element.name = index_i is >= 0 and < GameManager.colNum && index_j is >= 0 and < GameManager.rowNum
+        ? BoardNames[index_i, index_j] ??= CellName(index_i, index_j)
+        : CellName(index_i, index_j);
+
+    private static readonly string?[,] BoardNames = new string?[GameManager.colNum, GameManager.rowNum];
 
     public static string CellName(int x, int y) =>
         x.ToString(CultureInfo.InvariantCulture) + "x" + y.ToString(CultureInfo.InvariantCulture);
@@ -79,12 +85,34 @@ public sealed class Star : Component
         if (desPosition.Y != at.Y)
         {
             if (at.Y < desPosition.Y) element.localPosition = at = new Vector2(at.X, desPosition.Y);
-            else Tweens.MoveY(element, desPosition.Y, duration).SetLink(this);
+            else fall.SetDuration(duration).Restart();
         }
         if (desPosition.X != at.X)
         {
             if (at.X < desPosition.X) element.localPosition = new Vector2(desPosition.X, element.localPosition.Y);
-            else Tweens.MoveX(element, desPosition.X, duration).SetLink(this);
+            else slide.SetDuration(duration).Restart();
         }
     }
+
+    // The glides down and left: one tween each, made with the star and stopped before its first step, then played
+    // again toward the latest destination, so the falls and column closes of a removal make nothing.
+    private Tween fall = null!, slide = null!;
+    private float fallFrom, slideFrom;
+
+    private static Tween Made(Star star, Action<float> step, Action begin)
+    {
+        var glide = Tweens.Value(0f, 1f, GameManager.FallSeconds, step, star.element).OnStart(begin).SetLink(star);
+        glide.Kill();
+        return glide;
+    }
+
+    private void BeginFall() => fallFrom = element.localPosition.Y;
+
+    private void BeginSlide() => slideFrom = element.localPosition.X;
+
+    private void StepFall(float p) =>
+        element.localPosition = new Vector2(element.localPosition.X, fallFrom + (desPosition.Y - fallFrom) * p);
+
+    private void StepSlide(float p) =>
+        element.localPosition = new Vector2(slideFrom + (desPosition.X - slideFrom) * p, element.localPosition.Y);
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Vell.Engine;
 
 namespace Vell.Game.Stars;
@@ -20,18 +19,52 @@ public static class StarBoardText
     /// <summary>The text of a board given as colours by [column, row]; a negative colour is an empty cell.</summary>
     public static string Write(int[,] colours)
     {
-        var text = new StringBuilder();
+        char[] buffer = new char[64];
+        int length = Write(colours, ref buffer);
+        return new string(buffer, 0, length);
+    }
+
+    /// <summary>
+    /// Writes the text of a board into <paramref name="buffer"/>, which grows (and is replaced) when the text does
+    /// not fit; returns the text's length. A buffer kept for the next board makes storing a board make nothing.
+    /// </summary>
+    public static int Write(int[,] colours, ref char[] buffer)
+    {
         int columns = colours.GetLength(0), rows = colours.GetLength(1);
+        int at = 0;
         for (int y = 0; y < rows; y++)
             for (int x = 0; x < columns; x++)
             {
                 if (colours[x, y] < 0) continue;
-                if (text.Length > 0) text.Append(EntrySeparator);
-                text.Append(x.ToString(CultureInfo.InvariantCulture)).Append(FieldSeparator)
-                    .Append(y.ToString(CultureInfo.InvariantCulture)).Append(FieldSeparator)
-                    .Append(colours[x, y].ToString(CultureInfo.InvariantCulture));
+                if (at > 0) Append(ref buffer, ref at, EntrySeparator);
+                Append(ref buffer, ref at, x);
+                Append(ref buffer, ref at, FieldSeparator);
+                Append(ref buffer, ref at, y);
+                Append(ref buffer, ref at, FieldSeparator);
+                Append(ref buffer, ref at, colours[x, y]);
             }
-        return text.ToString();
+        return at;
+    }
+
+    private static void Append(ref char[] buffer, ref int at, ReadOnlySpan<char> text)
+    {
+        Room(ref buffer, at + text.Length);
+        text.CopyTo(buffer.AsSpan(at));
+        at += text.Length;
+    }
+
+    private static void Append(ref char[] buffer, ref int at, char c) => Append(ref buffer, ref at, new ReadOnlySpan<char>(in c));
+
+    private static void Append(ref char[] buffer, ref int at, int value)
+    {
+        Span<char> digits = stackalloc char[11];
+        value.TryFormat(digits, out int written, default, CultureInfo.InvariantCulture);
+        Append(ref buffer, ref at, digits[..written]);
+    }
+
+    private static void Room(ref char[] buffer, int needed)
+    {
+        if (needed > buffer.Length) Array.Resize(ref buffer, Math.Max(needed, buffer.Length * 2));
     }
 
     /// <summary>The stars of a stored board that fit a board of this size with this many colours, in stored order.</summary>

@@ -1,0 +1,120 @@
+using Vell.Engine;
+using Vell.Game;
+using Vell.Game.Stars;
+using Vell.Tests.Game.Stars;
+
+namespace Vell.Tests.Engine;
+
+/// <summary>
+/// Managed allocation of whole frames (tick and draw list) while the pop-star, slide and falling-block boards are
+/// played through their real windows on the real store file: after a warm-up move has made what later moves reuse,
+/// the moves that follow make nothing.
+/// </summary>
+public sealed class BoardPlayAllocationTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "vell-board-alloc-" + Guid.NewGuid().ToString("N"));
+    private SqlitePrefStore? store;
+    private IDisposable? game;
+
+    public void Dispose()
+    {
+        game?.Dispose();
+        store?.Dispose();
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+
+    /// <summary>The store file the game writes every move into, opened before the home screen.</summary>
+    private void OpenStore()
+    {
+        PlayerPrefs.Store = store = SqlitePrefStore.OpenInFolder(folder);
+        PlayerInfo.Instance.ClassicPlayedBefore = 1;
+    }
+
+    /// <summary>The bytes one frame made, its draw list included.</summary>
+    private static long Measured(Action frame)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        frame();
+        World.BuildDrawList();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    private static string Report(List<long> frames) =>
+        frames.Sum() + " bytes in all; " + string.Join(", ", frames.Select((b, i) => (b, i)).Where(f => f.b > 0).Select(f => $"frame {f.i}: {f.b}"));
+
+    // ---------- pop-star ----------
+
+    /// <summary>
+    /// A board of two alternating colours with no group, and on it: five stars of colour 3 on the top row and five
+    /// on row 5, a pair of colour 0 at the bottom left, a pair of colour 4 standing in the right column, and column
+    /// 8 all of colour 0. Every group popped in turn leaves the level going and below its target.
+    /// </summary>
+    private static string PopBoard()
+    {
+        var rows = new char[10][];
+        for (int r = 0; r < 10; r++)
+        {
+            int y = 9 - r;
+            rows[r] = new char[10];
+            for (int x = 0; x < 10; x++) rows[r][x] = (char)('1' + (x + y) % 2);
+        }
+        void Set(int x, int y, char c) => rows[9 - y][x] = c;
+        for (int x = 0; x < 5; x++) Set(x, 9, '3');
+        for (int x = 3; x < 8; x++) Set(x, 5, '3');
+        Set(0, 0, '0');
+        Set(1, 0, '0');
+        Set(9, 0, '4');
+        Set(9, 1, '4');
+        for (int y = 0; y < 10; y++) Set(8, y, '0');
+        return PopGame.Stored(rows.Select(r => new string(r)).ToArray());
+    }
+
+    /// <summary>Taps the star and steps frames until its removal, the falls and every label and banner are over.</summary>
+    private static void Pop(PopGame g, int x, int y, List<long>? frames)
+    {
+        var at = g.Board.StarAt(x, y)!.element.LayoutCenter;
+        long bytes = Measured(() => g.Host.PointerDown(at)) + Measured(g.Host.PointerUp);
+        frames?.Add(bytes);
+        Assert.True(g.Board.isBeingDelete, "the tap began no removal");
+        for (int i = 0; i < 240; i++)
+        {
+            bytes = Measured(() => g.Host.Frame());
+            frames?.Add(bytes);
+        }
+        Assert.False(g.Board.isBeingDelete);
+    }
+
+    [Fact]
+    public void Popping_groups_with_their_falls_column_closes_labels_and_banner_allocates_nothing()
+    {
+        PopGame g = null!;
+        game = g = new PopGame(beforeHome: () =>
+        {
+            OpenStore();
+            PlayerInfo.Instance.PopPlayedBefore = 3;
+            PlayerPrefs.SetInt("HasReviewedApp", 1);
+            DataManager.GetInstance().LevelData = PopBoard();
+        });
+        g.Launch();
+        Assert.Equal(100, g.Board.StarCount);
+
+        // The warm-up: a group of five with its banner, then a pair with falls; each uses one of the two label sets.
+        Pop(g, 0, 9, null);
+        Pop(g, 0, 0, null);
+
+        var frames = new List<long>();
+        Pop(g, 9, 0, frames);
+        Pop(g, 3, 5, frames);
+        // The whole column: the right column closes up to the left.
+        Pop(g, 8, 0, frames);
+
+        Assert.Equal(100 - 5 - 2 - 2 - 5 - 10, g.Board.StarCount);
+        Assert.Equal(5 * (25 + 4 + 4 + 25 + 100), g.Data.curScore);
+        Assert.Equal(emGameState.GamePlay, g.Board.gameState);
+        Assert.Equal(8, Enumerable.Range(0, 10).Count(y => g.Board.StarAt(8, y) != null));
+        Assert.Null(g.Board.StarAt(9, 0));
+        Assert.Equal(StarBoardText.Write(g.Board.Colours()), store!.GetString(DataManager.LevelDataKey));
+        Assert.Equal(g.Data.curScore.ToString(), g.Board.scoreText!.text);
+        Assert.True(frames.Sum() == 0, Report(frames));
+    }
+}
