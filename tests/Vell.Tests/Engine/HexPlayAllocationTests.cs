@@ -55,9 +55,9 @@ public sealed class HexPlayAllocationTests : IDisposable
         string Report() => string.Join("; ", moves.Select((frames, m) => $"move {m}: {frames.Sum(f => f.bytes)} bytes, " +
             string.Join(" ", frames.Select((f, i) => (f, i)).Where(x => x.f.bytes > 0 || x.f.stored).Select(x => $"{x.i}:{x.f.bytes}{(x.f.stored ? " stored" : "")}"))));
         Assert.All(moves, frames => Assert.Contains(frames, f => f.stored));
-        // Storing the game, with its new scores, makes nothing; what is left is the move's routines and effects.
+        // Storing the game, with its new scores, makes nothing; what is left is the move's routines.
         Assert.All(moves, frames => Assert.All(frames.Where(f => f.stored), f => Assert.True(f.bytes == 0, Report())));
-        Assert.All(moves, frames => Assert.True(frames.Sum(f => f.bytes) <= 2048, Report()));
+        Assert.All(moves, frames => Assert.True(frames.Sum(f => f.bytes) <= 1024, Report()));
     }
 
     /// <summary>Fills row 0 but its last two cells, drags a two-cell bar there and runs the frames of the move.</summary>

@@ -48,7 +48,11 @@ public sealed partial class GameHexPlay
         }
 
         blockSelected = false;
-        SelectedObject?.Destroy();
+        if (SelectedObject is { } placed)
+        {
+            if (Tray is { } tray) tray.PutAway(placed);
+            else placed.Destroy();
+        }
         SelectedObject = null;
 
         yield return StartRoutine(CheckForRowColumn());
@@ -106,7 +110,7 @@ public sealed partial class GameHexPlay
             yield break;
         }
         PlayCycle.PlayLineSound(n);
-        foreach (var line in lines) HexLineGlow.Show(line, sampleBlock?.Parent);
+        foreach (var line in lines) HexLineGlow.Show(line, sampleBlock?.Parent, spareGlows);
         foreach (var line in lines)
             foreach (var cell in line)
             {
@@ -122,6 +126,7 @@ public sealed partial class GameHexPlay
     private readonly Stack<List<List<BlockData>>> spareLineSets = new();
     private readonly Stack<List<BlockData>> spareLines = new();
     private Func<int, int, BlockData?>? cellAt;
+    private readonly Stack<HexLineGlow> spareGlows = new();
 
     private void GiveBack(List<List<BlockData>> lines) => PlayCycle.GiveBack(lines, spareLineSets, spareLines);
 

@@ -17,34 +17,69 @@ public sealed class HexLineGlow : Component
     /// <summary>A warm gold that reads over empty and filled cells in both looks.</summary>
     public static readonly Color Light = new(1f, 0.84f, 0.36f, 0.85f);
 
-    /// <summary>Lays a glow over <paramref name="line"/> under <paramref name="parent"/> (the board), on top of its cells.</summary>
-    public static Element? Show(List<BlockData> line, Element? parent)
+    private Tween? fade;
+    private Stack<HexLineGlow>? spare;
+
+    /// <summary>
+    /// Lays a glow over <paramref name="line"/> under <paramref name="parent"/> (the board), on top of its cells. A
+    /// glow that has faded waits hidden in <paramref name="spare"/> and is laid again instead of a new one.
+    /// </summary>
+    public static Element? Show(List<BlockData> line, Element? parent, Stack<HexLineGlow> spare)
     {
         if (parent == null || line.Count == 0) return null;
         var first = line[0].block.element.localPosition;
         var last = line[^1].block.element.localPosition;
         var along = last - first;
         float thickness = HexCells.CellWidth * 0.5f;
-        var bar = new Element(Name)
-        {
-            localPosition = (first + last) / 2f,
-            localRotation = MathF.Atan2(along.Y, along.X) * 180f / MathF.PI,
-        };
+        var glow = Kept(spare);
+        var bar = glow?.element ?? new Element(Name);
+        bar.localPosition = (first + last) / 2f;
+        bar.localRotation = MathF.Atan2(along.Y, along.X) * 180f / MathF.PI;
         bar.SetSize(along.Length() + thickness, thickness);
-        var image = bar.AddComponent<Image>();
+        var image = bar.GetComponent<Image>() ?? bar.AddComponent<Image>();
         image.sprite = KitSprites.Panel(thickness / 2f);
         image.type = ImageType.Sliced;
         image.color = Light;
         image.raycastTarget = false;
-        bar.AddComponent<HexLineGlow>();
-        bar.SetParent(parent, false);
+        if (glow == null)
+        {
+            glow = bar.AddComponent<HexLineGlow>();
+            glow.spare = spare;
+        }
+        if (bar.Parent != parent) bar.SetParent(parent, false);
         bar.SetAsLastSibling();
+        if (!bar.activeSelf)
+        {
+            bar.SetActive(true);
+            glow.Fade();
+        }
         return bar;
     }
 
-    public override void Start()
+    private static HexLineGlow? Kept(Stack<HexLineGlow> spare)
     {
-        if (element.GetComponent<Image>() is { } image) Tweens.Fade(image, 0f, FadeSeconds).SetDelay(HoldSeconds).OnComplete(element.Destroy);
+        while (spare.TryPop(out var glow))
+            if (!glow.element.IsDestroyed) return glow;
+        return null;
+    }
+
+    public override void Start() => Fade();
+
+    private void Fade()
+    {
+        if (element.GetComponent<Image>() is not { } image)
+        {
+            element.Destroy();
+            return;
+        }
+        fade = fade?.Restart() ?? Tweens.Fade(image, 0f, FadeSeconds).SetDelay(HoldSeconds).OnComplete(PutAway);
+    }
+
+    /// <summary>The glow has faded: hidden, and kept for the next line.</summary>
+    private void PutAway()
+    {
+        element.SetActive(false);
+        if (spare != null) spare.Push(this);
         else element.Destroy();
     }
 }

@@ -52,6 +52,7 @@ public sealed class BlockHexTrayManager : BlockTrayManager
             FillProbabilityPool();
         }
         FillProbabilityPool();
+        KeepSpareOfEachTemplate();
         startGame();
     }
 

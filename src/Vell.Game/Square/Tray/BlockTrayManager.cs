@@ -130,7 +130,7 @@ public partial class BlockTrayManager : Component
     /// Idle copies of every template of the catalogue, made before play, enough for a tray of one shape three
     /// times: a refill then always finds its copies waiting.
     /// </summary>
-    private void KeepSpareOfEachTemplate()
+    protected void KeepSpareOfEachTemplate()
     {
         if (BoardLook.IsColourMode) return;
         foreach (var template in blockTempList)
