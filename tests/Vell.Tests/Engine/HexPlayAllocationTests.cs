@@ -37,14 +37,18 @@ public sealed class HexPlayAllocationTests : IDisposable
     }
 
     [Fact]
-    public void Clearing_moves_store_the_game_without_allocating_and_stay_within_a_small_bound()
+    public void Moves_that_clear_lines_refill_the_tray_and_store_the_game_allocate_nothing_on_any_frame()
     {
         var play = game.Launch();
-        // The first clear makes what every later one reuses: effect copies, line lists, store keys.
-        ClearTopRow(first: true);
+        // The first clear makes what every later one reuses: effect copies, glows, routines, line lists, store keys.
+        ClearTopRow(0, first: true);
 
         var moves = new List<List<(long bytes, bool stored)>>();
-        for (int m = 0; m < 3; m++) moves.Add(ClearTopRow(first: false));
+        moves.Add(ClearTopRow(1, first: false));
+        // The last shape of the tray: the move also refills it.
+        moves.Add(ClearTopRow(2, first: false));
+        Assert.Equal(3, game.Tray.FilledSlotCount());
+        moves.Add(ClearTopRow(0, first: false));
 
         Assert.Equal(4, play.Line);
         Assert.Equal(StartScore + 4 * GamePlay.LinePoints(1, 0), play.Score);
@@ -55,18 +59,16 @@ public sealed class HexPlayAllocationTests : IDisposable
         string Report() => string.Join("; ", moves.Select((frames, m) => $"move {m}: {frames.Sum(f => f.bytes)} bytes, " +
             string.Join(" ", frames.Select((f, i) => (f, i)).Where(x => x.f.bytes > 0 || x.f.stored).Select(x => $"{x.i}:{x.f.bytes}{(x.f.stored ? " stored" : "")}"))));
         Assert.All(moves, frames => Assert.Contains(frames, f => f.stored));
-        // Storing the game, with its new scores, makes nothing; what is left is the move's routines.
-        Assert.All(moves, frames => Assert.All(frames.Where(f => f.stored), f => Assert.True(f.bytes == 0, Report())));
-        Assert.All(moves, frames => Assert.True(frames.Sum(f => f.bytes) <= 1024, Report()));
+        Assert.True(moves.All(frames => frames.All(f => f.bytes == 0)), Report());
     }
 
-    /// <summary>Fills row 0 but its last two cells, drags a two-cell bar there and runs the frames of the move.</summary>
-    private List<(long bytes, bool stored)> ClearTopRow(bool first)
+    /// <summary>Fills row 0 but its last two cells, drags a two-cell bar from the slot there and runs the frames of the move.</summary>
+    private List<(long bytes, bool stored)> ClearTopRow(int slot, bool first)
     {
         if (!first) game.Fill((0, 4), (0, 5), (0, 6));
-        game.Give(0, "Bar2E");
-        var from = game.SlotCentre(0);
-        var to = game.DropPoint(0, 0, 7);
+        game.Give(slot, "Bar2E");
+        var from = game.SlotCentre(slot);
+        var to = game.DropPoint(slot, 0, 7);
         var key = GameDataManager.GameDataKey + GameMode.hexa;
         var stored = store!.GetString(key);
         var frames = new List<(long, bool)>();

@@ -37,14 +37,25 @@ public sealed partial class GameHexPlay
     /// once the move's lines are cleared and scored when that takes longer. Then the tray is refilled, the end of
     /// the game tested and a coin pickup placed on every ninth placement.
     /// </summary>
-    public IEnumerator PlaceObject(Element cell)
+    public IEnumerator PlaceObject(Element cell) => Kept(spareMoves).Begin(this, cell);
+
+    // Routines of moves, kept and begun again by the next move once they have ended.
+    private readonly Stack<MoveRun> spareMoves = new();
+    private readonly Stack<LineClearRun> spareClears = new();
+    private readonly Stack<GainRun> spareGains = new();
+    private readonly Stack<TipRun> spareTips = new();
+    private readonly Stack<SaveRun> spareSaves = new();
+
+    private static T Kept<T>(Stack<T> spare) where T : new() => spare.TryPop(out var run) ? run : new T();
+
+    private void BeginMove(Element cell)
     {
         movesInFlight++;
         var held = HeldBlock;
         if (held?.ObjectDetails != null && CellName.TryParse(cell.name, out int r, out int c) && GetBlockData(r, c) is { isFilled: false })
         {
             FillCells(held, cell, r, c);
-            RunRoutine(SaveWhenSettled());
+            RunRoutine(Kept(spareSaves).Begin(this));
         }
 
         blockSelected = false;
@@ -54,15 +65,65 @@ public sealed partial class GameHexPlay
             else placed.Destroy();
         }
         SelectedObject = null;
+    }
 
-        yield return StartRoutine(CheckForRowColumn());
-
+    private void EndMove()
+    {
         Tray?.OnPlacingBlock();
         CheckForRestObjectPlacing();
         TotalMoves += 1;
         PlaceItem();
         isBeginingPlace = false;
         MovePartEnded();
+    }
+
+    /// <summary>
+    /// A placement as a routine: the shape goes down, the lines clear (inside this routine), then the rest of the
+    /// move, in the frame after the last cleared cell when there were lines.
+    /// </summary>
+    private sealed class MoveRun : RoutineSteps
+    {
+        private GameHexPlay? play;
+        private Element? cell;
+        private int step, clearStartFrame;
+
+        public MoveRun Begin(GameHexPlay screen, Element target)
+        {
+            play = screen;
+            cell = target;
+            step = 0;
+            Current = null;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            if (play == null) return false;
+            if (step == 0)
+            {
+                step = 1;
+                play.BeginMove(cell!);
+                clearStartFrame = Time.frameCount;
+                Current = play.CheckForRowColumn();
+                return true;
+            }
+            if (step == 1)
+            {
+                step = 2;
+                if (Time.frameCount != clearStartFrame)
+                {
+                    Current = null;
+                    return true;
+                }
+            }
+            var screen = play;
+            play = null;
+            cell = null;
+            Current = null;
+            screen.EndMove();
+            screen.spareMoves.Push(this);
+            return false;
+        }
     }
 
     private void FillCells(Block held, Element cell, int r, int c)
@@ -83,43 +144,110 @@ public sealed partial class GameHexPlay
         PlaceBlockNum = shape.objectBlocksids.Count;
     }
 
-    private IEnumerator SaveWhenSettled()
+    /// <summary>The move's save point, 0.2 s after the placement and once no part of a move is under way.</summary>
+    private sealed class SaveRun : RoutineSteps
     {
-        yield return SaveWait;
-        while (movesInFlight > 0) yield return null;
-        SaveBoardData();
+        private GameHexPlay? play;
+        private bool waited;
+
+        public SaveRun Begin(GameHexPlay screen)
+        {
+            play = screen;
+            waited = false;
+            Current = null;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            if (play == null) return false;
+            if (!waited)
+            {
+                waited = true;
+                Current = SaveWait;
+                return true;
+            }
+            if (play.movesInFlight > 0)
+            {
+                Current = null;
+                return true;
+            }
+            var screen = play;
+            play = null;
+            Current = null;
+            screen.SaveBoardData();
+            screen.spareSaves.Push(this);
+            return false;
+        }
     }
 
     /// <summary>The game goes on while a tray shape fits somewhere; otherwise it ends for lack of room.</summary>
     public void CheckForRestObjectPlacing()
     {
-        if (!SquareGameEnd.HasPlaceLeft(Tray, Board, CanPlace)) GameController.Revive(Score, BestScore, OverReasonType.NoPlace);
+        if (!SquareGameEnd.HasPlaceLeft(Tray, Board, fitTest ??= CanPlace)) GameController.Revive(Score, BestScore, OverReasonType.NoPlace);
     }
 
     // ---------- lines ----------
 
     /// <summary>Clears the full lines of the three directions cell by cell and scores the move.</summary>
-    public IEnumerator CheckForRowColumn()
+    public IEnumerator CheckForRowColumn() => Kept(spareClears).Begin(this);
+
+    /// <summary>A line clear as a routine: one cell a step, a short wait after each, then the points.</summary>
+    private sealed class LineClearRun : RoutineSteps
     {
-        var lines = FindFullLines();
-        int n = lines.Count;
-        if (n == 0)
+        private GameHexPlay? play;
+        private List<List<BlockData>>? lines;
+        private int line, cell;
+
+        public LineClearRun Begin(GameHexPlay screen)
         {
-            GiveBack(lines);
-            RunRoutine(UpdateScore(PlaceBlockNum * GamePlay.PointsPerPlacedCell));
-            yield break;
+            play = screen;
+            lines = null;
+            Current = null;
+            return this;
         }
-        PlayCycle.PlayLineSound(n);
-        foreach (var line in lines) HexLineGlow.Show(line, sampleBlock?.Parent, spareGlows);
-        foreach (var line in lines)
-            foreach (var cell in line)
+
+        public override bool MoveNext()
+        {
+            if (play == null) return false;
+            if (lines == null)
             {
-                ClearLineCell(cell);
-                yield return CellClearWait;
+                lines = play.FindFullLines();
+                line = cell = 0;
+                if (lines.Count > 0)
+                {
+                    PlayCycle.PlayLineSound(lines.Count);
+                    foreach (var full in lines) HexLineGlow.Show(full, play.sampleBlock?.Parent, play.spareGlows);
+                }
             }
-        Line += n;
-        GiveBack(lines);
-        RunRoutine(UpdateScore(GamePlay.LinePoints(n, 0)));
+            else if (++cell == lines[line].Count)
+            {
+                line++;
+                cell = 0;
+            }
+            if (line < lines.Count)
+            {
+                play.ClearLineCell(lines[line][cell]);
+                Current = CellClearWait;
+                return true;
+            }
+            Done();
+            return false;
+        }
+
+        private void Done()
+        {
+            var screen = play!;
+            int n = lines!.Count;
+            int points = n == 0 ? screen.PlaceBlockNum * GamePlay.PointsPerPlacedCell : GamePlay.LinePoints(n, 0);
+            screen.Line += n;
+            screen.GiveBack(lines);
+            play = null;
+            lines = null;
+            Current = null;
+            screen.spareClears.Push(this);
+            screen.RunRoutine(screen.UpdateScore(points));
+        }
     }
 
     // Lists of full lines, kept for the next search once a clear is done with them.
@@ -127,6 +255,7 @@ public sealed partial class GameHexPlay
     private readonly Stack<List<BlockData>> spareLines = new();
     private Func<int, int, BlockData?>? cellAt;
     private readonly Stack<HexLineGlow> spareGlows = new();
+    private Func<BlockShape, int, int, bool>? fitTest;
 
     private void GiveBack(List<List<BlockData>> lines) => PlayCycle.GiveBack(lines, spareLineSets, spareLines);
 
@@ -194,17 +323,53 @@ public sealed partial class GameHexPlay
     /// Adds the points at once, then counts the display up and keeps the best score. The tip shows for 100 points
     /// or more. Unlike the square board, the count-up makes no save point: the move's one save point does.
     /// </summary>
-    public IEnumerator UpdateScore(int ScoreToUpdate)
+    public IEnumerator UpdateScore(int ScoreToUpdate) => Kept(spareGains).Begin(this, ScoreToUpdate);
+
+    /// <summary>The gain's start: the points are added at once and the count-up that follows is handed back.</summary>
+    private IEnumerator BeginGain(int points)
     {
         int shown = Score;
-        Score += ScoreToUpdate;
+        Score += points;
         int end = Score;
         AchievementsManager.Instance.SetUnlockAchievements(Score);
         Tray?.SetBlockProbabilityIndex(Score);
         PlayerPrefs.SetInt(PrefKeys<GameMode>.Of(GamePlay.LastScorePref, GameMode.hexa), Score);
 
-        if (ScoreToUpdate >= TipFromPoints) RunRoutine(ShowPointsTip(ScoreToUpdate));
-        yield return PlayCycle.CountUp(this, ScoreToUpdate, shown, end);
+        if (points >= TipFromPoints) RunRoutine(Kept(spareTips).Begin(this, points));
+        return PlayCycle.CountUp(this, points, shown, end);
+    }
+
+    /// <summary>A gain of points as a routine: the points, then the count-up inside this routine.</summary>
+    private sealed class GainRun : RoutineSteps
+    {
+        private GameHexPlay? play;
+        private int points;
+        private bool counted;
+
+        public GainRun Begin(GameHexPlay screen, int gain)
+        {
+            play = screen;
+            points = gain;
+            counted = false;
+            Current = null;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            if (play == null) return false;
+            if (!counted)
+            {
+                counted = true;
+                Current = play.BeginGain(points);
+                return true;
+            }
+            var screen = play;
+            play = null;
+            Current = null;
+            screen.spareGains.Push(this);
+            return false;
+        }
     }
 
     /// <summary>
@@ -221,13 +386,42 @@ public sealed partial class GameHexPlay
         HideUndoButton();
     }
 
-    /// <summary>The points rise over the anchor cell of the latest placement and vanish.</summary>
-    private IEnumerator ShowPointsTip(int points)
+    /// <summary>The points rise over the anchor cell of the latest placement and vanish, a moment after the gain.</summary>
+    private sealed class TipRun : RoutineSteps
     {
-        yield return TipWait;
-        if (txtTipNum == null) yield break;
-        var at = HexCells.PositionOf((int)SelectPosisitionV3.X, (int)SelectPosisitionV3.Y) + new Vector2(0f, HexCells.RowPitch / 2f);
-        PlayCycle.RaiseTip(txtTipNum, points, at);
+        private GameHexPlay? play;
+        private int points;
+        private bool waited;
+
+        public TipRun Begin(GameHexPlay screen, int gain)
+        {
+            play = screen;
+            points = gain;
+            waited = false;
+            Current = null;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            if (play == null) return false;
+            if (!waited)
+            {
+                waited = true;
+                Current = TipWait;
+                return true;
+            }
+            var screen = play;
+            play = null;
+            Current = null;
+            if (screen.txtTipNum is { } tip)
+            {
+                var at = HexCells.PositionOf((int)screen.SelectPosisitionV3.X, (int)screen.SelectPosisitionV3.Y) + new Vector2(0f, HexCells.RowPitch / 2f);
+                PlayCycle.RaiseTip(tip, points, at);
+            }
+            screen.spareTips.Push(this);
+            return false;
+        }
     }
 
     // ---------- coin pickups ----------

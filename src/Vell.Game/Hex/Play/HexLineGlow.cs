@@ -36,16 +36,16 @@ public sealed class HexLineGlow : Component
         bar.localPosition = (first + last) / 2f;
         bar.localRotation = MathF.Atan2(along.Y, along.X) * 180f / MathF.PI;
         bar.SetSize(along.Length() + thickness, thickness);
-        var image = bar.GetComponent<Image>() ?? bar.AddComponent<Image>();
-        image.sprite = KitSprites.Panel(thickness / 2f);
-        image.type = ImageType.Sliced;
-        image.color = Light;
-        image.raycastTarget = false;
         if (glow == null)
         {
+            var image = bar.AddComponent<Image>();
+            image.sprite = KitSprites.Panel(thickness / 2f);
+            image.type = ImageType.Sliced;
+            image.raycastTarget = false;
             glow = bar.AddComponent<HexLineGlow>();
             glow.spare = spare;
         }
+        if (bar.GetComponent<Image>() is { } shown) shown.color = Light;
         if (bar.Parent != parent) bar.SetParent(parent, false);
         bar.SetAsLastSibling();
         if (!bar.activeSelf)
