@@ -68,6 +68,19 @@ public abstract class Component
     }
 
     /// <summary>
+    /// <see cref="StartRoutine(IEnumerator)"/> on a handle of this component whose routine has ended, taken up again
+    /// for the new one, so routines started over and over through handles their only holder keeps make no
+    /// garbage. A handle that is still running, or is not this component's, is left alone and a new one is made.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine, Routine? ended)
+    {
+        if (ended is not { IsDone: true, kept: false } || ended.owner != this) return StartRoutine(routine);
+        ended.Reuse(this, routine);
+        Start(ended);
+        return ended;
+    }
+
+    /// <summary>
     /// Starts a routine that nothing needs to wait on or stop on its own (it stops with this component): its
     /// first step runs before this call returns, and its bookkeeping is reused, so starting it makes no garbage.
     /// </summary>
@@ -111,6 +124,13 @@ public abstract class Component
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of scaled time.</summary>
     public TimedCall Invoke(Action action, float seconds) => Scheduler.Invoke(this, action, seconds, repeat: 0);
+
+    /// <summary>
+    /// <see cref="Invoke(Action, float)"/> on a call of this component's for the same action that has run or been
+    /// cancelled, armed again, so a call scheduled over and over through a handle its only holder keeps makes no
+    /// garbage. A call that is still pending, or another one, is left alone and a new one is made.
+    /// </summary>
+    public TimedCall Invoke(Action action, float seconds, TimedCall? ended) => Scheduler.Invoke(this, action, seconds, ended);
 
     /// <summary>Calls <paramref name="action"/> after a delay and then every <paramref name="repeatRate"/> seconds.</summary>
     public TimedCall InvokeRepeating(Action action, float seconds, float repeatRate) => Scheduler.Invoke(this, action, seconds, repeatRate);

@@ -9,6 +9,8 @@ public sealed class Routine
     internal Component owner;
     /// <summary>Started without a handle: once done and off the scheduler's list it is kept for the next such start.</summary>
     internal bool kept;
+    /// <summary>In the scheduler's list; a handle taken up again before it has left the list stays in it once.</summary>
+    internal bool listed;
     internal WaitKind wait;
     internal double due;
     internal int resumeAfterFrame;

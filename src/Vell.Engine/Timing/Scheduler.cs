@@ -24,7 +24,9 @@ public static class Scheduler
 
     internal static void Reset()
     {
+        foreach (var r in routines) r.listed = false;
         routines.Clear();
+        foreach (var c in calls) c.listed = false;
         calls.Clear();
         spare.Clear();
     }
@@ -51,15 +53,32 @@ public static class Scheduler
     {
         var now = realTime ? Time.unscaledTimeAsDouble : Time.timeAsDouble;
         var call = new TimedCall(null, action, now + seconds, 0, realTime);
-        calls.Add(call);
+        List(call);
         return call;
     }
 
     internal static TimedCall Invoke(Component owner, Action action, float seconds, float repeat)
     {
         var call = new TimedCall(owner, action, Time.timeAsDouble + Math.Max(0, seconds), repeat, false);
-        calls.Add(call);
+        List(call);
         return call;
+    }
+
+    /// <summary>A finished one-off call of the owner and action armed again, or a new call when it is not one.</summary>
+    internal static TimedCall Invoke(Component owner, Action action, float seconds, TimedCall? ended)
+    {
+        if (ended is not { IsDone: true, repeat: 0, realTime: false } || ended.owner != owner || !ended.action.Equals(action))
+            return Invoke(owner, action, seconds, repeat: 0);
+        ended.Rearm(Time.timeAsDouble + Math.Max(0, seconds));
+        List(ended);
+        return ended;
+    }
+
+    private static void List(TimedCall call)
+    {
+        if (call.listed) return;
+        call.listed = true;
+        calls.Add(call);
     }
 
     internal static void CancelAll(Component owner)
@@ -83,7 +102,11 @@ public static class Scheduler
 
     internal static void Begin(Routine r)
     {
-        routines.Add(r);
+        if (!r.listed)
+        {
+            r.listed = true;
+            routines.Add(r);
+        }
         Step(r);
     }
 
@@ -115,7 +138,12 @@ public static class Scheduler
             try { c.action(); }
             catch (Exception ex) { Log.Error("Timed call failed: " + ex); }
         }
-        calls.RemoveAll(static c => c.IsDone);
+        calls.RemoveAll(static c =>
+        {
+            if (!c.IsDone) return false;
+            c.listed = false;
+            return true;
+        });
     }
 
     private static void RunRoutines(bool endOfFrame)
@@ -135,6 +163,7 @@ public static class Scheduler
         routines.RemoveAll(static r =>
         {
             if (!r.IsDone) return false;
+            r.listed = false;
             if (r.kept) spare.Push(r);
             return true;
         });

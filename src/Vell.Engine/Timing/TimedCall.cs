@@ -8,8 +8,10 @@ public sealed class TimedCall
     internal double due;
     internal readonly float repeat;
     internal readonly bool realTime;
-    internal readonly long seq = ++counter;
+    internal long seq = ++counter;
     private static long counter;
+    /// <summary>In the scheduler's list; a call armed again before it has left the list stays in it once.</summary>
+    internal bool listed;
 
     internal TimedCall(Component? owner, Action action, double due, float repeat, bool realTime)
     {
@@ -21,6 +23,14 @@ public sealed class TimedCall
     }
 
     public bool IsDone { get; internal set; }
+
+    /// <summary>A finished call set to run once more at <paramref name="at"/>, ordered as a new call would be.</summary>
+    internal void Rearm(double at)
+    {
+        due = at;
+        seq = ++counter;
+        IsDone = false;
+    }
 
     public void Cancel() => IsDone = true;
 }

@@ -37,7 +37,8 @@ public sealed class Brick : Component, IPointerDownHandler, IDragHandler, IPoint
 
     public int brickType;
     public Vector2 brickPos;
-    public readonly List<BrickPart> parts = new();
+    // Lists sized for the longest brick, so a brick's first use makes nothing for them.
+    public readonly List<BrickPart> parts = new(BRICK_POS[^1].Length);
     public Vector2 botLeft;
     public Vector2 topRight;
     public bool isShadow;
@@ -50,13 +51,26 @@ public sealed class Brick : Component, IPointerDownHandler, IDragHandler, IPoint
     public float imgNewPoX;
 
     /// <summary>Called after a drag that changed the brick's column.</summary>
-    public readonly List<Action> onDrallStopped = new();
+    public readonly List<Action> onDrallStopped = new(1);
 
     /// <summary>The pictures of each length, one of which a new brick shows.</summary>
     public List<Sprite> sprites0 = new(), sprites1 = new(), sprites2 = new(), sprites3 = new(), sprites4 = new();
 
     /// <summary>The frame pieces shown around the brick.</summary>
-    public readonly List<Element> borders = new();
+    public readonly List<Element> borders = new(PiecesOfLongest);
+
+    // Every cell and frame piece the brick has made, shown or hidden: a brick used again for another row, and a
+    // frame built again, take them up instead of making new ones.
+    private readonly List<BrickPart> madeParts = new();
+    private readonly List<Element>[] idlePieces = [new(), new(), new(), new(), new(), new()];
+    private readonly List<int> borderKinds = new(PiecesOfLongest);
+    private static readonly int PiecesOfLongest = 2 * BRICK_POS[^1].Length + 6;
+    // The cells the shown frame was built around (one bit per cell), or none.
+    private ulong framedCells = ulong.MaxValue;
+    // Seconds of fading left before a cleared brick is put away.
+    private float fadeLeft;
+    // Set when the brick is taken up again: its first frame lets it rest, as a new brick's start does.
+    private bool restarted;
 
     /// <summary>The brick's own picture.</summary>
     public Image? image;
@@ -102,6 +116,11 @@ public sealed class Brick : Component, IPointerDownHandler, IDragHandler, IPoint
 
     public override void Update()
     {
+        if (restarted)
+        {
+            restarted = false;
+            falling = false;
+        }
         wake = false;
         if (isFalling && screen != null && screen.UpdateBrickPosDown(this)) wake = true;
 
@@ -117,9 +136,93 @@ public sealed class Brick : Component, IPointerDownHandler, IDragHandler, IPoint
         }
 
         if (startDestroy && image != null) image.alpha = MathF.Max(0f, image.alpha - 2f * dt);
+        if (startDestroy && (fadeLeft -= dt) <= 0f) PutAway();
+    }
+
+    /// <summary>
+    /// Takes a put-away brick up again at the end of its field, as a new brick would be: shown, whole, at rest,
+    /// its frame and cells kept for the next <see cref="SpawnBrick"/>.
+    /// </summary>
+    public void TakeUp()
+    {
+        brickPos = Vector2.Zero;
+        startDestroy = false;
+        currentSpeed = 1f;
+        offset = Vector2.Zero;
+        startOnPointer = false;
+        imgOldPosX = imgNewPoX = 0;
+        isFalling = false;
+        wake = true;
+        restarted = true;
+        wiggle?.Kill();
+        wiggled = false;
+        foreach (var part in parts) part.element.SetActive(false);
+        parts.Clear();
+        // The frame is built again after the cells, so it draws over them as a new brick's does.
+        framedCells = ulong.MaxValue;
+        if (image != null) image.alpha = 1f;
+        element.SetAsLastSibling();
+        element.SetActive(true);
+    }
+
+    /// <summary>A cleared brick that has faded is hidden under the field until a new row takes it up.</summary>
+    private void PutAway()
+    {
+        startDestroy = false;
+        wiggle?.Kill();
+        element.SetActive(false);
+        screen?.PutAway(this);
     }
 
     // ---------- building ----------
+
+    /// <summary>
+    /// Makes, hidden, every cell and frame piece a brick of any length needs, so that neither this brick nor its
+    /// later uses for other rows make any.
+    /// </summary>
+    public void Prepare()
+    {
+        int longest = BRICK_POS[^1].Length;
+        var at = Vector2.Zero;
+        while (madeParts.Count < longest)
+        {
+            var part = BrickArt.NewPart(element, at);
+            part.element.SetActive(false);
+            madeParts.Add(part);
+        }
+        // A bar has its top and bottom sides along every cell, one left and one right side, and four outer corners.
+        int[] wanted = [longest, 1, longest, 1, 4, 0];
+        for (int kind = 0; kind < wanted.Length; kind++)
+            while (idlePieces[kind].Count + KindCount(kind) < wanted[kind])
+            {
+                var piece = kind < OuterCornerKind ? BrickArt.Side(element, kind, at) : BrickArt.Corner(element, kind == OuterCornerKind, at);
+                piece.SetActive(false);
+                idlePieces[kind].Add(piece);
+            }
+    }
+
+    /// <summary>
+    /// Shows a hidden brick once with all its cells and pieces and hides them again, so that what a first showing
+    /// sets up is done before play.
+    /// </summary>
+    public void ShowOnce()
+    {
+        element.SetActive(true);
+        foreach (var part in madeParts) part.element.SetActive(true);
+        foreach (var idle in idlePieces)
+            foreach (var piece in idle) piece.SetActive(true);
+        foreach (var part in madeParts) part.element.SetActive(false);
+        foreach (var idle in idlePieces)
+            foreach (var piece in idle) piece.SetActive(false);
+        element.SetActive(false);
+    }
+
+    private int KindCount(int kind)
+    {
+        int n = 0;
+        foreach (int k in borderKinds) if (k == kind) n++;
+        return n;
+    }
 
     /// <summary>Builds the cells of catalogue entry <paramref name="type"/>, with frames unless a shadow.</summary>
     public void SpawnBrick(int type, bool shadow)
@@ -130,13 +233,24 @@ public sealed class Brick : Component, IPointerDownHandler, IDragHandler, IPoint
         if (image != null && pictures.Count > 0) image.sprite = pictures[Vell.Engine.Random.Range(0, pictures.Count)];
         var cells = BRICK_POS[type];
         element.SetSize(GamePlaySlideUI.BRICK_SIZE * cells.Length, GamePlaySlideUI.BRICK_SIZE);
-        foreach (var offsetCells in cells)
+        for (int i = 0; i < cells.Length; i++)
         {
-            var part = BrickArt.NewPart(element, offsetCells * GamePlaySlideUI.BRICK_SIZE);
+            var offsetCells = cells[i];
+            var at = offsetCells * GamePlaySlideUI.BRICK_SIZE;
+            BrickPart part;
+            if (i < madeParts.Count)
+            {
+                part = madeParts[i];
+                part.element.localPosition = at;
+                part.element.SetAsLastSibling();
+                part.element.SetActive(true);
+            }
+            else madeParts.Add(part = BrickArt.NewPart(element, at));
             part.frame.SetActive(!shadow);
             part.pos = offsetCells;
             parts.Add(part);
         }
+        for (int i = cells.Length; i < madeParts.Count; i++) madeParts[i].element.SetActive(false);
         UpdateCorner();
     }
 
@@ -171,8 +285,17 @@ public sealed class Brick : Component, IPointerDownHandler, IDragHandler, IPoint
     public void UpdateBorder()
     {
         if (isShadow) return;
-        foreach (var piece in borders) piece.Destroy();
+        // The frame follows the cells alone: around the same cells it would come out the same.
+        ulong cells = CellBits();
+        if (cells == framedCells && cells != ulong.MaxValue) return;
+        framedCells = cells;
+        for (int i = 0; i < borders.Count; i++)
+        {
+            borders[i].SetActive(false);
+            idlePieces[borderKinds[i]].Add(borders[i]);
+        }
         borders.Clear();
+        borderKinds.Clear();
         Span<bool> open = stackalloc bool[4];
         foreach (var part in parts)
         {
@@ -180,15 +303,49 @@ public sealed class Brick : Component, IPointerDownHandler, IDragHandler, IPoint
             for (int side = 0; side < 4; side++)
             {
                 open[side] = !HasPartAt(part.pos + SideDirections[side]);
-                if (open[side]) borders.Add(BrickArt.Side(element, side, at + SideOffsets[side]));
+                if (open[side]) AddPiece(side, at + SideOffsets[side]);
             }
             for (int corner = 0; corner < 4; corner++)
             {
                 bool a = open[corner], b = open[(corner + 1) % 4];
-                if (a && b) borders.Add(BrickArt.Corner(element, outer: true, at + CornerOffsets[corner]));
-                else if (!a && !b) borders.Add(BrickArt.Corner(element, outer: false, at + CornerOffsets[corner]));
+                if (a && b) AddPiece(OuterCornerKind, at + CornerOffsets[corner]);
+                else if (!a && !b) AddPiece(InnerCornerKind, at + CornerOffsets[corner]);
             }
         }
+    }
+
+    // Frame pieces by kind: the four sides by their index, then the outer and the inner corner.
+    private const int OuterCornerKind = 4, InnerCornerKind = 5;
+
+    /// <summary>A frame piece of a kind at a place, an idle one of that kind shown again when there is one.</summary>
+    private void AddPiece(int kind, Vector2 at)
+    {
+        var idle = idlePieces[kind];
+        Element piece;
+        if (idle.Count > 0)
+        {
+            piece = idle[^1];
+            idle.RemoveAt(idle.Count - 1);
+            piece.localPosition = at;
+            piece.SetAsLastSibling();
+            piece.SetActive(true);
+        }
+        else piece = kind < OuterCornerKind ? BrickArt.Side(element, kind, at) : BrickArt.Corner(element, kind == OuterCornerKind, at);
+        borders.Add(piece);
+        borderKinds.Add(kind);
+    }
+
+    /// <summary>The brick's cells as bits (eight columns a row, eight rows), or all bits when one lies outside.</summary>
+    private ulong CellBits()
+    {
+        ulong bits = 0;
+        foreach (var part in parts)
+        {
+            int x = (int)part.pos.X, y = (int)part.pos.Y;
+            if (x < 0 || y < 0 || x > 7 || y > 7 || part.pos != new Vector2(x, y)) return ulong.MaxValue;
+            bits |= 1UL << (x + 8 * y);
+        }
+        return bits;
     }
 
     private bool HasPartAt(Vector2 pos)
@@ -223,32 +380,44 @@ public sealed class Brick : Component, IPointerDownHandler, IDragHandler, IPoint
         for (int i = parts.Count - 1; i >= 0; i--)
         {
             if ((int)(parts[i].pos.Y + brickPos.Y) != row) continue;
-            parts[i].element.Destroy();
+            parts[i].element.SetActive(false);
             parts.RemoveAt(i);
         }
         if (parts.Count == 0) screen?.RemoveBrick(this);
         startDestroy = true;
+        fadeLeft = FadeSeconds;
         if (startOnPointer) EndGesture();
-        Invoke(element.Destroy, 0.5f);
     }
+
+    /// <summary>How long a cleared brick fades before it goes.</summary>
+    public const float FadeSeconds = 0.5f;
 
     /// <summary>Destroys every cell, last to first.</summary>
     public void DestroyAllPart()
     {
         for (int i = parts.Count - 1; i >= 0; i--) parts[i].element.Destroy();
         parts.Clear();
+        madeParts.Clear();
     }
 
     /// <summary>The idle hint: the drawn brick swings 20 units to one side and back twice, then returns to its place.</summary>
     public void EnableBrickAnim(bool moveRight)
     {
         wiggle?.Kill();
-        float home = element.localPosition.X;
-        wiggle = Tweens.MoveX(element, home + (moveRight ? 20f : -20f), 0.5f).SetLoops(2, LoopType.Yoyo).SetLink(this)
-            .OnComplete(backInColumn ??= BackInColumn);
+        wiggled = true;
+        wiggleTo = element.localPosition.X + (moveRight ? 20f : -20f);
+        wiggle = wiggle?.Restart() ?? Tweens.Value(0f, 1f, 0.5f, StepWiggle, element).OnStart(BeginWiggle)
+            .SetLoops(2, LoopType.Yoyo).SetLink(this).OnComplete(BackInColumn);
     }
 
-    private Action? backInColumn;
+    // The swing, one tween kept and played again for every hint: from where the brick is drawn, 20 units aside.
+    private float wiggleFrom, wiggleTo;
+    // A hint has swung the brick since its last press.
+    private bool wiggled;
+
+    private void BeginWiggle() => wiggleFrom = element.localPosition.X;
+
+    private void StepWiggle(float p) => element.localPosition = new Vector2(wiggleFrom + (wiggleTo - wiggleFrom) * p, element.localPosition.Y);
 
     private void BackInColumn()
     {
@@ -257,9 +426,9 @@ public sealed class Brick : Component, IPointerDownHandler, IDragHandler, IPoint
 
     private void StopWiggle()
     {
-        if (wiggle == null) return;
-        wiggle.Kill();
-        wiggle = null;
+        if (!wiggled) return;
+        wiggled = false;
+        wiggle?.Kill();
         element.localPosition = new Vector2(Column * GamePlaySlideUI.BRICK_SIZE, element.localPosition.Y);
     }
 
@@ -328,7 +497,7 @@ public sealed class Brick : Component, IPointerDownHandler, IDragHandler, IPoint
         brickPos.X = column;
         UpdateAnchoredPos(false, 0.1f);
         offset = Vector2.Zero;
-        foreach (var callback in onDrallStopped.ToArray()) callback();
+        for (int i = 0, n = onDrallStopped.Count; i < n && i < onDrallStopped.Count; i++) onDrallStopped[i]();
     }
 
     /// <summary>The column a release at drawn x goes to: the nearest one, a half column rounding up.</summary>

@@ -14,6 +14,8 @@ public sealed partial class GamePlaySlideUI
     public const float TipRise = 50f;
 
     private readonly int[] rowCounts = new int[ScannedRows];
+    private readonly List<int> fullRows = new(ScannedRows);
+    private static readonly WaitForSeconds Wait03 = new(0.3f);
 
     /// <summary>Points factor by the number of rows cleared together.</summary>
     public static int RowFactor(int rows) => rows switch
@@ -45,11 +47,12 @@ public sealed partial class GamePlaySlideUI
         return false;
     }
 
-    /// <summary>The full rows, each once, in the order the scan completed them.</summary>
+    /// <summary>The full rows, each once, in the order the scan completed them; the list is the screen's, kept for the next scan.</summary>
     public List<int> GetClearRows()
     {
         Array.Clear(rowCounts);
-        var result = new List<int>();
+        var result = fullRows;
+        result.Clear();
         foreach (var brick in bricks)
         foreach (var part in brick.parts)
         {
@@ -61,7 +64,51 @@ public sealed partial class GamePlaySlideUI
     }
 
     /// <summary>Clears the rows at once, scores them 0.3 s later by the chain, and settles again 0.3 s after that.</summary>
-    public IEnumerator ClearRows(List<int> rows)
+    public IEnumerator ClearRows(List<int> rows) => (spareClears.TryPop(out var run) ? run : new ClearRun()).Begin(this, rows);
+
+    private readonly Stack<ClearRun> spareClears = new();
+
+    /// <summary>A clearing as a routine, with its own copy of the rows; kept by the screen and used again once it has ended.</summary>
+    private sealed class ClearRun : RoutineSteps
+    {
+        private GamePlaySlideUI? screen;
+        private readonly List<int> rows = new(ScannedRows);
+        private int step;
+
+        public ClearRun Begin(GamePlaySlideUI owner, List<int> full)
+        {
+            screen = owner;
+            rows.Clear();
+            rows.AddRange(full);
+            step = 0;
+            Current = null;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            if (screen is not { } s) return false;
+            switch (step++)
+            {
+                case 0:
+                    s.RemoveRows(rows);
+                    Current = Wait03;
+                    return true;
+                case 1:
+                    s.ScoreRows(rows);
+                    Current = Wait03;
+                    return true;
+                default:
+                    screen = null;
+                    Current = null;
+                    s.spareClears.Push(this);
+                    s.StartSettle(s.UpdateBrickY(false));
+                    return false;
+            }
+        }
+    }
+
+    private void RemoveRows(List<int> rows)
     {
         scoringClears++;
         CheckBrickFalling(false);
@@ -71,8 +118,10 @@ public sealed partial class GamePlaySlideUI
             for (int i = bricks.Count - 1; i >= 0; i--)
                 if (i < bricks.Count && (int)bricks[i].brickPos.Y == row) bricks[i].RemovePart(row);
         foreach (var brick in bricks) brick.UpdateBorder();
-        yield return new WaitForSeconds(0.3f);
+    }
 
+    private void ScoreRows(List<int> rows)
+    {
         combo += 1;
         if (combo >= 2) ShowComboTip(combo);
         clearRow = rows[0];
@@ -81,9 +130,6 @@ public sealed partial class GamePlaySlideUI
         AddScoreClassic(points);
         ShowTipNum(points);
         scoringClears--;
-        yield return new WaitForSeconds(0.3f);
-
-        StartSettle(UpdateBrickY(false));
     }
 
     /// <summary>Adds points: the score, at most one level up, the bar, and the best score as soon as it is beaten.</summary>
@@ -119,29 +165,60 @@ public sealed partial class GamePlaySlideUI
 
     // ---------- floating tips ----------
 
-    public void ShowTipNum(int score) =>
-        FloatTip(tipScore, score.ToString(CultureInfo.InvariantCulture), clearRow * BRICK_SIZE + 100, 0.8f);
-
-    public void ShowComboTip(int chain) =>
-        FloatTip(tipCombo, LocalizationManager.Instance.GetFormatTextByKey("ingame.comb.tip", chain), clearRow * BRICK_SIZE + 350, 0.8f);
-
-    public void ShowLevelTip(int level) =>
-        FloatTip(tipLevel, LocalizationManager.Instance.GetFormatTextByKey("ingame.level.tip", level), clearRow * BRICK_SIZE + 500, 1.2f);
-
-    private void FloatTip(Text? tip, string text, float height, float duration)
+    public void ShowTipNum(int score)
     {
-        if (tip == null) return;
+        if (tipScore == null) return;
+        tipScore.SetNumber(score);
+        FloatTip(tipScore, clearRow * BRICK_SIZE + 100, 0.8f);
+    }
+
+    public void ShowComboTip(int chain)
+    {
+        if (tipCombo == null) return;
+        ShowFormatted(tipCombo, LocalizationManager.Instance.GetTextByKey("ingame.comb.tip"), chain);
+        FloatTip(tipCombo, clearRow * BRICK_SIZE + 350, 0.8f);
+    }
+
+    public void ShowLevelTip(int level)
+    {
+        if (tipLevel == null) return;
+        ShowFormatted(tipLevel, LocalizationManager.Instance.GetTextByKey("ingame.level.tip"), level);
+        FloatTip(tipLevel, clearRow * BRICK_SIZE + 500, 1.2f);
+    }
+
+    /// <summary>The tip, showing its text, rises from <paramref name="height"/> and fades out over <paramref name="duration"/>.</summary>
+    private void FloatTip(Text tip, float height, float duration)
+    {
         var e = tip.element;
         Tweens.Kill(e);
         Tweens.Kill(tip);
-        tip.text = text;
         tip.font = LocalizationManager.Instance.currentFont;
         tip.alpha = 1f;
         e.localPosition = new Vector2(TipX, height);
         e.SetActive(true);
         e.SetAsLastSibling();
-        Tweens.Fade(tip, 0f, duration).SetEase(Ease.InQuad).SetLink(this);
-        Tweens.MoveY(e, height + TipRise, duration).SetLink(this).OnComplete(() => e.SetActive(false));
+        (e.GetComponent<FloatingTip>() ?? e.AddComponent<FloatingTip>()).Float(tip, height + TipRise, duration);
+    }
+
+    /// <summary>A tip's fade and rise: two tweens kept on the tip and played again for every tip it shows.</summary>
+    private sealed class FloatingTip : Component
+    {
+        private Tween? fade, rise;
+        private float riseFrom, riseTo;
+
+        public void Float(Text tip, float toY, float duration)
+        {
+            riseTo = toY;
+            fade = fade?.SetDuration(duration).Restart() ?? Tweens.Fade(tip, 0f, duration).SetEase(Ease.InQuad).SetLink(this);
+            rise = rise?.SetDuration(duration).Restart()
+                ?? Tweens.Value(0f, 1f, duration, Step, element).OnStart(Begin).SetLink(this).OnComplete(Hide);
+        }
+
+        private void Begin() => riseFrom = element.localPosition.Y;
+
+        private void Step(float p) => element.localPosition = new Vector2(element.localPosition.X, riseFrom + (riseTo - riseFrom) * p);
+
+        private void Hide() => element.SetActive(false);
     }
 
     private void HideTips()

@@ -73,30 +73,84 @@ public sealed partial class GamePlaySlideUI
     /// The settle: drop, check for full rows (a clearing restarts this settle when it is done), otherwise raise
     /// every brick a row and push in a new bottom row (after a move, or while the heap is low), drop, check again.
     /// </summary>
-    public IEnumerator UpdateBrickY(bool needCreateBrick)
+    public IEnumerator UpdateBrickY(bool needCreateBrick) =>
+        (spareSettles.TryPop(out var run) ? run : new SettleRun()).Begin(this, needCreateBrick);
+
+    private readonly Stack<SettleRun> spareSettles = new();
+
+    /// <summary>The settle as a routine, kept by the screen and used again once it has ended.</summary>
+    private sealed class SettleRun : RoutineSteps
     {
-        yield return Wait01;
-        CheckBrickFalling(true);
-        yield return Wait01;
-        if (CheckAndClear(false))
+        private GamePlaySlideUI? screen;
+        private bool needCreateBrick;
+        private int step;
+
+        public SettleRun Begin(GamePlaySlideUI owner, bool createBrick)
         {
-            CheckAndClear(false);
-            yield break;
+            screen = owner;
+            needCreateBrick = createBrick;
+            step = 0;
+            Current = null;
+            return this;
         }
-        yield return Wait01;
-        CheckBrickFalling(false);
-        if (needCreateBrick || NeedCreateBrick())
+
+        public override bool MoveNext()
         {
-            foreach (var brick in bricks)
+            if (screen is not { } s) return false;
+            switch (step++)
             {
-                brick.brickPos.Y += 1;
-                brick.UpdateAnchoredPos(false, 0.1f);
+                case 0:
+                    return Wait(Wait01);
+                case 1:
+                    s.CheckBrickFalling(true);
+                    return Wait(Wait01);
+                case 2:
+                    if (s.CheckAndClear(false))
+                    {
+                        s.CheckAndClear(false);
+                        return End(s);
+                    }
+                    return Wait(Wait01);
+                case 3:
+                    s.CheckBrickFalling(false);
+                    if (needCreateBrick || s.NeedCreateBrick())
+                    {
+                        foreach (var brick in s.bricks)
+                        {
+                            brick.brickPos.Y += 1;
+                            brick.UpdateAnchoredPos(false, 0.1f);
+                        }
+                        return Wait(Wait01);
+                    }
+                    return Drop(s);
+                case 4:
+                    s.CreateBrick();
+                    return Drop(s);
+                default:
+                    s.CheckAndClear(false);
+                    return End(s);
             }
-            yield return Wait01;
-            CreateBrick();
         }
-        CheckBrickFalling(true);
-        yield return Wait02;
-        CheckAndClear(false);
+
+        private bool Drop(GamePlaySlideUI s)
+        {
+            step = 5;
+            s.CheckBrickFalling(true);
+            return Wait(Wait02);
+        }
+
+        private bool Wait(WaitForSeconds wait)
+        {
+            Current = wait;
+            return true;
+        }
+
+        private bool End(GamePlaySlideUI s)
+        {
+            screen = null;
+            Current = null;
+            s.spareSettles.Push(this);
+            return false;
+        }
     }
 }

@@ -51,7 +51,8 @@ public sealed partial class GamePlaySlideUI : BaseUI
 
     // ---------- state ----------
 
-    public readonly List<Brick> bricks = new();
+    // Sized for a field full to the scanned rows, so neither grows in play.
+    public readonly List<Brick> bricks = new(ScannedRows * NUM_COL);
     public Brick? currentBrick;
     public Brick? CurrentInputBrick;
     /// <summary>Engine time of the last press on a brick; the earliest time until the first press.</summary>
@@ -107,6 +108,7 @@ public sealed partial class GamePlaySlideUI : BaseUI
     /// <summary>The screen's refresh at every opening: the stored game resumes, or a new game starts.</summary>
     public override void UpdateUI()
     {
+        ShowSparesOnce();
         if (SlideSavedGame.Load() is { } saved)
         {
             RestoreSlideGame(saved);
@@ -177,10 +179,13 @@ public sealed partial class GamePlaySlideUI : BaseUI
     public void SaveGame()
     {
         if (gameState == GAMESTATE.ENDGAME || Profile.HasSlideGuid == 0 || bricks.Count == 0 || scoringClears > 0) return;
-        var stored = new List<StoredBrick>(bricks.Count);
-        foreach (var b in bricks) stored.Add(new StoredBrick(b.brickType, b.Column, b.Row));
-        new SlideSavedGame(currDiff, totalScore, goal, clearedLine, passTime, moveCount, stored).Store();
+        storedBricks.Clear();
+        foreach (var b in bricks) storedBricks.Add(new StoredBrick(b.brickType, b.Column, b.Row));
+        SlideSavedGame.Store(currDiff, totalScore, goal, clearedLine, passTime, moveCount, storedBricks);
     }
+
+    // The bricks of the game being stored, kept for every store.
+    private readonly List<StoredBrick> storedBricks = new(ScannedRows * NUM_COL);
 
     private void ClearField()
     {
@@ -280,15 +285,72 @@ public sealed partial class GamePlaySlideUI : BaseUI
     /// <summary>Creates one brick of a type at (column, row) and puts it on the field.</summary>
     public Brick SpawnABrick(int type, int x, int y)
     {
-        var brick = SlideFieldParts.NewBrick(brickRegion ?? element);
+        var brick = TakeSpareBrick() ?? NewBrick();
         brick.screen = this;
         brick.brickPos = new Vector2(x, y);
         brick.SpawnBrick(type, false);
         brick.UpdateAnchoredPos(true, 0);
-        brick.onDrallStopped.Add(OnBrickStopped);
+        var stopped = brickStopped ??= OnBrickStopped;
+        if (!brick.onDrallStopped.Contains(stopped)) brick.onDrallStopped.Add(stopped);
         currentBrick = brick;
         bricks.Add(brick);
         return brick;
+    }
+
+    private Action? brickStopped;
+
+    // Cleared bricks that have faded, hidden in the field until a new row takes them up.
+    private readonly Stack<Brick> spareBricks = new();
+
+    /// <summary>A cleared brick has faded: it waits, hidden, for a new row.</summary>
+    public void PutAway(Brick brick)
+    {
+        bricks.Remove(brick);
+        if (currentBrick == brick) currentBrick = bricks.Count > 0 ? bricks[^1] : null;
+        spareBricks.Push(brick);
+    }
+
+    /// <summary>Bricks made with the field, hidden, for the rows of the first games to take up.</summary>
+    public const int SpareBrickCount = 64;
+
+    /// <summary>Makes the spare bricks, once, when the field is built.</summary>
+    public void MakeSpareBricks()
+    {
+        while (spareBricks.Count < SpareBrickCount)
+        {
+            var brick = NewBrick();
+            brick.element.SetActive(false);
+            spareBricks.Push(brick);
+        }
+    }
+
+    // Spare bricks not yet shown once (see Brick.ShowOnce); done when the screen first opens.
+    private bool sparesShown;
+
+    private void ShowSparesOnce()
+    {
+        if (sparesShown || !element.activeInHierarchy) return;
+        sparesShown = true;
+        foreach (var brick in spareBricks) brick.ShowOnce();
+    }
+
+    private Brick NewBrick()
+    {
+        var brick = SlideFieldParts.NewBrick(brickRegion ?? element);
+        brick.screen = this;
+        brick.Prepare();
+        return brick;
+    }
+
+    private Brick? TakeSpareBrick()
+    {
+        while (spareBricks.TryPop(out var brick))
+        {
+            if (brick.element.IsDestroyed) continue;
+            brick.TakeUp();
+            return brick;
+        }
+        return null;
     }
 
     public void RemoveBrick(Brick brick)
@@ -396,7 +458,7 @@ public sealed partial class GamePlaySlideUI : BaseUI
     {
         hintWake?.Cancel();
         double wait = inputDateTime + IdleHintSeconds - Now;
-        hintWake = Invoke(noteHintDue ??= NoteHintDue, (float)Math.Max(0.0, Math.Min(wait, IdleHintSeconds)) + 0.02f);
+        hintWake = Invoke(noteHintDue ??= NoteHintDue, (float)Math.Max(0.0, Math.Min(wait, IdleHintSeconds)) + 0.02f, hintWake);
     }
 
     private void NoteHintDue()
@@ -443,21 +505,46 @@ public sealed partial class GamePlaySlideUI : BaseUI
 
     // ---------- display ----------
 
-    private void ShowScore() => SetText(txtScore, totalScore);
+    private void ShowScore() => txtScore?.SetNumber(totalScore);
 
     private void ShowLevel()
     {
         if (txtLevel == null) return;
         var text = LocalizationManager.Instance;
-        txtLevel.text = text.GetTextByKey("Common.Level") + " " + currDiff.ToString(CultureInfo.InvariantCulture);
+        var words = text.GetTextByKey("Common.Level");
+        if (!ReferenceEquals(words, levelWords)) (levelWords, levelFormat) = (words, words + " {0}");
+        ShowFormatted(txtLevel, levelFormat!, currDiff);
         txtLevel.font = text.currentFont;
     }
 
-    private void ShowHighScore() => SetText(txtHighScore, highScore);
+    // "Level {0}" in the language shown, made again only when the language gives other words.
+    private string? levelWords, levelFormat;
 
-    private static void SetText(Text? text, int value)
+    private void ShowHighScore() => txtHighScore?.SetNumber(highScore);
+
+    // The characters of a text with a number put in, written here and copied into the text.
+    private char[] formatted = new char[64];
+
+    /// <summary>
+    /// Shows a text whose "{0}" stands for <paramref name="value"/>, writing the number in place; a text with any
+    /// other braces is formatted as text.
+    /// </summary>
+    private void ShowFormatted(Text label, string format, int value)
     {
-        if (text != null) text.text = value.ToString(CultureInfo.InvariantCulture);
+        int hole = format.IndexOf("{0}", StringComparison.Ordinal);
+        var head = hole < 0 ? format.AsSpan() : format.AsSpan(0, hole);
+        var tail = hole < 0 ? ReadOnlySpan<char>.Empty : format.AsSpan(hole + 3);
+        if (head.IndexOfAny('{', '}') >= 0 || tail.IndexOfAny('{', '}') >= 0)
+        {
+            label.text = string.Format(CultureInfo.InvariantCulture, format, value);
+            return;
+        }
+        if (formatted.Length < format.Length + 11) formatted = new char[format.Length + 11];
+        head.CopyTo(formatted);
+        int at = head.Length;
+        if (hole >= 0 && value.TryFormat(formatted.AsSpan(at), out int written, default, CultureInfo.InvariantCulture)) at += written;
+        tail.CopyTo(formatted.AsSpan(at));
+        label.SetChars(formatted.AsSpan(0, at + tail.Length));
     }
 
     public void PlaySound(AudioType sound, float volume) => AudioManager.Instance?.PlayAudio(sound, false, volume, 1f, false);
@@ -467,13 +554,21 @@ public sealed partial class GamePlaySlideUI : BaseUI
     private void StartSettle(System.Collections.IEnumerator body)
     {
         settling = true;
-        settles.Add(StartRoutine(body));
+        endedSettles.TryPop(out var ended);
+        settles.Add(StartRoutine(body, ended));
     }
+
+    // The handles of settles that have ended, taken up again by the next ones.
+    private readonly Stack<Routine> endedSettles = new();
 
     // A new game or a restored one replaces the field; settles of the old field must not act on it.
     private void StopSettles()
     {
-        foreach (var r in settles) StopRoutine(r);
+        foreach (var r in settles)
+        {
+            StopRoutine(r);
+            endedSettles.Push(r);
+        }
         settles.Clear();
         settling = false;
         scoringClears = 0;
@@ -481,7 +576,12 @@ public sealed partial class GamePlaySlideUI : BaseUI
 
     private bool AnySettleRunning()
     {
-        settles.RemoveAll(static r => r.IsDone);
+        for (int i = settles.Count - 1; i >= 0; i--)
+        {
+            if (!settles[i].IsDone) continue;
+            endedSettles.Push(settles[i]);
+            settles.RemoveAt(i);
+        }
         return settles.Count > 0;
     }
 

@@ -52,6 +52,7 @@ public static class GamePlaySlideUILayout
         root.With(SquarePlayParts.Background(), content, panel.Hidden());
 
         screen.brickRegion = field;
+        screen.MakeSpareBricks();
         screen.shadowBrick = field.Find(SlideFieldParts.ShadowName);
         screen.guidTip1 = overlay.Find(SlideFieldParts.GuideHandName);
         screen.keySelection = overlay.Find(SlideFieldParts.KeySelectionName);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Vell.Engine;
 
 namespace Vell.Game.Slide;
@@ -21,18 +20,85 @@ public sealed record SlideSavedGame(int Level, int Score, int Goal, int Lines, f
 
     public string ToText()
     {
-        var text = new StringBuilder(Tag);
-        foreach (var value in new[] { Level, Score, Goal, Lines })
-            text.Append(';').Append(value.ToString(CultureInfo.InvariantCulture));
-        text.Append(';').Append(PassTime.ToString("0.##", CultureInfo.InvariantCulture));
-        text.Append(';').Append(Moves.ToString(CultureInfo.InvariantCulture)).Append(';');
-        for (int i = 0; i < Bricks.Count; i++)
+        char[] buffer = new char[64];
+        int length = Write(ref buffer, Level, Score, Goal, Lines, PassTime, Moves, Bricks);
+        return new string(buffer, 0, length);
+    }
+
+    /// <summary>
+    /// Writes the text of a game into <paramref name="buffer"/>, which grows (and is replaced) when the text does
+    /// not fit; returns the text's length.
+    /// </summary>
+    public static int Write(ref char[] buffer, int level, int score, int goal, int lines, float passTime, int moves, IReadOnlyList<StoredBrick> bricks)
+    {
+        var text = new Writer(buffer);
+        text.Append(Tag);
+        text.Field(level);
+        text.Field(score);
+        text.Field(goal);
+        text.Field(lines);
+        text.Append(';');
+        text.Append(passTime);
+        text.Field(moves);
+        text.Append(';');
+        for (int i = 0; i < bricks.Count; i++)
         {
-            var b = Bricks[i];
+            var b = bricks[i];
             if (i > 0) text.Append(' ');
-            text.Append(CultureInfo.InvariantCulture, $"{b.Type},{b.Column},{b.Row}");
+            text.Append(b.Type);
+            text.Append(',');
+            text.Append(b.Column);
+            text.Append(',');
+            text.Append(b.Row);
         }
-        return text.ToString();
+        buffer = text.Buffer;
+        return text.Length;
+    }
+
+    /// <summary>Appends invariant text to a char buffer, growing it as needed.</summary>
+    private ref struct Writer(char[] buffer)
+    {
+        public char[] Buffer = buffer;
+        public int Length;
+
+        public void Append(ReadOnlySpan<char> chars)
+        {
+            Room(chars.Length);
+            chars.CopyTo(Buffer.AsSpan(Length));
+            Length += chars.Length;
+        }
+
+        public void Append(char c)
+        {
+            Room(1);
+            Buffer[Length++] = c;
+        }
+
+        /// <summary>A number field: its separator, then the number.</summary>
+        public void Field(int value)
+        {
+            Append(';');
+            Append(value);
+        }
+
+        public void Append(int value)
+        {
+            Room(11);
+            value.TryFormat(Buffer.AsSpan(Length), out int written, default, CultureInfo.InvariantCulture);
+            Length += written;
+        }
+
+        public void Append(float value)
+        {
+            Room(48);
+            value.TryFormat(Buffer.AsSpan(Length), out int written, "0.##", CultureInfo.InvariantCulture);
+            Length += written;
+        }
+
+        private void Room(int more)
+        {
+            if (Length + more > Buffer.Length) Array.Resize(ref Buffer, Math.Max(Length + more, Buffer.Length * 2));
+        }
     }
 
     /// <summary>Reads a stored game; false with the reason when the text is not a whole, consistent game.</summary>
@@ -94,6 +160,17 @@ public sealed record SlideSavedGame(int Level, int Score, int Goal, int Lines, f
     }
 
     public void Store() => PlayerPrefs.SetString(Key, ToText());
+
+    // The text of the game stored last, written here for every store from play.
+    private static char[] storedText = new char[1024];
+
+    /// <summary>Stores a game from its parts, written into a kept buffer: storing a move makes no string.</summary>
+    public static void Store(int level, int score, int goal, int lines, float passTime, int moves, IReadOnlyList<StoredBrick> bricks)
+    {
+        int length = Write(ref storedText, level, score, goal, lines, passTime, moves, bricks);
+        (string, ReadOnlyMemory<char>) entry = (Key, storedText.AsMemory(0, length));
+        PlayerPrefs.SetTexts(new ReadOnlySpan<(string, ReadOnlyMemory<char>)>(in entry));
+    }
 
     public static void Clear() => PlayerPrefs.DeleteKey(Key);
 }

@@ -1,6 +1,9 @@
 using Vell.Engine;
 using Vell.Game;
+using System.Numerics;
+using Vell.Game.Slide;
 using Vell.Game.Stars;
+using Vell.Tests.Game.Slide;
 using Vell.Tests.Game.Stars;
 
 namespace Vell.Tests.Engine;
@@ -115,6 +118,76 @@ public sealed class BoardPlayAllocationTests : IDisposable
         Assert.Null(g.Board.StarAt(9, 0));
         Assert.Equal(StarBoardText.Write(g.Board.Colours()), store!.GetString(DataManager.LevelDataKey));
         Assert.Equal(g.Data.curScore.ToString(), g.Board.scoreText!.text);
+        Assert.True(frames.Sum() == 0, Report(frames));
+    }
+
+    // ---------- slide ----------
+
+    /// <summary>Two rows full but for column 9, a single over them at column 8 whose move to column 9 clears both, and a column of singles above.</summary>
+    private static readonly string[] TwoRowsMissingTheLastColumn = { ".........1", "........1.", "3--3--3--.", "3--3--3--." };
+
+    /// <summary>Drags the brick to the column and steps frames until the field has settled and been stored.</summary>
+    private static void Slide(SlideGame g, Brick brick, int column, List<long>? frames)
+    {
+        int moves = g.Screen.moveCount;
+        var from = g.PointOn(brick);
+        var to = from + new Vector2((column - brick.Column) * GamePlaySlideUI.BRICK_SIZE, 0);
+        void Frame(Action step)
+        {
+            long bytes = Measured(step);
+            frames?.Add(bytes);
+        }
+        Frame(() => g.Host.PointerDown(from));
+        for (int i = 1; i <= 8; i++) Frame(() => g.Host.PointerMove(Vector2.Lerp(from, to, i / 8f)));
+        Frame(g.Host.PointerUp);
+        for (int i = 0; i < 600 && (i < 90 || g.Screen.IsSettling); i++) Frame(() => g.Host.Frame());
+        Assert.False(g.Screen.IsSettling);
+        // The frame after the last settle stores the game.
+        Frame(() => g.Host.Frame());
+        Assert.Equal(moves + 1, g.Screen.moveCount);
+    }
+
+    /// <summary>A brick of the bottom rows that can slide, and the far end of its span.</summary>
+    private static (Brick brick, int column) AnyMove(GamePlaySlideUI screen)
+    {
+        var brick = screen.bricks.First(b => b.Row <= 1 && (screen.CanMoveLeftBrick(b) || screen.CanMoveRightBrick(b)));
+        return (brick, screen.CanMoveRightBrick(brick) ? screen.FindMoveMaxX(brick) : screen.FindMoveMinX(brick));
+    }
+
+    [Fact]
+    public void Sliding_bricks_clearing_rows_raising_new_ones_and_storing_the_game_allocates_nothing()
+    {
+        SlideGame g = null!;
+        game = g = new SlideGame(beforeHome: () =>
+        {
+            OpenStore();
+            PlayerInfo.Instance.HasSlideGuid = 1;
+        });
+        g.LaunchFromHome();
+        var screen = g.Screen;
+
+        // The warm-up: a clear of two rows with its tips, the faded bricks put away, and a move that raises a row.
+        g.Lay(TwoRowsMissingTheLastColumn);
+        Slide(g, g.BrickAt(8, 2), 9, null);
+        var (brick, column) = AnyMove(screen);
+        Slide(g, brick, column, null);
+
+        var frames = new List<long>();
+        g.Lay(TwoRowsMissingTheLastColumn);
+        Slide(g, g.BrickAt(8, 2), 9, frames);
+        Assert.Equal(2, screen.clearedLine);
+        Assert.Equal(300, screen.totalScore);
+        int bricksAfterClear = screen.bricks.Count;
+        (brick, column) = AnyMove(screen);
+        Slide(g, brick, column, frames);
+
+        // The move raised a new row from the spare bricks.
+        Assert.True(screen.bricks.Count > bricksAfterClear);
+        Assert.Contains(screen.bricks, b => b.Row == 0);
+        Assert.Equal(screen.totalScore.ToString(), screen.txtScore!.text);
+        Assert.True(SlideSavedGame.TryParse(store!.GetString(SlideSavedGame.Key), out var stored, out _));
+        Assert.Equal(screen.bricks.Select(b => new StoredBrick(b.brickType, b.Column, b.Row)), stored!.Bricks);
+        Assert.Equal(screen.moveCount, stored.Moves);
         Assert.True(frames.Sum() == 0, Report(frames));
     }
 }
