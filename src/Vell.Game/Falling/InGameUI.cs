@@ -50,6 +50,9 @@ public sealed class InGameUI : BaseUI
     public override void Awake()
     {
         ThemeHelpList = ThemeHelp.Collect(element);
+        downRun = new RepeatRun(() => Game is { isDoubleDown: true }, DownStart, DownRepeat, () => Game?.TickDown());
+        leftRun = new RepeatRun(() => Game is { isDoubleLeft: true }, MoveStart, MoveRepeat, () => Game?.MoveBlock(UIGameTetris.Left));
+        rightRun = new RepeatRun(() => Game is { isDoubleRight: true }, MoveStart, MoveRepeat, () => Game?.MoveBlock(UIGameTetris.Right));
     }
 
     public override void OnEnable()
@@ -202,7 +205,7 @@ public sealed class InGameUI : BaseUI
         if (Game is not { } g) return;
         g.isDoubleDown = true;
         StopRoutine(downRepeat);
-        downRepeat = StartRoutine(Repeat(() => g.isDoubleDown, DownStart, DownRepeat, g.TickDown));
+        downRepeat = StartRoutine(downRun!.Begin(), downRepeat);
     }
 
     public void OnClickDownBtnUp()
@@ -215,7 +218,7 @@ public sealed class InGameUI : BaseUI
         if (Game is not { } g) return;
         g.isDoubleLeft = true;
         StopRoutine(leftRepeat);
-        leftRepeat = StartRoutine(Repeat(() => g.isDoubleLeft, MoveStart, MoveRepeat, () => g.MoveBlock(UIGameTetris.Left)));
+        leftRepeat = StartRoutine(leftRun!.Begin(), leftRepeat);
     }
 
     public void OnClickLeftBtnUp()
@@ -228,7 +231,7 @@ public sealed class InGameUI : BaseUI
         if (Game is not { } g) return;
         g.isDoubleRight = true;
         StopRoutine(rightRepeat);
-        rightRepeat = StartRoutine(Repeat(() => g.isDoubleRight, MoveStart, MoveRepeat, () => g.MoveBlock(UIGameTetris.Right)));
+        rightRepeat = StartRoutine(rightRun!.Begin(), rightRepeat);
     }
 
     public void OnClickRightBtnUp()
@@ -238,19 +241,31 @@ public sealed class InGameUI : BaseUI
 
     public void OnRotateClick() => Game?.MoveBlock(UIGameTetris.Rotate);
 
+    // Each button's repeat, made with the screen and begun again at every press, on the button's handle.
+    private RepeatRun? downRun, leftRun, rightRun;
+
     /// <summary>Runs once per frame while the button is held; the start value fires at once, then every interval.</summary>
-    private static IEnumerator Repeat(Func<bool> held, float start, float interval, Action act)
+    private sealed class RepeatRun(Func<bool> held, float start, float interval, Action act) : RoutineSteps
     {
-        float timer = start;
-        while (held())
+        private float timer;
+
+        public RepeatRun Begin()
         {
+            timer = start;
+            Current = null;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            if (!held()) return false;
             timer += Time.deltaTime;
             if (timer > interval)
             {
                 act();
                 timer = 0;
             }
-            yield return null;
+            return true;
         }
     }
 
