@@ -1,8 +1,10 @@
 using Vell.Engine;
 using Vell.Game;
 using System.Numerics;
+using Vell.Game.Falling;
 using Vell.Game.Slide;
 using Vell.Game.Stars;
+using Vell.Tests.Game.Falling;
 using Vell.Tests.Game.Slide;
 using Vell.Tests.Game.Stars;
 
@@ -188,6 +190,38 @@ public sealed class BoardPlayAllocationTests : IDisposable
         Assert.True(SlideSavedGame.TryParse(store!.GetString(SlideSavedGame.Key), out var stored, out _));
         Assert.Equal(screen.bricks.Select(b => new StoredBrick(b.brickType, b.Column, b.Row)), stored!.Bricks);
         Assert.Equal(screen.moveCount, stored.Moves);
+        Assert.True(frames.Sum() == 0, Report(frames));
+    }
+
+    // ---------- falling blocks ----------
+
+    [Fact]
+    public void A_falling_piece_moved_turned_and_stepped_down_allocates_nothing()
+    {
+        FallingGame g = null!;
+        game = g = new FallingGame(beforeHome: OpenStore);
+        var tetris = g.Open();
+        Key[] keys = { Key.Left, Key.Right, Key.Up, Key.Z, Key.Left, Key.Right };
+        // The warm-up: every key once, each button's repeat begun on its handle.
+        foreach (var key in keys) g.Host.PressKey(key);
+        g.Host.Frame(10);
+
+        int locked = tetris.LockedPieces;
+        var start = tetris.posTileActiveXY;
+        var frames = new List<long>();
+        var columns = new HashSet<int> { start.x };
+        for (int i = 0; i < 480; i++)
+        {
+            var key = keys[i / 40 % keys.Length];
+            frames.Add(Measured(i % 40 == 0 ? () => g.Host.PressKey(key) : () => g.Host.Frame()));
+            columns.Add(tetris.posTileActiveXY.x);
+        }
+
+        // Eight seconds at the first level's pace: the piece fell, moved both ways, and has not landed yet.
+        Assert.Equal(locked, tetris.LockedPieces);
+        Assert.True(start.y - tetris.posTileActiveXY.y >= 5, "the piece fell " + (start.y - tetris.posTileActiveXY.y) + " rows");
+        Assert.True(columns.Count >= 2);
+        Assert.Equal(GameState.playing, tetris.gameState);
         Assert.True(frames.Sum() == 0, Report(frames));
     }
 }
