@@ -45,7 +45,9 @@ public sealed class MusicFilesTests : IDisposable
     {
         var data = Path.Combine(folder, "data");
 
-        var result = DesktopProcess.RunInWindow(RunTimeout, "--data-dir", data, "--exit-after", "1");
+        // Long enough for the start-up work to end even on a loaded machine; the log line shows it did.
+        var result = DesktopProcess.RunInWindow(RunTimeout, "--data-dir", data, "--exit-after", "8");
+        Assert.Contains("Start-up work done in", result.Stderr);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.DoesNotContain("[error]", result.Stderr);
@@ -62,7 +64,9 @@ public sealed class MusicFilesTests : IDisposable
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, DataFolder.CacheFolderName), "a file where the folder would go");
 
-        var result = DesktopProcess.RunInWindow(RunTimeout, "--data-dir", data, "--exit-after", "1");
+        // Long enough for the start-up work to end even on a loaded machine; the log line shows it did.
+        var result = DesktopProcess.RunInWindow(RunTimeout, "--data-dir", data, "--exit-after", "8");
+        Assert.Contains("Start-up work done in", result.Stderr);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         var lines = result.Stderr.Split('\n').Where(l => l.Contains("[error]", StringComparison.Ordinal)).ToList();
