@@ -87,7 +87,7 @@ public static class DesktopApp
         var placement = new WindowPlacement(prefs);
         placement.Restore(window, options.WindowGiven);
 
-        var atlas = new TextureAtlas();
+        var atlas = new TextureAtlas(options.AtlasRows ?? TextureAtlas.FirstRows);
         fontLibrary.Attach(atlas);
         using var renderer = new Renderer(atlas, fontLibrary) { Reuse = options.FrameReuse };
         using var audio = new AudioOutput();
@@ -109,7 +109,11 @@ public static class DesktopApp
         }
         // Closing is the desktop's way of leaving the app: the game saves as it does when focus goes.
         World.SetFocus(false);
-        if (options.Stats) stats.Print(Console.Out, window.Width * window.Height);
+        if (options.Stats)
+        {
+            stats.AtlasRows = atlas.Rows;
+            stats.Print(Console.Out, window.Width * window.Height);
+        }
         return exitCode;
     }
 

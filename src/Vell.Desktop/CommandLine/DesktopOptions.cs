@@ -36,6 +36,8 @@ public sealed class DesktopOptions
     public FrameReuse FrameReuse { get; private set; } = FrameReuse.Auto;
     /// <summary>Hidden: print a line for every settled save and every game ready to play, for the crash tests.</summary>
     public bool TraceSaves { get; private set; }
+    /// <summary>Hidden: the rows a new atlas page starts with, so the renderer's tests can make pages grow often.</summary>
+    public int? AtlasRows { get; private set; }
 
     public const string Usage =
         """
@@ -114,6 +116,13 @@ public sealed class DesktopOptions
                 case "--trace-saves":
                     options.TraceSaves = true;
                     break;
+                case "--atlas-rows":
+                    {
+                        if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int rows) || rows is < 1 or > TextureAtlas.PageSize)
+                            return Fail($"--atlas-rows needs a whole number from 1 to {TextureAtlas.PageSize}", out error);
+                        options.AtlasRows = rows;
+                        break;
+                    }
                 case "--data-dir":
                     {
                         var v = Value();

@@ -88,6 +88,9 @@ internal sealed class FrameStats
 
     private double SinceStartMs() => (DateTime.UtcNow - processStartUtc).TotalMilliseconds;
 
+    /// <summary>Rows of texture the atlas pages hold (each as wide as a page), set before printing.</summary>
+    public int AtlasRows { get; set; }
+
     public void Print(TextWriter output, int windowArea)
     {
         var c = CultureInfo.InvariantCulture;
@@ -129,6 +132,7 @@ internal sealed class FrameStats
             output.WriteLine("frames_checked " + FramesChecked.ToString(c));
             output.WriteLine("frames_differing " + FramesDiffering.ToString(c));
         }
+        output.WriteLine("atlas_rows " + AtlasRows.ToString(c));
         output.WriteLine("gc_collections " + GC.CollectionCount(0).ToString(c));
         output.WriteLine("managed_heap_mib " + (GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0)).ToString("0.0", c));
         output.WriteLine("peak_rss_mib " + (self.PeakWorkingSet64 / (1024.0 * 1024.0)).ToString("0.0", c));

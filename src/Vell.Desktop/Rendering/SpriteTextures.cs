@@ -7,7 +7,8 @@ namespace Vell.Desktop;
 /// <summary>
 /// GPU copies of the engine's sprites, keyed by sprite id: packed into the shared atlas on first use
 /// (large ones get a texture of their own), written again when the pixel buffer's version moves, and
-/// given back some time after the sprite itself is gone.
+/// given back some time after the sprite itself is gone. Atlas regions are looked up at each use, since a
+/// page's texture changes as it grows.
 /// </summary>
 internal sealed class SpriteTextures(TextureAtlas atlas) : IDisposable
 {
@@ -16,6 +17,7 @@ internal sealed class SpriteTextures(TextureAtlas atlas) : IDisposable
 
     private sealed class Entry
     {
+        /// <summary>The sprite's own texture, when it is not in the atlas.</summary>
         public TextureRegion Region;
         public AtlasSlot? Slot;
         public int Version;
@@ -27,10 +29,20 @@ internal sealed class SpriteTextures(TextureAtlas atlas) : IDisposable
     private readonly Dictionary<int, Entry> entries = new();
     private readonly List<int> dead = new();
     private byte[] staging = Array.Empty<byte>();
-    private TextureRegion? white;
+    private AtlasSlot? whiteSlot;
+    private TextureRegion? whiteOwn;
 
     /// <summary>The middle of a small white square in the atlas: plain rectangles draw from it and batch with sprites.</summary>
-    public TextureRegion White => white ??= MakeWhite();
+    public TextureRegion White
+    {
+        get
+        {
+            if (whiteSlot == null && whiteOwn == null) MakeWhite();
+            if (whiteOwn is { } own) return own;
+            var slot = whiteSlot!.Value;
+            return atlas.RegionOf(slot) with { Source = new Rectangle(slot.X + 1, slot.Y + 1, 2, 2) };
+        }
+    }
 
     public TextureRegion Get(Sprite sprite)
     {
@@ -42,12 +54,14 @@ internal sealed class SpriteTextures(TextureAtlas atlas) : IDisposable
                 Refresh(entry, pixels);
                 entry.Version = pixels.Version;
             }
-            return entry.Region;
+            return RegionOf(entry);
         }
         entry = Upload(sprite);
         entries.Add(sprite.Id, entry);
-        return entry.Region;
+        return RegionOf(entry);
     }
+
+    private TextureRegion RegionOf(Entry entry) => entry.Slot is { } slot ? atlas.RegionOf(slot) : entry.Region;
 
     /// <summary>Gives back the textures of sprites that no longer exist.</summary>
     public void Sweep()
@@ -62,14 +76,10 @@ internal sealed class SpriteTextures(TextureAtlas atlas) : IDisposable
         }
     }
 
-    private TextureRegion MakeWhite()
+    private void MakeWhite()
     {
-        if (atlas.TryAdd(WhitePixels, 4, 4, TextureAtlas.Border.CopyEdges, out var slot))
-        {
-            var region = atlas.RegionOf(slot);
-            return region with { Source = new Rectangle(slot.X + 1, slot.Y + 1, 2, 2) };
-        }
-        return new TextureRegion(OwnTexture(WhitePixels, 4, 4), new Rectangle(1, 1, 2, 2));
+        if (atlas.TryAdd(WhitePixels, 4, 4, TextureAtlas.Border.CopyEdges, out var slot)) whiteSlot = slot;
+        else whiteOwn = new TextureRegion(OwnTexture(WhitePixels, 4, 4), new Rectangle(1, 1, 2, 2));
     }
 
     private Entry Upload(Sprite sprite)
@@ -79,10 +89,7 @@ internal sealed class SpriteTextures(TextureAtlas atlas) : IDisposable
         var entry = new Entry { Version = pixels.Version, Owner = new WeakReference<Sprite>(sprite) };
         if (pixels.Width <= MaxAtlasSide && pixels.Height <= MaxAtlasSide
             && atlas.TryAdd(rgba, pixels.Width, pixels.Height, TextureAtlas.Border.CopyEdges, out var slot))
-        {
             entry.Slot = slot;
-            entry.Region = atlas.RegionOf(slot);
-        }
         else
         {
             entry.Region = new TextureRegion(OwnTexture(rgba, pixels.Width, pixels.Height), new Rectangle(0, 0, pixels.Width, pixels.Height));

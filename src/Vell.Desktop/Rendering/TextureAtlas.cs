@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Vell.Desktop;
@@ -14,24 +15,63 @@ internal readonly record struct AtlasSlot(int Page, int X, int Y, int Width, int
 /// renderer every draw call costs tens of microseconds.
 /// Pictures are packed by a <see cref="SkylinePacker"/> with a one-pixel border: copied edge pixels for sprites (as a texture of
 /// their own would clamp), transparent ones for glyphs, so bilinear filtering never reaches a neighbour.
+/// A page starts with a few rows and, when a picture does not fit, is copied on the GPU into a texture twice as
+/// tall, up to a square page; only then is another page opened. So a page takes the memory of what it holds (a
+/// software renderer keeps every texel in main memory), and screens that need little draw from one texture.
+/// The texture of a page changes as it grows: take regions through <see cref="RegionOf"/> when drawing, and
+/// drop regions kept from before a change of <see cref="Version"/>.
 /// A page whose pictures are all released is packed afresh.
 /// </summary>
-internal sealed class TextureAtlas : IDisposable
+internal sealed unsafe class TextureAtlas : IDisposable
 {
     public const int PageSize = 1024;
     public const int MaxPages = 8;
+    /// <summary>
+    /// The rows a new page starts with. Heights stay powers of two, so a texel's place in texture coordinates (its
+    /// row over the height) is exact, and pictures filter exactly as on a square page.
+    /// </summary>
+    public const int FirstRows = 256;
+
+    private const int GlTexture2D = 0x0DE1;
 
     public enum Border { CopyEdges, Transparent }
 
-    private sealed class Page
+    private sealed class Page(Texture2D texture, int rows)
     {
-        public Texture2D Texture;
-        public readonly SkylinePacker Packer = new(PageSize);
+        public Texture2D Texture = texture;
+        public readonly SkylinePacker Packer = new(PageSize, rows);
         public int Slots;
     }
 
+    /// <summary>glCopyImageSubData as the window's GL loader found it; null where the context lacks it.</summary>
+    private readonly delegate* unmanaged<uint, int, int, int, int, int, uint, int, int, int, int, int, int, int, int, void> copyImage;
+
     private readonly List<Page> pages = new();
+    private readonly int firstRows;
     private byte[] scratch = Array.Empty<byte>();
+
+    /// <summary>Made once the window's GL context exists.</summary>
+    /// <param name="firstRows">The rows a new page starts with (at most <see cref="PageSize"/>); where textures cannot be copied, pages start square.</param>
+    public TextureAtlas(int firstRows = FirstRows)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(firstRows);
+        copyImage = FindCopyImage();
+        this.firstRows = copyImage == null ? PageSize : Math.Min(firstRows, PageSize);
+    }
+
+    /// <summary>Moves whenever a page's texture is replaced: regions taken before then name a texture that is gone.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Rows of texture the pages hold in all (each row is <see cref="PageSize"/> texels).</summary>
+    public int Rows
+    {
+        get
+        {
+            int rows = 0;
+            foreach (var page in pages) rows += page.Packer.Height;
+            return rows;
+        }
+    }
 
     public TextureRegion RegionOf(AtlasSlot slot) =>
         new(pages[slot.Page].Texture, new Rectangle(slot.X, slot.Y, slot.Width, slot.Height));
@@ -44,14 +84,23 @@ internal sealed class TextureAtlas : IDisposable
         if (w > PageSize || h > PageSize) return false;
         for (int p = 0; p <= pages.Count && p < MaxPages; p++)
         {
-            if (p == pages.Count) pages.Add(NewPage());
-            if (pages[p].Packer.TryPlace(w, h, out int x, out int y))
+            if (p == pages.Count)
             {
-                pages[p].Slots++;
-                slot = new AtlasSlot(p, x + 1, y + 1, width, height);
-                Write(slot, rgba, border);
-                return true;
+                var texture = NewTexture(firstRows);
+                if (texture.Id == 0) return false;
+                pages.Add(new Page(texture, firstRows));
             }
+            var page = pages[p];
+            int x, y;
+            while (!page.Packer.TryPlace(w, h, out x, out y))
+            {
+                if (!Grow(page)) goto nextPage;
+            }
+            page.Slots++;
+            slot = new AtlasSlot(p, x + 1, y + 1, width, height);
+            Write(slot, rgba, border);
+            return true;
+        nextPage:;
         }
         return false;
     }
@@ -67,24 +116,56 @@ internal sealed class TextureAtlas : IDisposable
         page.Packer.Clear();
     }
 
-    private static unsafe Page NewPage()
+    private static Texture2D NewTexture(int rows)
     {
         // No pixels are sent: every slot is written with its border before it is drawn from, and filtering never
         // reaches past a slot's border, so the rest of the page is never read.
         var texture = new Texture2D
         {
-            Id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1),
+            Id = Rlgl.LoadTexture(null, PageSize, rows, PixelFormat.UncompressedR8G8B8A8, 1),
             Width = PageSize,
-            Height = PageSize,
+            Height = rows,
             Mipmaps = 1,
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
+        if (texture.Id == 0) return texture;
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return new Page { Texture = texture };
+        return texture;
     }
 
-    private unsafe void Write(AtlasSlot slot, ReadOnlySpan<byte> rgba, Border border)
+    /// <summary>
+    /// Replaces the page's texture by one twice as tall holding the same pixels, copied on the GPU; false when the
+    /// page is square already or no texture could be had. The batch is drawn first, since its quads may sample the
+    /// old texture.
+    /// </summary>
+    private bool Grow(Page page)
+    {
+        int rows = page.Packer.Height;
+        if (rows >= PageSize || copyImage == null) return false;
+        int taller = Math.Min(rows * 2, PageSize);
+        var grown = NewTexture(taller);
+        if (grown.Id == 0) return false;
+        Rlgl.DrawRenderBatchActive();
+        // Texel for texel, rows in place, and no GL state touched.
+        copyImage(page.Texture.Id, GlTexture2D, 0, 0, 0, 0, grown.Id, GlTexture2D, 0, 0, 0, 0, PageSize, page.Packer.Top, 1);
+        Raylib.UnloadTexture(page.Texture);
+        page.Texture = grown;
+        page.Packer.GrowTo(taller);
+        Version++;
+        return true;
+    }
+
+    private static delegate* unmanaged<uint, int, int, int, int, int, uint, int, int, int, int, int, int, int, int, void> FindCopyImage()
+    {
+        // raylib loads the GL functions itself and exports the pointers it found; this one needs GL 4.3 or
+        // ARB_copy_image.
+        if (!NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var library)) return null;
+        if (!NativeLibrary.TryGetExport(library, "glad_glCopyImageSubData", out var pointer) || *(nint*)pointer == 0) return null;
+        return (delegate* unmanaged<uint, int, int, int, int, int, uint, int, int, int, int, int, int, int, int, void>)*(nint*)pointer;
+    }
+
+    private void Write(AtlasSlot slot, ReadOnlySpan<byte> rgba, Border border)
     {
         int w = slot.Width + 2, h = slot.Height + 2;
         int length = w * h * 4;

@@ -92,15 +92,18 @@ internal sealed unsafe class FontRaster
 /// <summary>
 /// A loaded face: glyph metrics from the first moment (text can be measured on any thread), glyph pictures
 /// packed into the shared atlas on the main thread the first time each is drawn, so a face never takes atlas
-/// room for characters the screens do not show (most of the CJK face while the game speaks English).
+/// room for characters the screens do not show (most of the CJK face while the game speaks English). A packed
+/// glyph's coverage is dropped: the atlas holds it now.
 /// </summary>
 internal sealed class FontFace
 {
     // Never changed after construction: read from any thread.
     private readonly Dictionary<int, Glyph> glyphs;
 
-    // Main thread only: the pictures in the atlas, and the rasterised ones not drawn yet.
+    // Main thread only: pictures of textures of their own (the built-in font), the pictures in the atlas, and the
+    // rasterised ones not drawn yet.
     private readonly Dictionary<int, TextureRegion> pictures;
+    private readonly Dictionary<int, AtlasSlot> packed = new();
     private readonly Dictionary<int, FontRaster.Bitmap> waiting;
     private TextureAtlas? atlas;
     private bool atlasFullLogged;
@@ -151,16 +154,22 @@ internal sealed class FontFace
     public bool TryGetPicture(int codepoint, out TextureRegion region)
     {
         if (pictures.TryGetValue(codepoint, out region)) return true;
-        if (atlas == null || !waiting.TryGetValue(codepoint, out var bitmap)) return false;
-        if (!atlas.TryAdd(WhiteRgba(bitmap), bitmap.Width, bitmap.Height, TextureAtlas.Border.Transparent, out var slot))
+        if (atlas == null) return false;
+        if (packed.TryGetValue(codepoint, out var slot))
+        {
+            region = atlas.RegionOf(slot);
+            return true;
+        }
+        if (!waiting.TryGetValue(codepoint, out var bitmap)) return false;
+        if (!atlas.TryAdd(WhiteRgba(bitmap), bitmap.Width, bitmap.Height, TextureAtlas.Border.Transparent, out slot))
         {
             if (!atlasFullLogged) Vell.Engine.Log.Error($"Font '{Name}': the atlas is full; characters not drawn yet stay blank.");
             atlasFullLogged = true;
             return false;
         }
         waiting.Remove(codepoint);
+        packed.Add(codepoint, slot);
         region = atlas.RegionOf(slot);
-        pictures.Add(codepoint, region);
         return true;
     }
 

@@ -42,6 +42,9 @@ internal sealed class FontLibrary
     /// <summary>Moves each time the faces are swapped for ones of other sizes: layouts made before are stale.</summary>
     public int Generation { get; private set; }
 
+    /// <summary>Moves when a page of the atlas the glyphs are drawn from changes texture: glyphs placed before name one that is gone.</summary>
+    public int AtlasVersion => atlas?.Version ?? 0;
+
     /// <summary>True while faces of new sizes are being rasterised.</summary>
     public bool Rescaling => rescaling != null;
 

@@ -50,9 +50,10 @@ internal sealed class TextLayout
     public ReadOnlySpan<PlacedGlyph> Glyphs => new(placed, 0, Count);
 
     private int generation;
+    private int atlasVersion;
 
     public bool IsFor(Text t, float width, float height, FontLibrary fonts) =>
-        generation == fonts.Generation && textVersion == t.Version && font == t.font && fontSize == t.fontSize
+        generation == fonts.Generation && atlasVersion == fonts.AtlasVersion && textVersion == t.Version && font == t.font && fontSize == t.fontSize
         && minFontSize == t.minFontSize && lineSpacing == t.lineSpacing && wrap == t.wrap && bestFit == t.bestFit
         && alignment == t.alignment && boxWidth == width && boxHeight == height;
 
@@ -92,7 +93,14 @@ internal sealed class TextLayout
             size = best;
         }
         Break(n, maxWidthEm(size));
-        Place(size, lineEm, width, height, primary);
+        // Packing a glyph of this text can move the atlas to a new texture, and glyphs placed before then would name
+        // the old one: place them all again.
+        do
+        {
+            atlasVersion = fonts.AtlasVersion;
+            Place(size, lineEm, width, height, primary);
+        }
+        while (atlasVersion != fonts.AtlasVersion);
     }
 
     /// <summary>Size of the text on unbroken lines: widest line by line count times the line height.</summary>
