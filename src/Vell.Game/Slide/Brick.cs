@@ -201,22 +201,6 @@ public sealed class Brick : Component, IPointerDownHandler, IDragHandler, IPoint
             }
     }
 
-    /// <summary>
-    /// Shows a hidden brick once with all its cells and pieces and hides them again, so that what a first showing
-    /// sets up is done before play.
-    /// </summary>
-    public void ShowOnce()
-    {
-        element.SetActive(true);
-        foreach (var part in madeParts) part.element.SetActive(true);
-        foreach (var idle in idlePieces)
-            foreach (var piece in idle) piece.SetActive(true);
-        foreach (var part in madeParts) part.element.SetActive(false);
-        foreach (var idle in idlePieces)
-            foreach (var piece in idle) piece.SetActive(false);
-        element.SetActive(false);
-    }
-
     private int KindCount(int kind)
     {
         int n = 0;

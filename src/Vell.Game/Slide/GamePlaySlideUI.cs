@@ -108,7 +108,6 @@ public sealed partial class GamePlaySlideUI : BaseUI
     /// <summary>The screen's refresh at every opening: the stored game resumes, or a new game starts.</summary>
     public override void UpdateUI()
     {
-        ShowSparesOnce();
         if (SlideSavedGame.Load() is { } saved)
         {
             RestoreSlideGame(saved);
@@ -322,16 +321,6 @@ public sealed partial class GamePlaySlideUI : BaseUI
             brick.element.SetActive(false);
             spareBricks.Push(brick);
         }
-    }
-
-    // Spare bricks not yet shown once (see Brick.ShowOnce); done when the screen first opens.
-    private bool sparesShown;
-
-    private void ShowSparesOnce()
-    {
-        if (sparesShown || !element.activeInHierarchy) return;
-        sparesShown = true;
-        foreach (var brick in spareBricks) brick.ShowOnce();
     }
 
     private Brick NewBrick()
