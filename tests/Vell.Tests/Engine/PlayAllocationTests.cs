@@ -107,6 +107,100 @@ public sealed class PlayAllocationTests : IDisposable
     }
 
     /// <summary>
+    /// The other square-board modes, each on a board of three rows that one more cell clears (a cross of three in
+    /// colour mode), with what its clears touch: bombs defused and counted down, coin pickups paid, the countdown
+    /// refilled. The first clear is the warm-up; the second and the third, which refills the tray, are measured.
+    /// </summary>
+    [Theory]
+    [InlineData(GameMode.timer)]
+    [InlineData(GameMode.plus)]
+    public void A_clearing_move_of_each_mode_allocates_nothing_on_any_frame(GameMode mode)
+    {
+        // classic stands for the coin pickups here: a pickup sits on each cleared row.
+        string[] rows = mode switch
+        {
+            GameMode.bomb => new[] { "*XXXXXXX..", "*XXXXXXX..", "*XXXXXXX..", "*XXXXXXX.." },
+            GameMode.color => new[] { "RR........", "BB........", "GG........", "YY........" },
+            GameMode.classic => new[] { "$XXXXXXX..", "$XXXXXXX..", "$XXXXXXX..", "XXXXXXXX.." },
+            _ => new[] { "XXXXXXXX..", "XXXXXXXX..", "XXXXXXXX..", "XXXXXXXX.." },
+        };
+        string[] tray = mode == GameMode.color ? new[] { "SingleRed", "SingleBlue", "SingleGreen" } : new[] { "Bar2H", "Bar2H", "Bar2H" };
+        StoreModeGame(mode, rows, tray);
+        var play = game.Resume(mode);
+        int column = mode == GameMode.color ? 2 : 8;
+        int coins = PlayerInfo.Instance.Coin;
+
+        Move(mode, 0, 0, column, measure: null);
+        var frames = new List<Measure>();
+        Move(mode, 1, 1, column, frames);
+        Move(mode, 2, 2, column, frames);
+
+        Assert.All(game.Picture()[..3], row => Assert.Equal("..........", row));
+        Assert.Equal(3, game.Tray.FilledSlotCount());
+        Assert.True(play.Settling.Settled);
+        Assert.Equal(game.Data.GameDoc.ToText(), store!.GetString(GameDataManager.GameDataKey + mode));
+        switch (mode)
+        {
+            case GameMode.timer:
+                Assert.True(play.IsTimerRunning);
+                break;
+            case GameMode.bomb:
+                // The bombs of the cleared rows defused (each clear doubled), the fourth counted down once a move.
+                var left = Assert.Single(play.bombPlacingDetails);
+                Assert.Equal(6, left.counter);
+                Assert.Equal("6", CounterLabel.NumberText(left.block.block.element)!.text);
+                Assert.Equal(3 * (20 + GamePlay.LinePoints(1, 1)), play.Score);
+                break;
+            case GameMode.color:
+                Assert.Equal(3 * GamePlay.ColourPoints(3), play.Score);
+                Assert.Equal(0, play.Line);
+                break;
+            case GameMode.classic:
+                Assert.Empty(play.itemPlacingDetails);
+                Assert.Equal(coins + 3 * PickupCoins, PlayerInfo.Instance.Coin);
+                break;
+        }
+        if (mode != GameMode.color) Assert.Equal(3, play.Line);
+
+        var costly = frames.Select((f, i) => (f, frame: i)).Where(x => x.f.Bytes > 0).ToList();
+        Assert.True(costly.Count == 0, frames.Sum(f => f.Bytes) + " bytes in all; " + string.Join("; ", costly.Select(x =>
+            $"frame {x.frame}: {x.f.Bytes} bytes{(x.f.Stored ? ", the game stored" : "")}")));
+        Assert.True(frames.Count(f => f.Stored) >= 2);
+    }
+
+    private const int PickupCoins = 2;
+    private const int BombCountdown = 9;
+
+    /// <summary>
+    /// Stores a game of a mode: '.' empty, 'X' a green block, 'R', 'B', 'G' and 'Y' blocks of those colours, '*' a
+    /// block with a bomb on it and '$' one with a coin pickup.
+    /// </summary>
+    private static void StoreModeGame(GameMode mode, string[] rows, string[] tray)
+    {
+        var doc = GameDocument.CreateFresh();
+        bool dark = ThemeManager.CurrentIsDark;
+        Color Of(BlockColorName name) => GameBlockColors.instance.Find(name, dark)!.color;
+        for (int r = 0; r < 10; r++)
+            for (int c = 0; c < 10; c++)
+            {
+                char at = r < rows.Length && c < rows[r].Length ? rows[r][c] : '.';
+                doc.SetBlock(r, c, at switch
+                {
+                    '.' => BoardPalette.EmptyCellLight,
+                    'R' => Of(BlockColorName.RED),
+                    'B' => Of(BlockColorName.BLUE),
+                    'G' => Of(BlockColorName.GREEN),
+                    'Y' => Of(BlockColorName.YELLOW),
+                    _ => SquareGame.Filled,
+                });
+                if (at == '*') doc.SetBomb(r, c, BombCountdown);
+                if (at == '$') doc.SetItem(r, c, PickupCoins);
+            }
+        for (int k = 0; k < tray.Length; k++) doc.SetSuggestedObjectName(k, tray[k] + Block.CopySuffix);
+        PlayerPrefs.SetString(GameDataManager.GameDataKey + mode, doc.ToText());
+    }
+
+    /// <summary>
     /// A frame's allocation, whether the score display showed other characters, whether the stored game changed and
     /// whether the best score rose in it.
     /// </summary>
@@ -116,12 +210,14 @@ public sealed class PlayAllocationTests : IDisposable
     /// Drags a slot's shape onto a cell in 20 frames and runs 150 more; with <paramref name="measure"/>, every frame
     /// goes there.
     /// </summary>
-    private void Move(int slot, int row, int column, List<Measure>? measure)
+    private void Move(int slot, int row, int column, List<Measure>? measure) => Move(GameMode.classic, slot, row, column, measure);
+
+    private void Move(GameMode mode, int slot, int row, int column, List<Measure>? measure)
     {
         var play = game.Play;
         var from = game.SlotCentre(slot);
         var to = game.DropPoint(slot, row, column);
-        var key = GameDataManager.GameDataKey + GameMode.classic;
+        var key = GameDataManager.GameDataKey + mode;
         var stored = store!.GetString(key);
         void Measured(Action step)
         {

@@ -21,6 +21,9 @@ public sealed partial class GamePlay
     public Element? Timer;
 
     private Tween? timerTween;
+    // The bar's run, kept and restarted by every refill of the countdown, and the bar it runs on.
+    private Tween? barRun;
+    private Element? barRunOn;
 
     public bool IsTimerRunning => timerTween is { IsActive: true };
 
@@ -33,15 +36,23 @@ public sealed partial class GamePlay
         if (Timer is { } bar) RunBarDown(bar);
     }
 
-    // Apart from SetTimer, so the bar's captured state is made only when a bar runs, not on every call.
     private void RunBarDown(Element bar)
     {
         bar.SetSize(FullBarWidth * TimerValue / TotalTimerValue, bar.Height);
-        timerTween = Tweens.Width(bar, 0f, TimerValue)
-            .SetLink(this)
-            .OnUpdate(() => BarProgress(bar.Width))
-            .OnComplete(OnBarCompelete);
+        if (barRun != null && barRunOn == bar)
+        {
+            timerTween = barRun.SetDuration(TimerValue).Restart();
+            return;
+        }
+        barRunOn = bar;
+        timerTween = barRun = NewBarRun(bar);
     }
+
+    // Apart from RunBarDown, so the bar's captured state is made only with a new run, not on every refill.
+    private Tween NewBarRun(Element bar) => Tweens.Width(bar, 0f, TimerValue)
+        .SetLink(this)
+        .OnUpdate(() => BarProgress(bar.Width))
+        .OnComplete(OnBarCompelete);
 
     /// <summary>Each step of the bar: red at 150 units or below, green above; the seconds left follow the width.</summary>
     public void BarProgress(float progress)
