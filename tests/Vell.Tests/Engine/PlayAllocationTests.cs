@@ -114,6 +114,7 @@ public sealed class PlayAllocationTests : IDisposable
     [Theory]
     [InlineData(GameMode.timer)]
     [InlineData(GameMode.plus)]
+    [InlineData(GameMode.bomb)]
     public void A_clearing_move_of_each_mode_allocates_nothing_on_any_frame(GameMode mode)
     {
         // classic stands for the coin pickups here: a pickup sits on each cleared row.

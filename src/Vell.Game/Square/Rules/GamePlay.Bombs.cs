@@ -27,7 +27,7 @@ public sealed partial class GamePlay
         {
             bomb.counter -= 1;
             var cell = bomb.block.block.element;
-            if (CounterLabel.Has(cell)) CounterLabel.SetNumber(cell, bomb.counter.ToString(CultureInfo.InvariantCulture));
+            if (CounterLabel.Has(cell)) CounterLabel.SetNumber(cell, bomb.counter);
             if (bomb.counter <= 0)
             {
                 exploded = true;

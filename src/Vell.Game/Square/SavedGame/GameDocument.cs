@@ -448,10 +448,13 @@ public sealed class GameDocument
     public void RemoveCells(string elementName, int row, int column)
     {
         string r = Number(row), c = Number(column);
-        Root.Elements(elementName)
-            .Where(e => (string?)e.Attribute(RowAttribute) == r && (string?)e.Attribute(ColumnAttribute) == c)
-            .ToList()
-            .ForEach(e => e.Remove());
+        for (var node = root.FirstNode; node != null;)
+        {
+            var next = node.NextNode;
+            if (node is XElement e && e.Name.LocalName == elementName && (string?)e.Attribute(RowAttribute) == r && (string?)e.Attribute(ColumnAttribute) == c)
+                e.Remove();
+            node = next;
+        }
     }
 
     /// <summary>Removes every element of that name anywhere in the document; returns how many.</summary>
