@@ -44,8 +44,8 @@ internal sealed class FrameCache(Func<DrawCommand, Rectangle>? textBox = null)
         public Vector2 Box;
     }
 
-    private Drawn[] last = new Drawn[256];
-    private Drawn[] next = new Drawn[256];
+    private Drawn[] last = new Drawn[DrawList.InitialCapacity];
+    private Drawn[] next = new Drawn[DrawList.InitialCapacity];
     private int lastCount;
     /// <summary>False until a frame is remembered, and again after <see cref="Reset"/>.</summary>
     private bool known;

@@ -28,7 +28,12 @@ public struct DrawCommand
 /// <summary>The frame's drawing in back-to-front order; reused every frame so drawing allocates nothing.</summary>
 public sealed class DrawList
 {
-    private DrawCommand[] items = new DrawCommand[256];
+    // Room for a busy board from the start (a full slide field draws several hundred commands), so a frame with
+    // more on screen than any before it does not copy the list while it is played.
+    private DrawCommand[] items = new DrawCommand[InitialCapacity];
+
+    /// <summary>The commands the list holds before it first grows.</summary>
+    public const int InitialCapacity = 1024;
     public int Count { get; private set; }
 
     public ref DrawCommand this[int index] => ref items[index];

@@ -190,6 +190,12 @@ public sealed class Brick : Component, IPointerDownHandler, IDragHandler, IPoint
             part.element.SetActive(false);
             madeParts.Add(part);
         }
+        // The hint's swing, made now and stopped before its first step.
+        if (wiggle == null)
+        {
+            wiggle = MakeWiggle();
+            wiggle.Kill();
+        }
         // A bar has its top and bottom sides along every cell, one left and one right side, and four outer corners.
         int[] wanted = [longest, 1, longest, 1, 4, 0];
         for (int kind = 0; kind < wanted.Length; kind++)
@@ -390,9 +396,11 @@ public sealed class Brick : Component, IPointerDownHandler, IDragHandler, IPoint
         wiggle?.Kill();
         wiggled = true;
         wiggleTo = element.localPosition.X + (moveRight ? 20f : -20f);
-        wiggle = wiggle?.Restart() ?? Tweens.Value(0f, 1f, 0.5f, StepWiggle, element).OnStart(BeginWiggle)
-            .SetLoops(2, LoopType.Yoyo).SetLink(this).OnComplete(BackInColumn);
+        wiggle = wiggle?.Restart() ?? MakeWiggle();
     }
+
+    private Tween MakeWiggle() =>
+        Tweens.Value(0f, 1f, 0.5f, StepWiggle, element).OnStart(BeginWiggle).SetLoops(2, LoopType.Yoyo).SetLink(this).OnComplete(BackInColumn);
 
     // The swing, one tween kept and played again for every hint: from where the brick is drawn, 20 units aside.
     private float wiggleFrom, wiggleTo;

@@ -157,7 +157,7 @@ public sealed class BoardPlayAllocationTests : IDisposable
     }
 
     [Fact]
-    public void Sliding_bricks_clearing_rows_raising_new_ones_and_storing_the_game_allocates_nothing()
+    public void Sliding_bricks_clearing_rows_raising_new_ones_storing_the_game_and_the_idle_hint_allocate_nothing()
     {
         SlideGame g = null!;
         game = g = new SlideGame(beforeHome: () =>
@@ -182,6 +182,14 @@ public sealed class BoardPlayAllocationTests : IDisposable
         int bricksAfterClear = screen.bricks.Count;
         (brick, column) = AnyMove(screen);
         Slide(g, brick, column, frames);
+        // Left alone past the idle time, a brick swings as a hint.
+        bool swung = false;
+        for (int i = 0; i < 400; i++)
+        {
+            frames.Add(Measured(() => g.Host.Frame()));
+            swung |= screen.bricks.Any(b => b.DrawnPosition.X != b.Column * GamePlaySlideUI.BRICK_SIZE);
+        }
+        Assert.True(swung, "no hint swung a brick");
 
         // The move raised a new row from the spare bricks.
         Assert.True(screen.bricks.Count > bricksAfterClear);
