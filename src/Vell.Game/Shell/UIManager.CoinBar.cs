@@ -91,7 +91,7 @@ public sealed partial class UIManager
         }
         countUp?.Kill();
         countUp = null;
-        if (TotalCoin != null) TotalCoin.text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        TotalCoin?.SetNumber(coins);
         SetTotalCoinUIBg();
     }
 
@@ -103,9 +103,24 @@ public sealed partial class UIManager
     {
         countUp?.Kill();
         if (TotalCoin == null) return;
-        var label = TotalCoin;
         countUpEnd = (int)MathF.Round(NewCoin);
-        countUp = Tweens.Value(OldCoin, NewCoin, CountUpSeconds, v => label.text = ((int)MathF.Round(v)).ToString(System.Globalization.CultureInfo.InvariantCulture), label)
+        countUpFrom = OldCoin;
+        countUpTo = NewCoin;
+        if (countUpRun != null && countUpLabel == TotalCoin) countUp = countUpRun.Restart();
+        else
+        {
+            countUpLabel = TotalCoin;
+            countUp = countUpRun = NewCountUp(TotalCoin);
+        }
+    }
+
+    // The count-up is kept and restarted for every gain, its numbers written in place.
+    private Tween? countUpRun;
+    private Text? countUpLabel;
+    private float countUpFrom, countUpTo;
+
+    private Tween NewCountUp(Text label) =>
+        Tweens.Value(0f, 1f, CountUpSeconds, p => label.SetNumber((int)MathF.Round(countUpFrom + (countUpTo - countUpFrom) * p)), label)
             .SetDelay(CountUpDelay)
             .SetEase(Ease.Linear)
             .SetUpdate(true)
@@ -115,7 +130,6 @@ public sealed partial class UIManager
                 countUp = null;
                 SetTotalCoinUI();
             });
-    }
 
     /// <summary>Widens the background by 16 units and moves the icon 15 units left for every digit after the first.</summary>
     public void SetTotalCoinUIBg()

@@ -115,6 +115,7 @@ public sealed class PlayAllocationTests : IDisposable
     [InlineData(GameMode.timer)]
     [InlineData(GameMode.plus)]
     [InlineData(GameMode.bomb)]
+    [InlineData(GameMode.classic)]
     public void A_clearing_move_of_each_mode_allocates_nothing_on_any_frame(GameMode mode)
     {
         // classic stands for the coin pickups here: a pickup sits on each cleared row.

@@ -3,10 +3,12 @@ using Vell.Engine;
 
 namespace Vell.Game.Square;
 
-/// <summary>A flying coin: moves to its target and then goes back to its pool.</summary>
+/// <summary>A flying coin: moves to its target and then goes back to its pool. Its flight is kept for the next one.</summary>
 public sealed class CoinItem : Component
 {
     private Tween? flight;
+    private Vector2 from, to;
+    private ObjectPool? pool;
 
     public bool IsFlying => flight is { IsActive: true };
 
@@ -14,10 +16,13 @@ public sealed class CoinItem : Component
     public void Fly(Vector2 target, float seconds, ObjectPool pool)
     {
         flight?.Kill();
-        flight = Tweens.Move(element, target, seconds).OnComplete(() =>
-        {
-            flight = null;
-            pool.Release(element);
-        });
+        this.pool = pool;
+        from = element.localPosition;
+        to = target;
+        flight = flight?.SetDuration(seconds).Restart() ?? Tweens.Value(0f, 1f, seconds, Step, element).OnComplete(Land);
     }
+
+    private void Step(float p) => element.localPosition = Vector2.Lerp(from, to, p);
+
+    private void Land() => pool?.Release(element);
 }

@@ -148,8 +148,10 @@ public sealed partial class GamePlay
     public void TipCoin(int count, Vector2 startPos, Vector2 targetPos, Element parentTran, float useTime)
     {
         var flights = ItemManager.Ensure();
-        var move = Settling;
-        move.Begin();
-        flights.TipCoin(count, startPos, targetPos, parentTran, useTime, move.End);
+        Settling.Begin();
+        flights.TipCoin(count, startPos, targetPos, parentTran, useTime, coinsPaid ??= Settling.End);
     }
+
+    // The end of a payment's part of the move, made once.
+    private Action? coinsPaid;
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Vell.Engine;
 using Vell.Game.UiKit;
@@ -52,40 +51,130 @@ public sealed class ItemManager : Component
 
     /// <summary>One coin flight from <paramref name="startPos"/> to <paramref name="targetPos"/> (local to <paramref name="parent"/>), 0.8 s long.</summary>
     public void PlayCoinItem(Vector2 startPos, Vector2 targetPos, Element parent, float useTime) =>
-        StartRoutine(Flight(startPos, targetPos, parent));
-
-    private IEnumerator Flight(Vector2 startPos, Vector2 targetPos, Element parent)
-    {
-        yield return LaunchWait;
-        if (parent.IsDestroyed) yield break;
-        var coin = Pool.Get(parent);
-        coin.localPosition = startPos;
-        coin.localScale = Vector2.One;
-        coin.SetAsLastSibling();
-        coin.GetComponent<CoinItem>()!.Fly(targetPos, FlightSeconds, Pool);
-    }
+        RunRoutine(Kept(spareFlights).Begin(this, startPos, targetPos, parent));
 
     /// <summary>
     /// Launches one coin flight per coin, one a frame, and pays the coins once they have landed; then
     /// <paramref name="paid"/> runs.
     /// </summary>
     public void TipCoin(int count, Vector2 startPos, Vector2 targetPos, Element parent, float useTime, Action? paid = null) =>
-        StartRoutine(Pay(count, startPos, targetPos, parent, useTime, paid));
+        RunRoutine(Kept(sparePayments).Begin(this, count, startPos, targetPos, parent, useTime, paid));
 
-    private IEnumerator Pay(int count, Vector2 startPos, Vector2 targetPos, Element parent, float useTime, Action? paid)
+    private readonly Stack<FlightRun> spareFlights = new();
+    private readonly Stack<PaymentRun> sparePayments = new();
+
+    private static T Kept<T>(Stack<T> spare) where T : new() => spare.TryPop(out var run) ? run : new T();
+
+    /// <summary>A coin flight as a routine: a short wait, then a coin from the pool flies. Kept for the next flight.</summary>
+    private sealed class FlightRun : RoutineSteps
     {
-        yield return LaunchWait;
-        for (int i = 0; i < count; i++)
+        private ItemManager? manager;
+        private Vector2 start, target;
+        private Element? parent;
+        private bool waited;
+
+        public FlightRun Begin(ItemManager owner, Vector2 from, Vector2 to, Element under)
         {
-            PlayCoinItem(startPos, targetPos, parent, useTime);
-            yield return null;
+            manager = owner;
+            start = from;
+            target = to;
+            parent = under;
+            waited = false;
+            Current = null;
+            return this;
         }
-        yield return LandWait;
-        var profile = PlayerInfo.Instance;
-        profile.Coin += count;
-        profile.PickupCoin += count;
-        AudioManager.Instance?.PlayAudio(AudioType.Coin, false, 1f, 1f, false);
-        paid?.Invoke();
+
+        public override bool MoveNext()
+        {
+            if (manager == null) return false;
+            if (!waited)
+            {
+                waited = true;
+                Current = LaunchWait;
+                return true;
+            }
+            var owner = manager;
+            var under = parent!;
+            manager = null;
+            parent = null;
+            Current = null;
+            owner.spareFlights.Push(this);
+            if (under.IsDestroyed) return false;
+            var coin = owner.Pool.Get(under);
+            coin.localPosition = start;
+            coin.localScale = Vector2.One;
+            coin.SetAsLastSibling();
+            coin.GetComponent<CoinItem>()!.Fly(target, FlightSeconds, owner.Pool);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// A coin payment as a routine: a short wait, one flight a frame, the flight's length, then the coins are paid.
+    /// Kept for the next payment.
+    /// </summary>
+    private sealed class PaymentRun : RoutineSteps
+    {
+        private ItemManager? manager;
+        private int count, launched;
+        private Vector2 start, target;
+        private Element? parent;
+        private float useTime;
+        private Action? paid;
+        private bool waited, landing;
+
+        public PaymentRun Begin(ItemManager owner, int coins, Vector2 from, Vector2 to, Element under, float seconds, Action? then)
+        {
+            manager = owner;
+            count = coins;
+            launched = 0;
+            start = from;
+            target = to;
+            parent = under;
+            useTime = seconds;
+            paid = then;
+            waited = landing = false;
+            Current = null;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            if (manager == null) return false;
+            if (!waited)
+            {
+                waited = true;
+                Current = LaunchWait;
+                return true;
+            }
+            if (launched < count)
+            {
+                launched++;
+                manager.PlayCoinItem(start, target, parent!, useTime);
+                Current = null;
+                return true;
+            }
+            if (!landing)
+            {
+                landing = true;
+                Current = LandWait;
+                return true;
+            }
+            var owner = manager;
+            var then = paid;
+            int coins = count;
+            manager = null;
+            parent = null;
+            paid = null;
+            Current = null;
+            owner.sparePayments.Push(this);
+            var profile = PlayerInfo.Instance;
+            profile.Coin += coins;
+            profile.PickupCoin += coins;
+            AudioManager.Instance?.PlayAudio(AudioType.Coin, false, 1f, 1f, false);
+            then?.Invoke();
+            return false;
+        }
     }
 
     private static Element NewCoinItem()
