@@ -14,8 +14,8 @@ public sealed record ClipRecipe(string Path, double Weight, Func<string, AudioCl
 /// <summary>
 /// Synthesises every clip of the sound table. The clips are pure functions of code, so one build serves the
 /// whole process: the result is cached, and each fresh world only registers the same clips again.
-/// Building runs the effects in parallel and the music tracks one after another (the home screen's first),
-/// and may run off the frame thread; registering must happen on the frame thread.
+/// Building runs the effects on a few threads and the music tracks one after another beside them, and may run off
+/// the frame thread; registering must happen on the frame thread.
 /// </summary>
 public static class ClipFactory
 {
@@ -23,6 +23,12 @@ public static class ClipFactory
 
     /// <summary>A music track takes about as long as this many effects.</summary>
     private const double MusicWeight = 25;
+
+    /// <summary>
+    /// The effects together take a fraction of the music's time, so a few threads finish them well before the tracks;
+    /// more would only hold more render buffers alive at once.
+    /// </summary>
+    private const int EffectThreads = 4;
 
     public static readonly IReadOnlyList<ClipRecipe> Recipes =
     [
@@ -70,14 +76,14 @@ public static class ClipFactory
     /// All clips by path, building them on first use (in parallel, on the calling thread and the thread pool).
     /// <paramref name="progress"/> receives the finished share in 0..1 from worker threads, ending with 1.
     /// </summary>
-    public static IReadOnlyDictionary<string, AudioClip> BuildAll(Action<float>? progress = null)
+    public static IReadOnlyDictionary<string, AudioClip> BuildAll(Action<float>? progress = null, GarbageBudget? garbage = null)
     {
         lock (gate)
         {
             if (built is null)
             {
                 var watch = Stopwatch.StartNew();
-                built = Build(Recipes, progress);
+                built = Build(Recipes, progress, garbage);
                 LastBuildMilliseconds = watch.Elapsed.TotalMilliseconds;
                 return built;
             }
@@ -90,10 +96,10 @@ public static class ClipFactory
     /// Starts <see cref="BuildAll"/> on a worker thread (or, given <paramref name="recipes"/>, an uncached build of those);
     /// the loading screen polls the returned handle each frame.
     /// </summary>
-    public static ClipBuild StartBuild(IReadOnlyList<ClipRecipe>? recipes = null)
+    public static ClipBuild StartBuild(IReadOnlyList<ClipRecipe>? recipes = null, GarbageBudget? garbage = null)
     {
         var handle = new ClipBuild();
-        handle.Run(Task.Run(() => recipes == null ? BuildAll(handle.Report) : Build(recipes, handle.Report)));
+        handle.Run(Task.Run(() => recipes == null ? BuildAll(handle.Report, garbage) : Build(recipes, handle.Report, garbage)));
         return handle;
     }
 
@@ -106,9 +112,11 @@ public static class ClipFactory
     /// <summary>
     /// Builds <paramref name="recipes"/> without caching: the one-at-a-time ones in order on one thread, the rest in
     /// parallel beside them, heaviest first. Progress is reported in increasing order, once per clip, the last time as exactly 1.
-    /// Failures come out together as one <see cref="AggregateException"/>.
+    /// Failures come out together as one <see cref="AggregateException"/>. Given <paramref name="garbage"/>, each
+    /// finished clip spends from it, so the effects' render buffers are swept as they go.
     /// </summary>
-    public static IReadOnlyDictionary<string, AudioClip> Build(IReadOnlyList<ClipRecipe> recipes, Action<float>? progress = null)
+    public static IReadOnlyDictionary<string, AudioClip> Build(IReadOnlyList<ClipRecipe> recipes, Action<float>? progress = null,
+        GarbageBudget? garbage = null)
     {
         if (recipes.Count == 0)
         {
@@ -122,6 +130,7 @@ public static class ClipFactory
         void Make(ClipRecipe recipe)
         {
             clips[recipe.Path] = recipe.Make(recipe.Path);
+            garbage?.Spend();
             lock (clips)
             {
                 done += Math.Max(recipe.Weight, double.Epsilon);
@@ -136,12 +145,13 @@ public static class ClipFactory
         void MakeAndCollect(ClipRecipe recipe)
         {
             Make(recipe);
-            GC.Collect();
+            if (garbage != null) garbage.Collect();
+            else GC.Collect();
         }
 
         var inTurn = recipes.Where(r => r.OneAtATime).ToArray();
         var together = recipes.Where(r => !r.OneAtATime).OrderByDescending(r => r.Weight).ToArray();
-        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 2) };
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 2, 1, EffectThreads) };
         Task.WaitAll(
             Task.Run(() => Array.ForEach(inTurn, MakeAndCollect)),
             Task.Run(() => Parallel.ForEach(Partitioner.Create(together, loadBalance: true), options, Make)));

@@ -16,6 +16,13 @@ public sealed class StartupWork
     private const float SpriteShare = 0.25f;
     private const float TableShare = 0.05f;
 
+    /// <summary>
+    /// Bytes the work may allocate between its own collections. Its pieces are mostly short-lived buffers made on
+    /// several threads at once while the window draws its first frames; swept this often, they stay a few
+    /// megabytes instead of piling up to the collector's own budget on top of the window's memory.
+    /// </summary>
+    private const long GarbageBytes = 4 << 20;
+
     private readonly ClipBuild clips;
     private readonly Task sprites;
     private readonly Task table;
@@ -25,24 +32,28 @@ public sealed class StartupWork
 
     private StartupWork(LocalizationManager texts)
     {
-        clips = ClipFactory.StartBuild();
+        var garbage = new GarbageBudget(GarbageBytes);
+        clips = ClipFactory.StartBuild(garbage: garbage);
         var builders = KitSprites.Common();
         spriteCount = builders.Count;
         var counted = builders.Select(paint => (Func<Sprite>)(() =>
         {
             var sprite = paint();
+            garbage.Spend();
             Interlocked.Increment(ref spritesPainted);
             return sprite;
         })).ToList();
         sprites = Task.Run(() =>
         {
+            // The home screen asks which modes have a launch; the answer comes from a reflection scan that leaves
+            // megabytes of throw-away metadata, swept before the painting adds to them.
+            ModeLaunches.Has(GameMode.classic);
+            garbage.Spend();
             Painter.PaintAll(counted);
             // The board's cells and shape lists, so the first play screen opens without painting or parsing.
             _ = Square.CellSprites.Default;
             foreach (var list in Square.ShapeCatalogues.All) Square.ShapeCatalogues.Get(list);
-            // The home screen asks which modes have a launch; the answer comes from a reflection scan whose
-            // megabytes of throw-away metadata are better made here, before the collection below.
-            ModeLaunches.Has(GameMode.classic);
+            garbage.Spend();
         });
         // The first lookup reads the whole table; no other lookup runs until this one is done.
         table = Task.Run(() => texts.GetTextByKey(LoadingTextKey));

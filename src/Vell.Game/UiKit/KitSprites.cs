@@ -48,10 +48,10 @@ public static class KitSprites
 
     private static Sprite PaintBadge(IconKind kind, Color color, int size)
     {
-        var disc = Painter.Disc(size, color).Pixels;
+        // A fresh disc, painted for this badge alone: the icon goes straight into its pixels.
+        var buf = Painter.Disc(size, color).Pixels;
         int iconSize = (int)(size * 0.62f), offset = (size - iconSize) / 2;
         var icon = Painter.Icon(kind, iconSize).Pixels;
-        var buf = disc.Clone();
         for (int y = 0; y < iconSize; y++)
         for (int x = 0; x < iconSize; x++)
         {

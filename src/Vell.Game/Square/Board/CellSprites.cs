@@ -47,7 +47,7 @@ public sealed class CellSprites
     /// <summary>A bevelled cell in <paramref name="ground"/> with an icon in <paramref name="ink"/> over its middle.</summary>
     private static Sprite WithIcon(string name, Color ground, IconKind icon, Color ink)
     {
-        var cell = Painter.BevelCell(Size, Radius, ground).Pixels.Clone();
+        var cell = Painter.BevelCell(Size, Radius, ground).Pixels;
         int iconSize = (int)(Size * 0.74f);
         var mark = Painter.Icon(icon, iconSize).Pixels;
         int offset = (Size - iconSize) / 2;
