@@ -116,6 +116,7 @@ public sealed class PlayAllocationTests : IDisposable
     [InlineData(GameMode.plus)]
     [InlineData(GameMode.bomb)]
     [InlineData(GameMode.classic)]
+    [InlineData(GameMode.color)]
     public void A_clearing_move_of_each_mode_allocates_nothing_on_any_frame(GameMode mode)
     {
         // classic stands for the coin pickups here: a pickup sits on each cleared row.

@@ -60,12 +60,7 @@ public sealed class Block : Component
         var container = BlocksContainer;
         OrigionalScale = container?.localScale ?? Vector2.One;
         var images = CellImages();
-        if (BoardLook.IsColourMode)
-        {
-            bool dark = BoardLook.IsDark;
-            for (int i = 0; i < images.Count && i < cells.Count; i++)
-                if (GameBlockColors.instance.Find(cells[i].blockColorName, dark) is { } own) images[i].color = own.color;
-        }
+        if (BoardLook.IsColourMode) TintOwnColours();
         else
         {
             DarkColorData = GameBlockColors.instance.Find(thisBlockColorName, true);
@@ -116,6 +111,33 @@ public sealed class Block : Component
     public void ResetScaling()
     {
         if (BlocksContainer is { } container) container.localScale = OrigionalScale;
+    }
+
+    /// <summary>
+    /// A kept copy taken up again: at the scale it was made with and, in colour mode, with each cell in its own
+    /// colour in the current look, as a new copy would be.
+    /// </summary>
+    public void Reuse()
+    {
+        ResetScaling();
+        if (!BoardLook.IsColourMode) return;
+        TintOwnColours();
+        if (ObjectDetails != null && BlocksContainer is { childCount: > 0 } container && container.GetChild(0).GetComponent<Image>() is { } anchor)
+            ObjectDetails.blockColor = anchor.color;
+    }
+
+    /// <summary>Colour mode: every cell in the colour of its own name in the current look, in catalogue order.</summary>
+    private void TintOwnColours()
+    {
+        if (BlocksContainer is not { } container) return;
+        bool dark = BoardLook.IsDark;
+        int k = 0;
+        for (int i = 0; i < container.childCount && k < cells.Count; i++)
+        {
+            if (container.GetChild(i).GetComponent<Image>() is not { } image) continue;
+            if (GameBlockColors.instance.Find(cells[k].blockColorName, dark) is { } own) image.color = own.color;
+            k++;
+        }
     }
 
     /// <summary>The cell images in catalogue order, the anchor first.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using Vell.Engine;
 
 namespace Vell.Game.Square;
 
@@ -38,14 +39,14 @@ public sealed partial class GamePlay
     }
 
     /// <summary>Filled cells of <paramref name="colour"/> in a row from (x, y) in direction (dx, dy), not counting (x, y).</summary>
-    private int Run(int x, int y, int dx, int dy, Engine.Color colour)
+    private int Run(int x, int y, int dx, int dy, Color colour)
     {
         int n = 0;
         while (GetBlockData(x + dx * (n + 1), y + dy * (n + 1)) is { isFilled: true } next && BlockColorCompare.Same(next.block.color, colour)) n++;
         return n;
     }
 
-    private void AddRun(int x, int y, int dx, int dy, Engine.Color colour)
+    private void AddRun(int x, int y, int dx, int dy, Color colour)
     {
         int n = Run(x, y, dx, dy, colour);
         for (int k = 1; k <= n; k++) AddOnce(GetBlockData(x + dx * k, y + dy * k)!);
@@ -57,28 +58,70 @@ public sealed partial class GamePlay
     }
 
     /// <summary>Finds every match (columns from the left, rows from the top) and removes the cells 0.01 s apart.</summary>
-    private IEnumerator ClearColourMatches()
+    private IEnumerator ClearColourMatches() => Kept(spareColourClears).Begin(this);
+
+    private readonly Stack<ColourClearRun> spareColourClears = new();
+
+    /// <summary>Lists every match into <see cref="colorBlocksToDestroy"/>.</summary>
+    private void FindColourMatches()
     {
         colorBlocksToDestroy.Clear();
-        var board = Board;
-        if (board == null) yield break;
+        if (Board is not { } board) return;
         for (int c = 0; c < board.TotalColumns; c++)
             for (int r = 0; r < board.TotalRows; r++)
                 if (HasMatch(r, c)) GetColoreBlockDataToDestroy(r, c);
-        if (colorBlocksToDestroy.Count == 0) yield break;
+    }
 
-        // Another move may search again while these cells go; it must not change this list.
-        var cells = colorBlocksToDestroy.ToArray();
-        int n = cells.Length;
-        PlayColourSound(n);
-        foreach (var cell in cells)
+    /// <summary>
+    /// A colour-match clear as a routine: one cell a step, a short wait after each, then the points. Kept by the
+    /// screen and used again for the next clear once it has ended.
+    /// </summary>
+    private sealed class ColourClearRun : RoutineSteps
+    {
+        private GamePlay? play;
+        // Its own copy of the cells: another move may search again while these go, and must not change them.
+        private readonly List<BlockData> cells = new();
+        private int next;
+        private bool searched;
+
+        public ColourClearRun Begin(GamePlay screen)
         {
-            SpawnEffect(sampleBlock, cell.block);
-            EmptyCell(cell);
-            Data?.createBlockElement(cell.rowId, cell.columnId, blockColor);
-            yield return CellClearWait;
+            play = screen;
+            searched = false;
+            next = 0;
+            Current = null;
+            return this;
         }
-        StartRoutine(UpdateScore(ColourPoints(n), true));
+
+        public override bool MoveNext()
+        {
+            if (play == null) return false;
+            if (!searched)
+            {
+                searched = true;
+                play.FindColourMatches();
+                cells.Clear();
+                cells.AddRange(play.colorBlocksToDestroy);
+                if (cells.Count > 0) PlayColourSound(cells.Count);
+            }
+            if (next < cells.Count)
+            {
+                var cell = cells[next++];
+                play.SpawnEffect(play.sampleBlock, cell.block);
+                play.EmptyCell(cell);
+                Data?.createBlockElement(cell.rowId, cell.columnId, play.blockColor);
+                Current = CellClearWait;
+                return true;
+            }
+            var screen = play;
+            int n = cells.Count;
+            play = null;
+            Current = null;
+            cells.Clear();
+            screen.spareColourClears.Push(this);
+            if (n > 0) screen.RunRoutine(screen.UpdateScore(ColourPoints(n), true));
+            return false;
+        }
     }
 
     private static void PlayColourSound(int cells)

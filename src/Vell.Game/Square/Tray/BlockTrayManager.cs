@@ -107,14 +107,11 @@ public partial class BlockTrayManager : Component
     private readonly Dictionary<Element, Stack<Element>> spareCopies = new();
     private Element? spareShelf;
 
-    /// <summary>
-    /// A shape that has been placed: hidden and kept for the next refill that draws its template (outside colour
-    /// mode, where each copy carries colours of its own), or removed.
-    /// </summary>
+    /// <summary>A shape that has been placed: hidden and kept for the next refill that draws its template, or removed.</summary>
     public void PutAway(Element shape)
     {
         if (shape.IsDestroyed) return;
-        if (BoardLook.IsColourMode || shape.GetComponent<Block>()?.Template is not { IsDestroyed: false } template)
+        if (shape.GetComponent<Block>()?.Template is not { IsDestroyed: false } template)
         {
             shape.Destroy();
             return;
@@ -132,7 +129,6 @@ public partial class BlockTrayManager : Component
     /// </summary>
     protected void KeepSpareOfEachTemplate()
     {
-        if (BoardLook.IsColourMode) return;
         foreach (var template in blockTempList)
         {
             int idle = spareCopies.TryGetValue(template, out var spare) ? spare.Count : 0;
@@ -148,11 +144,11 @@ public partial class BlockTrayManager : Component
 
     private Element? SpareCopyOf(Element template)
     {
-        if (BoardLook.IsColourMode || !spareCopies.TryGetValue(template, out var spare)) return null;
+        if (!spareCopies.TryGetValue(template, out var spare)) return null;
         while (spare.TryPop(out var copy))
         {
             if (copy.IsDestroyed) continue;
-            copy.GetComponent<Block>()!.ResetScaling();
+            copy.GetComponent<Block>()!.Reuse();
             copy.SetParent(null, false);
             return copy;
         }

@@ -373,6 +373,30 @@ public sealed class BlockTrayManagerTests : IDisposable
     }
 
     [Fact]
+    public void In_colour_mode_a_placed_copy_shown_again_by_a_refill_takes_its_own_colours_in_the_look_of_then()
+    {
+        Remake(GameMode.color);
+        var look = ThemeManager.Create(fixture.Host.Canvas);
+        var template = Tray.blockColorList.First(t => t.name == "RedBlue");
+        var copy = Tray.PutCopyInSlot(1, template)!;
+        var block = copy.GetComponent<Block>()!;
+        block.BlocksContainer!.localScale = new Vector2(1.6f, 1.6f);
+
+        Tray.PutAway(copy);
+        look.ToggleThemeStatus(true);
+        var again = Tray.PutCopyInSlot(0, template)!;
+
+        Assert.Same(copy, again);
+        Assert.True(again.activeInHierarchy);
+        Assert.Same(Tray.Slot(0), again.Parent);
+        var red = GameBlockColors.instance.Find(BlockColorName.RED, true)!.color;
+        var blue = GameBlockColors.instance.Find(BlockColorName.BLUE, true)!.color;
+        Assert.Equal(new[] { red, blue }, block.CellImages().Select(i => i.color));
+        Assert.Equal(red, block.ObjectDetails.blockColor);
+        Assert.Equal(block.OrigionalScale, block.BlocksContainer.localScale);
+    }
+
+    [Fact]
     public void Scaling_back_restores_the_container_scale_recorded_when_the_copy_was_made()
     {
         var block = Tray.PutCopyInSlot(0, Tray.blockList[0])!.GetComponent<Block>()!;
