@@ -42,7 +42,32 @@ public sealed partial class GameManager
         scoreCount?.Kill();
         countFrom = from;
         countTo = to;
-        scoreCount = scoreCount?.Restart() ?? Tweens.Value(0f, 1f, CountSeconds, StepCount, scoreText).SetDelay(CountDelay).SetLink(this);
+        scoreCount = scoreCount?.Restart() ?? MakeScoreCount();
+    }
+
+    private Tween MakeScoreCount() => Tweens.Value(0f, 1f, CountSeconds, StepCount, scoreText).SetDelay(CountDelay).SetLink(this);
+
+    /// <summary>
+    /// Makes, stopped before their first step, the tweens a removal plays: the count-up, the tip's fade, the combo
+    /// banner's fades and the floating labels', so the first removals make nothing either.
+    /// </summary>
+    private void MakeRemovalTweens()
+    {
+        scoreCount ??= Made(MakeScoreCount());
+        if (deleteTip != null) tipFade ??= Made(MakeTipFade(deleteTip));
+        if (comboBanner?.GetComponent<CanvasGroup>() is { } group && comboFades == null)
+        {
+            comboFades = MakeComboFades(group);
+            foreach (var fade in comboFades) fade.Kill();
+        }
+        foreach (var set in floatingSets)
+            foreach (var label in set.Children) FloatingPoints.Of(label).MakeTweens();
+    }
+
+    private static Tween Made(Tween tween)
+    {
+        tween.Kill();
+        return tween;
     }
 
     private void StepCount(float p)
@@ -62,8 +87,10 @@ public sealed partial class GameManager
         deleteTip.alpha = 1f;
         deleteTip.font = LocalizationManager.Instance.currentFont;
         ShowComposed(deleteTip, n, LocalizationManager.Instance.GetTextByKey("GameUI.Stars"), score);
-        tipFade = tipFade?.Restart() ?? Tweens.Fade(deleteTip, 0f, TipFadeSeconds).SetLink(this);
+        tipFade = tipFade?.Restart() ?? MakeTipFade(deleteTip);
     }
+
+    private Tween MakeTipFade(Text tip) => Tweens.Fade(tip, 0f, TipFadeSeconds).SetLink(this);
 
     // The characters of a label made of numbers and a text, written here and copied into the label.
     private char[] composed = new char[64];
@@ -130,21 +157,29 @@ public sealed partial class GameManager
         public void Rise(float toY, float growSeconds)
         {
             riseTo = toY;
-            rise = rise?.Restart() ?? Tweens.Value(0f, 1f, 0.8f, StepRise, element).OnStart(BeginRise).SetLink(this);
-            swell = swell?.SetDuration(growSeconds).Restart()
-                ?? Tweens.Value(0f, 1f, growSeconds, StepScale(1.2f), element).OnStart(BeginScale).SetLink(this).OnComplete(Shrink);
+            MakeTweens();
+            rise!.Restart();
+            swell!.SetDuration(growSeconds).Restart();
         }
 
-        private void Shrink() =>
-            shrink = shrink?.Restart()
-                ?? Tweens.Value(0f, 1f, 0.5f, StepScale(1f), element).SetDelay(0.5f).OnStart(BeginScale).SetLink(this).OnComplete(Hide);
+        private void Shrink() => shrink!.Restart();
 
         /// <summary>Flies to <paramref name="to"/> over <paramref name="seconds"/> after <paramref name="delay"/>, then hides.</summary>
         public void Fly(Vector2 to, float seconds, float delay)
         {
             flyTo = to;
-            fly = fly?.SetDuration(seconds).SetDelay(delay).Restart()
-                ?? Tweens.Value(0f, 1f, seconds, StepFly, element).SetDelay(delay).OnStart(BeginFly).SetLink(this).OnComplete(Hide);
+            MakeTweens();
+            fly!.SetDuration(seconds).SetDelay(delay).Restart();
+        }
+
+        /// <summary>The label's tweens, made once and stopped before their first step.</summary>
+        public void MakeTweens()
+        {
+            if (rise != null) return;
+            rise = Made(Tweens.Value(0f, 1f, 0.8f, StepRise, element).OnStart(BeginRise).SetLink(this));
+            swell = Made(Tweens.Value(0f, 1f, 0.3f, StepScale(1.2f), element).OnStart(BeginScale).SetLink(this).OnComplete(Shrink));
+            shrink = Made(Tweens.Value(0f, 1f, 0.5f, StepScale(1f), element).SetDelay(0.5f).OnStart(BeginScale).SetLink(this).OnComplete(Hide));
+            fly = Made(Tweens.Value(0f, 1f, 0.5f, StepFly, element).OnStart(BeginFly).SetLink(this).OnComplete(Hide));
         }
 
         private void BeginRise() => riseFrom = element.localPosition.Y;
@@ -184,15 +219,17 @@ public sealed partial class GameManager
             foreach (var fade in comboFades) fade.Restart();
             return;
         }
-        comboFades = new[]
-        {
-            Tweens.Fade(group, 0.1f, 0.2f).SetLink(this),
-            Tweens.Fade(group, 1f, 0.2f).SetDelay(0.2f).SetLink(this),
-            Tweens.Fade(group, 0.5f, 0.2f).SetDelay(0.4f).SetLink(this),
-            Tweens.Fade(group, 1f, 0.2f).SetDelay(0.6f).SetLink(this),
-            Tweens.Fade(group, 0f, 1f).SetDelay(0.8f).SetLink(this),
-        };
+        comboFades = MakeComboFades(group);
     }
+
+    private Tween[] MakeComboFades(CanvasGroup group) => new[]
+    {
+        Tweens.Fade(group, 0.1f, 0.2f).SetLink(this),
+        Tweens.Fade(group, 1f, 0.2f).SetDelay(0.2f).SetLink(this),
+        Tweens.Fade(group, 0.5f, 0.2f).SetDelay(0.4f).SetLink(this),
+        Tweens.Fade(group, 1f, 0.2f).SetDelay(0.6f).SetLink(this),
+        Tweens.Fade(group, 0f, 1f).SetDelay(0.8f).SetLink(this),
+    };
 
     private void HideFloatingLabels(bool firstSetOnly = false)
     {

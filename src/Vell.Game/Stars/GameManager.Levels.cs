@@ -63,6 +63,7 @@ public sealed partial class GameManager
         UIManager.Instance?.SetTotalCoinUI();
         rewardPanel?.SetActive(false);
         HideFloatingLabels();
+        MakeRemovalTweens();
     }
 
     private void KeepRests()
