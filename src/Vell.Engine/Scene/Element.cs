@@ -167,6 +167,9 @@ public sealed class Element
 
     public Element GetChild(int index) => children[index];
 
+    /// <summary>Makes room for <paramref name="count"/> children, so adding up to that many later makes nothing.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? 0;
 
     public void SetSiblingIndex(int index)

@@ -141,7 +141,8 @@ public sealed class PlayAllocationTests : IDisposable
         Assert.All(game.Picture()[..3], row => Assert.Equal("..........", row));
         Assert.Equal(3, game.Tray.FilledSlotCount());
         Assert.True(play.Settling.Settled);
-        Assert.Equal(game.Data.GameDoc.ToText(), store!.GetString(GameDataManager.GameDataKey + mode));
+        var storedText = store!.GetString(GameDataManager.GameDataKey + mode);
+        Assert.Equal(game.Data.GameDoc.ToText(), storedText);
         switch (mode)
         {
             case GameMode.timer:
@@ -149,9 +150,7 @@ public sealed class PlayAllocationTests : IDisposable
                 break;
             case GameMode.bomb:
                 // The bombs of the cleared rows defused (each clear doubled), the fourth counted down once a move.
-                var left = Assert.Single(play.bombPlacingDetails);
-                Assert.Equal(6, left.counter);
-                Assert.Equal("6", CounterLabel.NumberText(left.block.block.element)!.text);
+                Assert.Equal(6, Assert.Single(play.bombPlacingDetails).counter);
                 Assert.Equal(3 * (20 + GamePlay.LinePoints(1, 1)), play.Score);
                 break;
             case GameMode.color:
@@ -164,6 +163,16 @@ public sealed class PlayAllocationTests : IDisposable
                 break;
         }
         if (mode != GameMode.color) Assert.Equal(3, play.Line);
+        // Each bomb left shows its number and is stored once, where it is; the defused and paid ones are gone.
+        foreach (var (cell, number, element) in play.bombPlacingDetails.Select(b => (b.block, b.counter, GameDocument.BombElement))
+                     .Concat(play.itemPlacingDetails.Select(i => (i.block, i.counter, GameDocument.ItemElement))))
+        {
+            Assert.Equal(NumberText.Of(number), CounterLabel.NumberText(cell.block.element)!.text);
+            Assert.Equal(1, cell.block.element.childCount);
+            Assert.NotNull(game.Data.GameDoc.FindCell(element, cell.rowId, cell.columnId));
+        }
+        Assert.Equal(play.bombPlacingDetails.Count, game.Data.GameDoc.Root.Elements(GameDocument.BombElement).Count());
+        Assert.Equal(play.itemPlacingDetails.Count, game.Data.GameDoc.Root.Elements(GameDocument.ItemElement).Count());
 
         var costly = frames.Select((f, i) => (f, frame: i)).Where(x => x.f.Bytes > 0).ToList();
         Assert.True(costly.Count == 0, frames.Sum(f => f.Bytes) + " bytes in all; " + string.Join("; ", costly.Select(x =>

@@ -38,6 +38,14 @@ public sealed class BombModedetails
         this.block = block;
         this.counter = counter;
     }
+
+    /// <summary>The entry taken up again for another cell.</summary>
+    public BombModedetails Set(BlockData cell, int count)
+    {
+        block = cell;
+        counter = count;
+        return this;
+    }
 }
 
 /// <summary>A coin pickup on the board: its cell and the coins it pays when its cell is cleared.</summary>
@@ -50,5 +58,13 @@ public sealed class ItemModedetails
     {
         this.block = block;
         this.counter = counter;
+    }
+
+    /// <summary>The entry taken up again for another cell.</summary>
+    public ItemModedetails Set(BlockData cell, int count)
+    {
+        block = cell;
+        counter = count;
+        return this;
     }
 }

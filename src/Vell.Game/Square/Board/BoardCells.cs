@@ -23,6 +23,8 @@ public static class BoardCells
                 image.sprite = emptySprite;
                 image.color = emptyColour;
                 cell.AddComponent<BoxCollider2D>().size = new Vector2(Pitch, Pitch);
+                // Room for the counter label a bomb or a pickup puts on it, so the first one makes nothing.
+                cell.ReserveChildren(1);
                 cell.SetParent(board, false);
             }
     }

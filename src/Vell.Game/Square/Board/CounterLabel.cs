@@ -31,23 +31,35 @@ public static class CounterLabel
     /// <summary>Copies <paramref name="template"/> onto the cell's centre at scale 1 and shows <paramref name="number"/>.</summary>
     public static Element Attach(Element cell, Element template, string number)
     {
+        var label = Show(cell, template);
+        SetNumber(cell, number);
+        return label;
+    }
+
+    /// <summary><see cref="Attach(Element, Element, string)"/> with the number written in place.</summary>
+    public static Element Attach(Element cell, Element template, int number)
+    {
+        var label = Show(cell, template);
+        SetNumber(cell, number);
+        return label;
+    }
+
+    private static Element Show(Element cell, Element template)
+    {
         var label = Take(template);
         label.SetParent(cell, false);
         label.SetAsFirstSibling();
         label.localPosition = System.Numerics.Vector2.Zero;
         label.localScale = System.Numerics.Vector2.One;
         label.SetActive(true);
-        SetNumber(cell, number);
         return label;
     }
 
     /// <summary>The text that shows the number: the label's first child's, or the label's own when it has no child.</summary>
-    public static Text? NumberText(Element cell)
-    {
-        if (!Has(cell)) return null;
-        var label = cell.GetChild(0);
-        return (label.childCount > 0 ? label.GetChild(0).GetComponent<Text>() : null) ?? label.GetComponent<Text>();
-    }
+    public static Text? NumberText(Element cell) => Has(cell) ? TextOf(cell.GetChild(0)) : null;
+
+    private static Text? TextOf(Element label) =>
+        (label.childCount > 0 ? label.GetChild(0).GetComponent<Text>() : null) ?? label.GetComponent<Text>();
 
     public static void SetNumber(Element cell, string number)
     {
@@ -77,6 +89,8 @@ public static class CounterLabel
         var label = template.Clone();
         label.name = Name;
         templateOf.Add(label, template);
+        // Written in place once now, so the countdowns it shows later are written without making anything.
+        TextOf(label)?.SetNumber(0);
         return label;
     }
 

@@ -180,6 +180,7 @@ public sealed partial class GamePlay
                 ShowEmptyWithoutLabel(image);
                 defused = true;
             }
+            spareBombs.Push(bombPlacingDetails[b]);
             bombPlacingDetails.RemoveAt(b);
             Data?.removeBombNode(cell.rowId, cell.columnId);
         }
@@ -191,6 +192,7 @@ public sealed partial class GamePlay
                 ShowEmptyWithoutLabel(image);
                 TipCoin(item.counter, image.element.localPosition, CoinTarget, tipParent ?? element, CoinFlightSeconds);
             }
+            spareItems.Push(item);
             itemPlacingDetails.RemoveAt(i);
             Data?.removeItemNode(cell.rowId, cell.columnId);
         }

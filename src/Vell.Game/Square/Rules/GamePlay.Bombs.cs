@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vell.Engine;
 
 namespace Vell.Game.Square;
@@ -59,13 +58,19 @@ public sealed partial class GamePlay
             if (RandomFreeFilledCell() is not { } cell) return;
             int countdown = Vell.Engine.Random.Range(BombCountdownMin, BombCountdownMax + 1);
             ShowCounterCell(cell, cellSprites.dynamiteImage, countdown);
-            bombPlacingDetails.Add(new BombModedetails(cell, countdown));
+            bombPlacingDetails.Add(spareBombs.TryPop(out var bomb) ? bomb.Set(cell, countdown) : new BombModedetails(cell, countdown));
             Data?.createBombElement(cell.rowId, cell.columnId, countdown);
         }
     }
 
     /// <summary>A uniformly chosen filled cell without a bomb or a pickup, or null when there is none.</summary>
-    private BlockData? RandomFreeFilledCell() => Board is { } board ? PlayCycle.RandomCell(board.BlockList, IsFreeFilled) : null;
+    private BlockData? RandomFreeFilledCell() => Board is { } board ? PlayCycle.RandomCell(board.BlockList, isFreeFilled ??= IsFreeFilled) : null;
+
+    private Func<BlockData, bool>? isFreeFilled;
+
+    // Entries of bombs defused and pickups paid, for the next ones placed.
+    private readonly Stack<BombModedetails> spareBombs = new();
+    private readonly Stack<ItemModedetails> spareItems = new();
 
     private bool IsFreeFilled(BlockData cell) =>
         cell.isFilled && IndexOfBomb(cell.rowId, cell.columnId) < 0 && IndexOfItem(cell.rowId, cell.columnId) < 0;
@@ -76,7 +81,7 @@ public sealed partial class GamePlay
         cell.block.sprite = sprite;
         cell.block.color = Color.white;
         var template = Board?.labelTemplate;
-        if (template != null) CounterLabel.Attach(cell.block.element, template, number.ToString(CultureInfo.InvariantCulture));
+        if (template != null) CounterLabel.Attach(cell.block.element, template, number);
         else Log.Error("Play screen has no counter label template");
     }
 }

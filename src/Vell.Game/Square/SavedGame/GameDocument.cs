@@ -437,9 +437,41 @@ public sealed class GameDocument
     private void SetValued(string elementName, string attribute, int row, int column, int value)
     {
         var e = FindCell(elementName, row, column);
-        if (e == null) root.Add(NewCell(elementName, row, column, new XAttribute(attribute, Number(value))));
-        else e.SetAttributeValue(attribute, Number(value));
+        if (e != null) e.SetAttributeValue(attribute, Number(value));
+        else if (TakeRemoved(elementName, attribute) is { } kept)
+        {
+            kept.SetAttributeValue(RowAttribute, Number(row));
+            kept.SetAttributeValue(ColumnAttribute, Number(column));
+            kept.SetAttributeValue(attribute, Number(value));
+            root.Add(kept);
+        }
+        else root.Add(NewCell(elementName, row, column, new XAttribute(attribute, Number(value))));
     }
+
+    // Cells removed from the tree, kept to be written again as a later cell of their kind (a bomb defused, then one
+    // placed): adding one back makes nothing.
+    private readonly List<XElement> removedCells = new();
+    private const int MaxRemovedCells = 16;
+
+    /// <summary>A removed cell named <paramref name="elementName"/> made of exactly "row", "col" and the value attribute.</summary>
+    private XElement? TakeRemoved(string elementName, string attribute)
+    {
+        for (int i = removedCells.Count - 1; i >= 0; i--)
+        {
+            var e = removedCells[i];
+            if (e.Name.LocalName != elementName) continue;
+            removedCells.RemoveAt(i);
+            var row = e.FirstAttribute;
+            var column = row?.NextAttribute;
+            var value = column?.NextAttribute;
+            if (Plain(row, RowAttribute) && Plain(column, ColumnAttribute) && Plain(value, attribute) && value!.NextAttribute == null
+                && e.IsEmpty && e.Name.NamespaceName.Length == 0)
+                return e;
+        }
+        return null;
+    }
+
+    private static bool Plain(XAttribute? a, string name) => a != null && a.Name.LocalName == name && a.Name.NamespaceName.Length == 0;
 
     private static XElement NewCell(string elementName, int row, int column, XObject value) =>
         new(elementName, new XAttribute(RowAttribute, Number(row)), new XAttribute(ColumnAttribute, Number(column)), value);
@@ -452,7 +484,10 @@ public sealed class GameDocument
         {
             var next = node.NextNode;
             if (node is XElement e && e.Name.LocalName == elementName && (string?)e.Attribute(RowAttribute) == r && (string?)e.Attribute(ColumnAttribute) == c)
+            {
                 e.Remove();
+                if (removedCells.Count < MaxRemovedCells) removedCells.Add(e);
+            }
             node = next;
         }
     }

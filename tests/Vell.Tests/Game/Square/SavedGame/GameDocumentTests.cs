@@ -126,6 +126,30 @@ public class GameDocumentTests
         Assert.NotNull(doc.FindCell(GameDocument.ItemElement, 1, 2));
     }
 
+    [Fact]
+    public void Cells_written_after_removals_read_and_write_as_on_a_document_that_never_held_the_removed_ones()
+    {
+        var doc = GameDocument.CreateFresh();
+        doc.SetBomb(1, 2, 6);
+        doc.SetItem(3, 4, 2);
+        // Read from stored text with an attribute of its own: it must not come back with it.
+        doc.Root.Add(System.Xml.Linq.XElement.Parse("<bomb row=\"5\" col=\"5\" number=\"8\" extra=\"x\" />"));
+        doc.RemoveCells(GameDocument.BombElement, 1, 2);
+        doc.RemoveCells(GameDocument.ItemElement, 3, 4);
+        doc.RemoveCells(GameDocument.BombElement, 5, 5);
+        doc.SetItem(7, 0, 5);
+        doc.SetBomb(0, 9, 9);
+        doc.SetBomb(2, 2, 7);
+
+        var fresh = GameDocument.CreateFresh();
+        fresh.SetItem(7, 0, 5);
+        fresh.SetBomb(0, 9, 9);
+        fresh.SetBomb(2, 2, 7);
+        Assert.Equal(fresh.ToText(), doc.ToText());
+        Assert.Null(doc.FindCell(GameDocument.BombElement, 1, 2));
+        Assert.Equal(("7", 7), GameDocument.ReadNumber(doc.FindCell(GameDocument.BombElement, 2, 2)!));
+    }
+
     /// <summary>Numbers play writes into the fixed elements: small ones, ones past the kept texts, the extremes.</summary>
     public static TheoryData<int, int, int> FixedNumbers => new()
     {
