@@ -30,13 +30,15 @@ public static class ClipFactory
     /// </summary>
     private const int EffectThreads = 4;
 
+    // The tracks are made in this order, the ones with the smallest render buffers first: the first is made while the
+    // effects and sprites are painted beside it and the window draws its first frames, the last when it runs alone.
     public static readonly IReadOnlyList<ClipRecipe> Recipes =
     [
-        Music("audio/bg1", CalmTrack.Build),
-        Music("audio/bg2", FocusedTrack.Build),
         Music("audio/bg3", PlayfulTrack.Build),
-        Music("audio/bg4", DreamyTrack.Build),
+        Music("audio/bg2", FocusedTrack.Build),
         Music("audio/bg5", BrightTrack.Build),
+        Music("audio/bg4", DreamyTrack.Build),
+        Music("audio/bg1", CalmTrack.Build),
         Effect("audio/button1", UiSounds.Click),
         Effect("audio/button2", UiSounds.TickTock),
         Effect("audio/button3", UiSounds.Pop),
