@@ -2,7 +2,8 @@
 # Measures the desktop program under Xvfb (software rendering) beside the bare Raylib-cs program of
 # ../shared/baseline, in one run, and prints each figure with the bare program's and their ratio:
 #   start to first frame and exit, start to a usable home screen (with and without a key during loading),
-#   peak memory at home and while playing, CPU of the home screen drawn every frame, CPU while dragging a
+#   peak memory at home, by the end of loading (a first and a returning start) and while playing,
+#   CPU of the home screen drawn every frame, CPU while dragging a
 #   shape on the square board, main-thread time per frame on the stress screen, managed bytes per frame
 #   while dragging, and the pixels filled per frame; then, for each of the hex, pop-star, falling-block and slide
 #   screens played as a player plays them, the CPU, pixels filled, frame rate and managed bytes per frame with
@@ -86,6 +87,20 @@ for _ in $(seq 40); do xdotool key space 2>/dev/null || true; sleep 0.05; done
 wait "$app_pid" || true; app_pid=
 row "start -> home usable, ms (key during loading)" "$(figure home_ready_ms "$work/skip.txt")" ""
 row "peak memory at home, MiB" "$(figure peak_rss_mib "$work/home.txt")" ""
+
+# --- the highest point of memory by the end of loading (the loading work and its garbage, before the collection that
+# ends it), in starts quit once loading is over: a first start on a fresh profile, then a returning player's start on
+# the same folder; three of each, as the point moves with how the workers overlap
+: >"$work/load-first"; : >"$work/load-again"
+for _ in 1 2 3; do
+  rm -rf "$work/loading"
+  "${game[@]}" --data-dir "$work/loading" --exit-after 2.5 --stats 2>/dev/null | grep '^peak_rss_mib ' | cut -d' ' -f2 >>"$work/load-first"
+  "${game[@]}" --data-dir "$work/loading" --exit-after 2.5 --stats 2>/dev/null | grep '^peak_rss_mib ' | cut -d' ' -f2 >>"$work/load-again"
+done
+row "peak memory by end of loading, first start" "$(median <"$work/load-first")" ""
+echo "  runs: $(paste -sd' ' "$work/load-first")"
+row "  same, returning player's start" "$(median <"$work/load-again")" ""
+echo "  runs: $(paste -sd' ' "$work/load-again")"
 
 # --- the bare program's memory, empty and with 400 sprites and 50 texts
 /usr/bin/time -f "%M" -o "$work/bare-empty-mem" "$bare" --sprites 0 --texts 0 --frames 120 >/dev/null 2>&1
