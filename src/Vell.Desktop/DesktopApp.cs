@@ -63,14 +63,6 @@ public static class DesktopApp
         // meanwhile workers open the prefs, read the texts, rasterise their glyphs and then boot the game, which
         // needs both (it measures texts) but no window.
         var prefsOpening = Task.Run(() => new SqlitePrefStore(Path.Combine(dataDir, SqlitePrefStore.DefaultFileName)));
-        // The home screen asks which modes have a launch, which a reflection scan answers once per process. The scan
-        // makes megabytes of metadata that are garbage right after it; made here and collected at once, they never
-        // add to what the loading work leaves before its own collection, the highest point of the process's memory.
-        var scanning = options.Stress ? Task.CompletedTask : Task.Run(() =>
-        {
-            ModeLaunches.Has(GameMode.classic);
-            GC.Collect();
-        });
         float canvasScale = Math.Min(options.Width / Space.CanvasWidth, options.Height / Space.CanvasHeight);
         var booting = Task.Run(() =>
         {
@@ -87,7 +79,6 @@ public static class DesktopApp
         driver.Dispose();
         using var prefs = Finish(prefsOpening);
         var fontLibrary = Finish(booting);
-        scanning.GetAwaiter().GetResult();
         if (!opened)
         {
             Console.Error.WriteLine($"{ProgramName}: the window could not be opened.");
