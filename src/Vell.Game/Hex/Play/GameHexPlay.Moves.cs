@@ -18,7 +18,6 @@ public sealed partial class GameHexPlay
     public const int TipFromPoints = 100;
 
     private static readonly WaitForSeconds CellClearWait = new(GamePlay.CellClearSeconds);
-    private static readonly WaitForSeconds TipWait = new(GamePlay.TipDelay);
     private static readonly WaitForSeconds SaveWait = new(SaveDelay);
 
     /// <summary>
@@ -42,11 +41,7 @@ public sealed partial class GameHexPlay
     // Routines of moves, kept and begun again by the next move once they have ended.
     private readonly Stack<MoveRun> spareMoves = new();
     private readonly Stack<LineClearRun> spareClears = new();
-    private readonly Stack<GainRun> spareGains = new();
-    private readonly Stack<TipRun> spareTips = new();
     private readonly Stack<SaveRun> spareSaves = new();
-
-    private static T Kept<T>(Stack<T> spare) where T : new() => spare.TryPop(out var run) ? run : new T();
 
     private void BeginMove(Element cell)
     {
@@ -323,54 +318,7 @@ public sealed partial class GameHexPlay
     /// Adds the points at once, then counts the display up and keeps the best score. The tip shows for 100 points
     /// or more. Unlike the square board, the count-up makes no save point: the move's one save point does.
     /// </summary>
-    public IEnumerator UpdateScore(int ScoreToUpdate) => Kept(spareGains).Begin(this, ScoreToUpdate);
-
-    /// <summary>The gain's start: the points are added at once and the count-up that follows is handed back.</summary>
-    private IEnumerator BeginGain(int points)
-    {
-        int shown = Score;
-        Score += points;
-        int end = Score;
-        AchievementsManager.Instance.SetUnlockAchievements(Score);
-        Tray?.SetBlockProbabilityIndex(Score);
-        PlayerPrefs.SetInt(PrefKeys<GameMode>.Of(GamePlay.LastScorePref, GameMode.hexa), Score);
-
-        if (points >= TipFromPoints) RunRoutine(Kept(spareTips).Begin(this, points));
-        return PlayCycle.CountUp(this, points, shown, end);
-    }
-
-    /// <summary>A gain of points as a routine: the points, then the count-up inside this routine.</summary>
-    private sealed class GainRun : RoutineSteps
-    {
-        private GameHexPlay? play;
-        private int points;
-        private bool counted;
-
-        public GainRun Begin(GameHexPlay screen, int gain)
-        {
-            play = screen;
-            points = gain;
-            counted = false;
-            Current = null;
-            return this;
-        }
-
-        public override bool MoveNext()
-        {
-            if (play == null) return false;
-            if (!counted)
-            {
-                counted = true;
-                Current = play.BeginGain(points);
-                return true;
-            }
-            var screen = play;
-            play = null;
-            Current = null;
-            screen.spareGains.Push(this);
-            return false;
-        }
-    }
+    public IEnumerator UpdateScore(int ScoreToUpdate) => Gain(ScoreToUpdate, ScoreToUpdate >= TipFromPoints);
 
     /// <summary>
     /// The move's save point: the scores and the line count go into the document, the move snapshots rotate and the document is
@@ -386,43 +334,9 @@ public sealed partial class GameHexPlay
         HideUndoButton();
     }
 
-    /// <summary>The points rise over the anchor cell of the latest placement and vanish, a moment after the gain.</summary>
-    private sealed class TipRun : RoutineSteps
-    {
-        private GameHexPlay? play;
-        private int points;
-        private bool waited;
-
-        public TipRun Begin(GameHexPlay screen, int gain)
-        {
-            play = screen;
-            points = gain;
-            waited = false;
-            Current = null;
-            return this;
-        }
-
-        public override bool MoveNext()
-        {
-            if (play == null) return false;
-            if (!waited)
-            {
-                waited = true;
-                Current = TipWait;
-                return true;
-            }
-            var screen = play;
-            play = null;
-            Current = null;
-            if (screen.txtTipNum is { } tip)
-            {
-                var at = HexCells.PositionOf((int)screen.SelectPosisitionV3.X, (int)screen.SelectPosisitionV3.Y) + new Vector2(0f, HexCells.RowPitch / 2f);
-                PlayCycle.RaiseTip(tip, points, at);
-            }
-            screen.spareTips.Push(this);
-            return false;
-        }
-    }
+    /// <summary>The tip rises over the anchor cell of the latest placement.</summary>
+    protected override Vector2 TipPosition =>
+        HexCells.PositionOf((int)SelectPosisitionV3.X, (int)SelectPosisitionV3.Y) + new Vector2(0f, HexCells.RowPitch / 2f);
 
     // ---------- coin pickups ----------
 

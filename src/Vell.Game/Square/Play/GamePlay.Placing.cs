@@ -40,8 +40,6 @@ public sealed partial class GamePlay
 
     private readonly Stack<MoveRun> spareMoves = new();
 
-    private static T Kept<T>(Stack<T> spare) where T : new() => spare.TryPop(out var run) ? run : new T();
-
     private void BeginMove(Element cell)
     {
         Settling.Begin();

@@ -10,7 +10,7 @@ namespace Vell.Game.Square;
 /// the pause, undo and hammer buttons. A screen built on it is the <see cref="ISquarePlayScreen"/> its board and
 /// tray are given.
 /// </summary>
-public abstract class TrayPlayScreen<TBoard, TTray> : BaseUI, IScoreCountUp
+public abstract partial class TrayPlayScreen<TBoard, TTray> : BaseUI, IScoreCountUp
     where TBoard : BlockManager
     where TTray : BlockTrayManager
 {

@@ -1,0 +1,131 @@
+using System.Collections;
+using System.Numerics;
+using Vell.Engine;
+
+namespace Vell.Game.Square;
+
+/// <summary>
+/// Gains of points and the points tip, kept as routines by the screen and begun again once they have ended; each
+/// board says where the tip rises and what a gain holds up while it runs.
+/// </summary>
+public abstract partial class TrayPlayScreen<TBoard, TTray>
+{
+    private static readonly WaitForSeconds TipWait = new(GamePlay.TipDelay);
+
+    private readonly Stack<GainRun> spareGains = new();
+    private readonly Stack<TipRun> spareTips = new();
+
+    /// <summary>A kept routine from <paramref name="spare"/>, or a new one when every kept one is running.</summary>
+    protected static T Kept<T>(Stack<T> spare) where T : new() => spare.TryPop(out var run) ? run : new T();
+
+    /// <summary>
+    /// Adds <paramref name="points"/> at once, counts the display up to the score and keeps the best score; the tip
+    /// shows the points when <paramref name="showTip"/>. The gain ends once <see cref="GainMayEnd"/> holds.
+    /// </summary>
+    protected IEnumerator Gain(int points, bool showTip) => Kept(spareGains).Begin(this, points, showTip);
+
+    /// <summary>Called as a gain begins, before its points are added.</summary>
+    protected virtual void GainBegins()
+    {
+    }
+
+    /// <summary>Whether a gain whose count-up is over may end now; it waits a frame at a time until then.</summary>
+    protected virtual bool GainMayEnd => true;
+
+    /// <summary>Called as a gain ends.</summary>
+    protected virtual void GainEnded()
+    {
+    }
+
+    /// <summary>Where the points tip rises from, under its parent: over the anchor cell of the latest placement.</summary>
+    protected abstract Vector2 TipPosition { get; }
+
+    /// <summary>The gain's start: the points are added at once and the count-up that follows is handed back.</summary>
+    private IEnumerator BeginGain(int points, bool showTip)
+    {
+        GainBegins();
+        int shown = Score;
+        Score += points;
+        int end = Score;
+        Tray?.SetBlockProbabilityIndex(Score);
+        AchievementsManager.Instance.SetUnlockAchievements(Score);
+        PlayerPrefs.SetInt(PrefKeys<GameMode>.Of(GamePlay.LastScorePref, PlayedMode), Score);
+
+        if (showTip && txtTipNum != null) RunRoutine(Kept(spareTips).Begin(this, points));
+        return PlayCycle.CountUp(this, points, shown, end);
+    }
+
+    /// <summary>A gain of points as a routine: the count-up (inside this routine), then the wait for the gain's end.</summary>
+    private sealed class GainRun : RoutineSteps
+    {
+        private TrayPlayScreen<TBoard, TTray>? play;
+        private int points;
+        private bool showTip, counted;
+
+        public GainRun Begin(TrayPlayScreen<TBoard, TTray> screen, int gain, bool tip)
+        {
+            play = screen;
+            points = gain;
+            showTip = tip;
+            counted = false;
+            Current = null;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            if (play == null) return false;
+            if (!counted)
+            {
+                counted = true;
+                Current = play.BeginGain(points, showTip);
+                return true;
+            }
+            if (!play.GainMayEnd)
+            {
+                Current = null;
+                return true;
+            }
+            var screen = play;
+            play = null;
+            Current = null;
+            screen.GainEnded();
+            screen.spareGains.Push(this);
+            return false;
+        }
+    }
+
+    /// <summary>The points rise over the latest placement and vanish, a moment after the gain.</summary>
+    private sealed class TipRun : RoutineSteps
+    {
+        private TrayPlayScreen<TBoard, TTray>? play;
+        private int points;
+        private bool waited;
+
+        public TipRun Begin(TrayPlayScreen<TBoard, TTray> screen, int gain)
+        {
+            play = screen;
+            points = gain;
+            waited = false;
+            Current = null;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            if (play == null) return false;
+            if (!waited)
+            {
+                waited = true;
+                Current = TipWait;
+                return true;
+            }
+            var screen = play;
+            play = null;
+            Current = null;
+            if (screen.txtTipNum is { } tip) PlayCycle.RaiseTip(tip, points, screen.TipPosition);
+            screen.spareTips.Push(this);
+            return false;
+        }
+    }
+}
