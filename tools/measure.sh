@@ -245,11 +245,12 @@ declare -A title=([hexa]="hex" [tetris]="falling" [pop]="pop-star" [slide]="slid
 
 # run BOARD NAME PACE SPAN [options]: opens the board, plays it at PACE (0: not at all) for SPAN seconds while its
 # CPU is measured, and stops the program right after, so the stats' recent figures (the last 10 s of frames
-# presented, the last 600 frames drawn) cover the span.
+# presented, the last 600 frames drawn) cover the span. Runs given --trace-saves are checked for having reached the
+# board; the run that counts managed bytes goes without it, since the trace builds its lines from strings.
 run_board() {
   local board=$1 name=$2 pace=$3 span=$4; shift 4
   rm -rf "$work/run"; cp -r "$work/boards" "$work/run"
-  "${game[@]}" --data-dir "$work/run" --window 540x960 --seed 7 --trace-saves --stats --exit-after $((span + 30)) "$@" >"$work/$name.txt" 2>"$work/$name.err" &
+  "${game[@]}" --data-dir "$work/run" --window 540x960 --seed 7 --stats --exit-after $((span + 30)) "$@" >"$work/$name.txt" 2>"$work/$name.err" &
   app_pid=$!
   sleep 6
   press ${button[$board]}
@@ -262,16 +263,18 @@ run_board() {
   if [ -n "$player" ]; then kill "$player" 2>/dev/null || true; wait "$player" 2>/dev/null || true; fi
   xdotool mouseup 1 2>/dev/null || true
   stop "$app_pid"
-  cat "$work/$name.txt" "$work/$name.err" | grep -qF "${ready[$board]}" || echo "  ${title[$board]}: the screen was not reached (${ready[$board]}) in $name"
+  case " $* " in *" --trace-saves "*)
+    cat "$work/$name.txt" "$work/$name.err" | grep -qF "${ready[$board]}" || echo "  ${title[$board]}: the screen was not reached (${ready[$board]}) in $name" ;;
+  esac
 }
 
 board_seconds=$((seconds > 10 ? seconds : 12))
 for board in hexa pop tetris slide; do
   t=${title[$board]}
   run_board "$board" "$board-always" 1 "$board_seconds" --always-draw
-  run_board "$board" "$board-played" 1 "$board_seconds"
-  run_board "$board" "$board-slow" 3 "$board_seconds"
-  run_board "$board" "$board-rest" 0 12
+  run_board "$board" "$board-played" 1 "$board_seconds" --trace-saves
+  run_board "$board" "$board-slow" 3 "$board_seconds" --trace-saves
+  run_board "$board" "$board-rest" 0 12 --trace-saves
   row "CPU %, $t played, every frame / bare 400 spr" "$(cat "$work/$board-always.cpu")" "$bare_cpu"
   row "  fill per frame (x window area)" "$(figure recent_fill_per_frame "$work/$board-always.txt")" ""
   row "  frames per second, every frame drawn" "$(figure frame_rate "$work/$board-always.txt")" "60"
