@@ -17,7 +17,6 @@ public sealed partial class GameHexPlay
     /// <summary>The points tip shows for gains of at least this many points.</summary>
     public const int TipFromPoints = 100;
 
-    private static readonly WaitForSeconds CellClearWait = new(GamePlay.CellClearSeconds);
     private static readonly WaitForSeconds SaveWait = new(SaveDelay);
 
     /// <summary>
@@ -31,19 +30,15 @@ public sealed partial class GameHexPlay
         if (movesInFlight > 0) movesInFlight--;
     }
 
-    /// <summary>
-    /// Places the held shape with its anchor on <paramref name="cell"/>; the save point follows 0.2 s later, or
-    /// once the move's lines are cleared and scored when that takes longer. Then the tray is refilled, the end of
-    /// the game tested and a coin pickup placed on every ninth placement.
-    /// </summary>
-    public IEnumerator PlaceObject(Element cell) => Kept(spareMoves).Begin(this, cell);
+    // A placement: the save point follows 0.2 s later, or once the move's lines are cleared and scored when that
+    // takes longer. Then the tray is refilled, the end of the game tested and a coin pickup placed on every ninth
+    // placement, in the frame after the last cleared cell when there were lines.
+    protected override bool EndsMoveInFrameAfterClear => true;
 
     // Routines of moves, kept and begun again by the next move once they have ended.
-    private readonly Stack<MoveRun> spareMoves = new();
-    private readonly Stack<LineClearRun> spareClears = new();
     private readonly Stack<SaveRun> spareSaves = new();
 
-    private void BeginMove(Element cell)
+    protected override void BeginMove(Element cell)
     {
         movesInFlight++;
         var held = HeldBlock;
@@ -52,17 +47,10 @@ public sealed partial class GameHexPlay
             FillCells(held, cell, r, c);
             RunRoutine(Kept(spareSaves).Begin(this));
         }
-
-        blockSelected = false;
-        if (SelectedObject is { } placed)
-        {
-            if (Tray is { } tray) tray.PutAway(placed);
-            else placed.Destroy();
-        }
-        SelectedObject = null;
+        PutAwayHeld();
     }
 
-    private void EndMove()
+    protected override void EndMove()
     {
         Tray?.OnPlacingBlock();
         CheckForRestObjectPlacing();
@@ -70,55 +58,6 @@ public sealed partial class GameHexPlay
         PlaceItem();
         isBeginingPlace = false;
         MovePartEnded();
-    }
-
-    /// <summary>
-    /// A placement as a routine: the shape goes down, the lines clear (inside this routine), then the rest of the
-    /// move, in the frame after the last cleared cell when there were lines.
-    /// </summary>
-    private sealed class MoveRun : RoutineSteps
-    {
-        private GameHexPlay? play;
-        private Element? cell;
-        private int step, clearStartFrame;
-
-        public MoveRun Begin(GameHexPlay screen, Element target)
-        {
-            play = screen;
-            cell = target;
-            step = 0;
-            Current = null;
-            return this;
-        }
-
-        public override bool MoveNext()
-        {
-            if (play == null) return false;
-            if (step == 0)
-            {
-                step = 1;
-                play.BeginMove(cell!);
-                clearStartFrame = Time.frameCount;
-                Current = play.CheckForRowColumn();
-                return true;
-            }
-            if (step == 1)
-            {
-                step = 2;
-                if (Time.frameCount != clearStartFrame)
-                {
-                    Current = null;
-                    return true;
-                }
-            }
-            var screen = play;
-            play = null;
-            cell = null;
-            Current = null;
-            screen.EndMove();
-            screen.spareMoves.Push(this);
-            return false;
-        }
     }
 
     private void FillCells(Block held, Element cell, int r, int c)
@@ -185,83 +124,33 @@ public sealed partial class GameHexPlay
     // ---------- lines ----------
 
     /// <summary>Clears the full lines of the three directions cell by cell and scores the move.</summary>
-    public IEnumerator CheckForRowColumn() => Kept(spareClears).Begin(this);
+    public override IEnumerator CheckForRowColumn() => ClearFullLines();
 
-    /// <summary>A line clear as a routine: one cell a step, a short wait after each, then the points.</summary>
-    private sealed class LineClearRun : RoutineSteps
+    protected override void LinesFound(List<List<BlockData>> lines)
     {
-        private GameHexPlay? play;
-        private List<List<BlockData>>? lines;
-        private int line, cell;
-
-        public LineClearRun Begin(GameHexPlay screen)
-        {
-            play = screen;
-            lines = null;
-            Current = null;
-            return this;
-        }
-
-        public override bool MoveNext()
-        {
-            if (play == null) return false;
-            if (lines == null)
-            {
-                lines = play.FindFullLines();
-                line = cell = 0;
-                if (lines.Count > 0)
-                {
-                    PlayCycle.PlayLineSound(lines.Count);
-                    foreach (var full in lines) HexLineGlow.Show(full, play.sampleBlock?.Parent, play.spareGlows);
-                }
-            }
-            else if (++cell == lines[line].Count)
-            {
-                line++;
-                cell = 0;
-            }
-            if (line < lines.Count)
-            {
-                play.ClearLineCell(lines[line][cell]);
-                Current = CellClearWait;
-                return true;
-            }
-            Done();
-            return false;
-        }
-
-        private void Done()
-        {
-            var screen = play!;
-            int n = lines!.Count;
-            int points = n == 0 ? screen.PlaceBlockNum * GamePlay.PointsPerPlacedCell : GamePlay.LinePoints(n, 0);
-            screen.Line += n;
-            screen.GiveBack(lines);
-            play = null;
-            lines = null;
-            Current = null;
-            screen.spareClears.Push(this);
-            screen.RunRoutine(screen.UpdateScore(points));
-        }
+        foreach (var full in lines) HexLineGlow.Show(full, sampleBlock?.Parent, spareGlows);
     }
 
-    // Lists of full lines, kept for the next search once a clear is done with them.
-    private readonly Stack<List<List<BlockData>>> spareLineSets = new();
-    private readonly Stack<List<BlockData>> spareLines = new();
+    // A move without lines scores its placed cells; one with lines scores only the lines.
+    protected override void LinesCleared(int lines, int defused)
+    {
+        int points = lines == 0 ? PlaceBlockNum * GamePlay.PointsPerPlacedCell : GamePlay.LinePoints(lines, 0);
+        Line += lines;
+        RunRoutine(UpdateScore(points));
+    }
+
     private Func<int, int, BlockData?>? cellAt;
     private readonly Stack<HexLineGlow> spareGlows = new();
     private Func<BlockShape, int, int, bool>? fitTest;
-
-    private void GiveBack(List<List<BlockData>> lines) => PlayCycle.GiveBack(lines, spareLineSets, spareLines);
 
     /// <summary>
     /// The full lines on the board as it is now: the first slanted direction, the second, then the rows. A walk
     /// stops at its first empty cell; positions without a cell are passed over; a walk over no cell is no line.
     /// A cell on several full lines is in each of them.
     /// </summary>
-    public List<List<BlockData>> FindFullLines()
+    public override List<List<BlockData>> FindFullLines()
     {
-        var lines = spareLineSets.TryPop(out var spare) ? spare : new List<List<BlockData>>();
+        var lines = NewLineSet();
         var board = Board;
         if (board == null) return lines;
         cellAt ??= GetBlockData;
@@ -275,7 +164,7 @@ public sealed partial class GameHexPlay
             {
                 if (cell.rowId != r) continue;
                 if (!cell.isFilled) { full = false; break; }
-                (row ??= spareLines.TryPop(out var kept) ? kept : new List<BlockData>()).Add(cell);
+                (row ??= NewLine()).Add(cell);
             }
             if (full && row != null) lines.Add(row);
             else if (row != null) PlayCycle.GiveBack(row, spareLines);
@@ -283,15 +172,15 @@ public sealed partial class GameHexPlay
         return lines;
     }
 
-    /// <summary>Empties one cell of a cleared line with the clearing effect (a coin cell too) and pays a pickup on it.</summary>
-    private void ClearLineCell(BlockData cell)
+    /// <summary>Empties one cell of a cleared line with the clearing effect (a coin cell too) and pays a pickup on it; there are no bombs to defuse.</summary>
+    protected override bool ClearLineCell(BlockData cell)
     {
         var image = cell.block;
         SpawnEffect(sampleBlock, image);
         EmptyCell(cell);
         Data?.createBlockElement(cell.rowId, cell.columnId, blockColor);
         int i = IndexOfItem(cell.rowId, cell.columnId);
-        if (i < 0) return;
+        if (i < 0) return false;
         var item = itemPlacingDetails[i];
         if (CounterLabel.Has(image.element))
         {
@@ -303,6 +192,7 @@ public sealed partial class GameHexPlay
         }
         itemPlacingDetails.RemoveAt(i);
         Data?.removeItemNode(cell.rowId, cell.columnId);
+        return false;
     }
 
     public int IndexOfItem(int row, int column)

@@ -14,8 +14,6 @@ public sealed partial class GamePlay
     public static readonly Vector2 CoinTarget = new(300f, 520f);
     public const float CoinFlightSeconds = 0.8f;
 
-    private static readonly WaitForSeconds CellClearWait = new(CellClearSeconds);
-
     /// <summary>
     /// Line clears still emptying cells. A save point waits for them: a snapshot taken halfway would hold a board
     /// with some of the move's lines cleared and others not, which an undo or a revive would then bring back.
@@ -33,95 +31,31 @@ public sealed partial class GamePlay
     /// Clears every full column, then every full row, cell by cell (colour matches instead in <c>color</c> mode),
     /// and scores the lines.
     /// </summary>
-    public IEnumerator CheckForRowColumn()
+    public override IEnumerator CheckForRowColumn()
     {
         if (Mode == GameMode.color) return ClearColourMatches();
-        return Kept(spareClears).Begin(this);
+        return ClearFullLines();
     }
 
-    private readonly Stack<LineClearRun> spareClears = new();
+    // A clear with lines holds the save point of the gains beside it until its own points are added.
+    protected override void LinesFound(List<List<BlockData>> lines) => linesClearing++;
 
-    /// <summary>
-    /// A line clear as a routine: one cell a step, a short wait after each, then the points. Kept by the screen and
-    /// used again for the next clear once it has ended.
-    /// </summary>
-    private sealed class LineClearRun : RoutineSteps
+    protected override void LinesCleared(int lines, int defused)
     {
-        private GamePlay? play;
-        private List<List<BlockData>>? lines;
-        private int line, cell, defused;
-
-        public LineClearRun Begin(GamePlay screen)
-        {
-            play = screen;
-            lines = null;
-            Current = null;
-            return this;
-        }
-
-        public override bool MoveNext()
-        {
-            if (play == null) return false;
-            if (lines == null)
-            {
-                lines = play.FindFullLines();
-                line = cell = defused = 0;
-                if (lines.Count > 0)
-                {
-                    PlayCycle.PlayLineSound(lines.Count);
-                    play.linesClearing++;
-                }
-            }
-            else if (++cell == lines[line].Count)
-            {
-                line++;
-                cell = 0;
-            }
-            if (line < lines.Count)
-            {
-                if (play.ClearLineCell(lines[line][cell])) defused++;
-                Current = CellClearWait;
-                return true;
-            }
-            Done();
-            return false;
-        }
-
-        private void Done()
-        {
-            var screen = play!;
-            int n = lines!.Count;
-            if (n > 0)
-            {
-                screen.Line += n;
-                screen.RunRoutine(screen.UpdateScore(LinePoints(n, defused), true));
-                screen.linesClearing--;
-            }
-            screen.GiveBack(lines);
-            play = null;
-            lines = null;
-            Current = null;
-            screen.spareClears.Push(this);
-        }
+        if (lines == 0) return;
+        Line += lines;
+        RunRoutine(UpdateScore(LinePoints(lines, defused), true));
+        linesClearing--;
     }
-
-    // Lists of full lines, kept for the next clear once a clear is done with them.
-    private readonly Stack<List<List<BlockData>>> spareLineSets = new();
-    private readonly Stack<List<BlockData>> spareLines = new();
-
-    private List<BlockData> NewLine() => spareLines.TryPop(out var line) ? line : new List<BlockData>();
-
-    /// <summary>Keeps the lists of a clear that is over for the next one.</summary>
-    private void GiveBack(List<List<BlockData>> lines) => PlayCycle.GiveBack(lines, spareLineSets, spareLines);
 
     /// <summary>
     /// The full lines on the board as it is now, columns (top to bottom) before rows (left to right); a cell on a
     /// full row and a full column is in both. Each full column or row is reported to the tutorial and adds its
     /// seconds to the countdown. In <c>hexa</c> mode the configured line walks instead.
     /// </summary>
-    public List<List<BlockData>> FindFullLines()
+    public override List<List<BlockData>> FindFullLines()
     {
-        var lines = spareLineSets.TryPop(out var spare) ? spare : new List<List<BlockData>>();
+        var lines = NewLineSet();
         var board = Board;
         if (board == null) return lines;
         if (Mode == GameMode.hexa)
@@ -164,8 +98,7 @@ public sealed partial class GamePlay
         return line;
     }
 
-    /// <summary>Empties one cell of a cleared line; returns true when that defused a bomb.</summary>
-    private bool ClearLineCell(BlockData cell)
+    protected override bool ClearLineCell(BlockData cell)
     {
         var image = cell.block;
         if (image.sprite?.Name.Contains("coin", StringComparison.Ordinal) != true) SpawnEffect(sampleBlock, image);

@@ -31,32 +31,18 @@ public sealed partial class GamePlay
         return true;
     }
 
-    /// <summary>
-    /// Places the held shape with its anchor on <paramref name="cell"/>, clears full lines, then refills the tray,
-    /// tests for the end of the game and applies the bomb and pickup rules. The move is one part of the settling
-    /// that stores the game.
-    /// </summary>
-    public IEnumerator PlaceObject(Element cell) => Kept(spareMoves).Begin(this, cell);
-
-    private readonly Stack<MoveRun> spareMoves = new();
-
-    private void BeginMove(Element cell)
+    // A placement fills the cells, clears full lines, then refills the tray, tests for the end of the game and
+    // applies the bomb and pickup rules; the move is one part of the settling that stores the game.
+    protected override void BeginMove(Element cell)
     {
         Settling.Begin();
         var held = HeldBlock;
         if (held?.ObjectDetails != null && CellName.TryParse(cell.name, out int r, out int c) && GetBlockData(r, c) is { isFilled: false })
             FillCells(held, cell, r, c);
-
-        blockSelected = false;
-        if (SelectedObject is { } placed)
-        {
-            if (Tray is { } tray) tray.PutAway(placed);
-            else placed.Destroy();
-        }
-        SelectedObject = null;
+        PutAwayHeld();
     }
 
-    private void EndMove()
+    protected override void EndMove()
     {
         if (IsTutorial) tutorial?.PlaceObject();
         else Tray?.OnPlacingBlock();
@@ -65,45 +51,6 @@ public sealed partial class GamePlay
         if (Mode == GameMode.bomb && !BombCounter()) PlaceBomb();
         if (!IsTutorial && Mode != GameMode.color) PlaceItem();
         Settling.End();
-    }
-
-    /// <summary>
-    /// A placement as a routine: the shape goes down, the lines clear (inside this routine), then the rest of the
-    /// move. Kept by the screen and used again for the next move once it has ended.
-    /// </summary>
-    private sealed class MoveRun : RoutineSteps
-    {
-        private GamePlay? play;
-        private Element? cell;
-        private bool placed;
-
-        public MoveRun Begin(GamePlay screen, Element target)
-        {
-            play = screen;
-            cell = target;
-            placed = false;
-            Current = null;
-            return this;
-        }
-
-        public override bool MoveNext()
-        {
-            if (play == null) return false;
-            if (!placed)
-            {
-                placed = true;
-                play.BeginMove(cell!);
-                Current = play.CheckForRowColumn();
-                return true;
-            }
-            var screen = play;
-            play = null;
-            cell = null;
-            Current = null;
-            screen.EndMove();
-            screen.spareMoves.Push(this);
-            return false;
-        }
     }
 
     private void FillCells(Block held, Element cell, int r, int c)
