@@ -74,12 +74,15 @@ public sealed class GarbageBudgetTests
             new("audio/track1", 25, p => Tone(p, 1 << 20), OneAtATime: true),
             new("audio/track2", 25, p => Tone(p, 1 << 20), OneAtATime: true),
         };
-        // Together the effects spend the budget about three times over.
+        // Together the effects spend the budget three times over. Each track's collection starts a fresh budget, and
+        // one that lands just before the effects would have spent theirs takes up to a budget's worth of their
+        // progress, so the effects collect once at least (both tracks collecting at the worst moments) and three
+        // times at most, with one more for allocations elsewhere in the process.
         for (int i = 0; i < 12; i++) recipes.Add(new("audio/effect" + i, 1, p => Tone(p, (int)(Budget / 4))));
         var budget = new GarbageBudget(Budget);
         var clips = ClipFactory.Build(recipes, garbage: budget);
         Assert.Equal(recipes.Count, clips.Count);
-        Assert.InRange(budget.Collections, 2 + 2, 2 + 3 + 1);
+        Assert.InRange(budget.Collections, 2 + 1, 2 + 3 + 1);
     }
 
     [Fact]
