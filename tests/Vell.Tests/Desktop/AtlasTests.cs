@@ -38,6 +38,9 @@ public sealed class AtlasTests : IDisposable
         {
             var (square, squareRows) = Shot(data, TextureAtlas.PageSize, exitAfter);
             Assert.Equal(TextureAtlas.PageSize, squareRows);
+            // The home screen keeps a gentle motion going, so two square-page runs can differ by a few pixels where it
+            // stands at the moment of the shot; a pixel counts as differing only when it matches neither of them.
+            var (squareAgain, _) = Shot(data, TextureAtlas.PageSize, exitAfter, "again");
             Assert.True(DarkPixels(square, fromRow) > 50, $"--exit-after {exitAfter}: no text below row {fromRow} to compare");
             foreach (int firstRows in exitAfter == "0" ? new[] { 1, 16 } : new[] { 1 })
             {
@@ -47,7 +50,8 @@ public sealed class AtlasTests : IDisposable
                 Assert.Equal((square.Width, square.Height), (grown.Width, grown.Height));
                 int differing = 0;
                 for (int i = fromRow * square.Width * 4; i < square.Rgba.Length; i += 4)
-                    if (!square.Rgba.AsSpan(i, 4).SequenceEqual(grown.Rgba.AsSpan(i, 4))) differing++;
+                    if (!square.Rgba.AsSpan(i, 4).SequenceEqual(grown.Rgba.AsSpan(i, 4))
+                        && !squareAgain.Rgba.AsSpan(i, 4).SequenceEqual(grown.Rgba.AsSpan(i, 4))) differing++;
                 Assert.True(differing == 0, $"{run}: {differing} pixels differ from the frame drawn from a square page");
             }
         }
@@ -61,9 +65,9 @@ public sealed class AtlasTests : IDisposable
         return dark;
     }
 
-    private (PixelBuffer Shot, int AtlasRows) Shot(string data, int firstRows, string exitAfter)
+    private (PixelBuffer Shot, int AtlasRows) Shot(string data, int firstRows, string exitAfter, string name = "")
     {
-        var shot = Path.Combine(folder, $"rows-{firstRows}-{exitAfter}.png");
+        var shot = Path.Combine(folder, $"rows-{firstRows}-{exitAfter}{name}.png");
         var result = DesktopProcess.RunInWindow(RunTimeout, "--data-dir", data, "--lang", "zh-Hans", "--atlas-rows",
             firstRows.ToString(CultureInfo.InvariantCulture), "--exit-after", exitAfter, "--stats", "--screenshot", shot);
         Assert.True(result.ExitCode == 0, result.ToString());
