@@ -95,6 +95,15 @@ public sealed class Text : Graphic
         Version++;
     }
 
+    /// <summary>Makes room for texts of up to <paramref name="count"/> characters written in place, so the first makes nothing.</summary>
+    public void ReserveChars(int count)
+    {
+        if (buffer != null && buffer.Length >= count) return;
+        var grown = new char[Math.Max(16, count)];
+        if (inBuffer) buffer.AsSpan(0, length).CopyTo(grown);
+        buffer = grown;
+    }
+
     /// <summary>Shows a whole number in invariant digits without making a string.</summary>
     public void SetNumber(long number)
     {

@@ -64,7 +64,7 @@ public sealed partial class GamePlaySlideUI
     }
 
     /// <summary>Clears the rows at once, scores them 0.3 s later by the chain, and settles again 0.3 s after that.</summary>
-    public IEnumerator ClearRows(List<int> rows) => (spareClears.TryPop(out var run) ? run : new ClearRun()).Begin(this, rows);
+    public IEnumerator ClearRows(List<int> rows) => Spares.Take(spareClears).Begin(this, rows);
 
     private readonly Stack<ClearRun> spareClears = new();
 

@@ -74,7 +74,7 @@ public sealed partial class GamePlaySlideUI
     /// every brick a row and push in a new bottom row (after a move, or while the heap is low), drop, check again.
     /// </summary>
     public IEnumerator UpdateBrickY(bool needCreateBrick) =>
-        (spareSettles.TryPop(out var run) ? run : new SettleRun()).Begin(this, needCreateBrick);
+        Spares.Take(spareSettles).Begin(this, needCreateBrick);
 
     private readonly Stack<SettleRun> spareSettles = new();
 

@@ -295,7 +295,7 @@ public sealed partial class GameManager : Component, IPointerDownHandler, IPopSt
     /// <summary>Removes a selection of two or more stars with its score and effects, then settles the board.</summary>
     public void DeleteSelectedList()
     {
-        removal = spareRemovals.TryPop(out var run) ? run : new RemovalRun();
+        removal = Spares.Take(spareRemovals);
         RunRoutine(removal.Begin(this));
     }
 

@@ -15,14 +15,11 @@ public abstract partial class TrayPlayScreen<TBoard, TTray>
     private readonly Stack<GainRun> spareGains = new();
     private readonly Stack<TipRun> spareTips = new();
 
-    /// <summary>A kept routine from <paramref name="spare"/>, or a new one when every kept one is running.</summary>
-    protected static T Kept<T>(Stack<T> spare) where T : new() => spare.TryPop(out var run) ? run : new T();
-
     /// <summary>
     /// Adds <paramref name="points"/> at once, counts the display up to the score and keeps the best score; the tip
     /// shows the points when <paramref name="showTip"/>. The gain ends once <see cref="GainMayEnd"/> holds.
     /// </summary>
-    protected IEnumerator Gain(int points, bool showTip) => Kept(spareGains).Begin(this, points, showTip);
+    protected IEnumerator Gain(int points, bool showTip) => Spares.Take(spareGains).Begin(this, points, showTip);
 
     /// <summary>Called as a gain begins, before its points are added.</summary>
     protected virtual void GainBegins()
@@ -51,7 +48,7 @@ public abstract partial class TrayPlayScreen<TBoard, TTray>
         AchievementsManager.Instance.SetUnlockAchievements(Score);
         PlayerPrefs.SetInt(PrefKeys<GameMode>.Of(GamePlay.LastScorePref, PlayedMode), Score);
 
-        if (showTip && txtTipNum != null) RunRoutine(Kept(spareTips).Begin(this, points));
+        if (showTip && txtTipNum != null) RunRoutine(Spares.Take(spareTips).Begin(this, points));
         return PlayCycle.CountUp(this, points, shown, end);
     }
 

@@ -19,16 +19,16 @@ public abstract partial class TrayPlayScreen<TBoard, TTray>
     protected readonly Stack<List<BlockData>> spareLines = new();
 
     /// <summary>Clears the full lines cell by cell, then scores them.</summary>
-    protected IEnumerator ClearFullLines() => Kept(spareClears).Begin(this);
+    protected IEnumerator ClearFullLines() => Spares.Take(spareClears).Begin(this);
 
     /// <summary>The full lines on the board as it is now, in the order they clear.</summary>
     public abstract List<List<BlockData>> FindFullLines();
 
     /// <summary>An empty list of lines for a search, a kept one when there is one.</summary>
-    protected List<List<BlockData>> NewLineSet() => spareLineSets.TryPop(out var set) ? set : new List<List<BlockData>>();
+    protected List<List<BlockData>> NewLineSet() => Spares.Take(spareLineSets);
 
     /// <summary>An empty line list, a kept one when there is one.</summary>
-    protected List<BlockData> NewLine() => spareLines.TryPop(out var line) ? line : new List<BlockData>();
+    protected List<BlockData> NewLine() => Spares.Take(spareLines);
 
     /// <summary>Called once the full lines of a clear are found, when there are any, after their sound.</summary>
     protected virtual void LinesFound(List<List<BlockData>> lines)

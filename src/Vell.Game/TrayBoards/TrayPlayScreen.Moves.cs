@@ -12,7 +12,7 @@ public abstract partial class TrayPlayScreen<TBoard, TTray>
     private readonly Stack<MoveRun> spareMoves = new();
 
     /// <summary>Places the held shape with its anchor on <paramref name="cell"/> and plays the move out.</summary>
-    public IEnumerator PlaceObject(Element cell) => Kept(spareMoves).Begin(this, cell);
+    public IEnumerator PlaceObject(Element cell) => Spares.Take(spareMoves).Begin(this, cell);
 
     /// <summary>The placement: the held shape goes down with its anchor on <paramref name="cell"/>.</summary>
     protected abstract void BeginMove(Element cell);

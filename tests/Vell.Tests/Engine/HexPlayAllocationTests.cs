@@ -56,19 +56,59 @@ public sealed class HexPlayAllocationTests : IDisposable
         Assert.Equal(game.Data.GameDoc.ToText(), store!.GetString(GameDataManager.GameDataKey + GameMode.hexa));
         Assert.Contains("<currentScore score=\"" + play.Score + "\" />", game.Data.GameDoc.ToText());
 
-        string Report() => string.Join("; ", moves.Select((frames, m) => $"move {m}: {frames.Sum(f => f.bytes)} bytes, " +
-            string.Join(" ", frames.Select((f, i) => (f, i)).Where(x => x.f.bytes > 0 || x.f.stored).Select(x => $"{x.i}:{x.f.bytes}{(x.f.stored ? " stored" : "")}"))));
         Assert.All(moves, frames => Assert.Contains(frames, f => f.stored));
-        Assert.True(moves.All(frames => frames.All(f => f.bytes == 0)), Report());
+        Assert.True(moves.All(frames => frames.All(f => f.bytes == 0)), Report(moves));
     }
+
+    [Fact]
+    public void Placements_that_clear_nothing_refill_the_tray_lay_a_coin_pickup_and_store_the_game_allocate_nothing_on_any_frame()
+    {
+        HexGame.StoreGame(new[] { "....XXX" }, StartScore, (0, 4, 1));
+        var play = game.Launch();
+        int coins = PlayerInfo.Instance.Coin;
+        // The warm-up clears the top row and pays its pickup, whose entry and label the next pickup takes up again.
+        ClearTopRow(0, first: true);
+        Assert.Empty(play.itemPlacingDetails);
+        Assert.Equal(coins + 1, PlayerInfo.Instance.Coin);
+
+        // The first of these moves is a ninth placement, which lays a pickup; the last refills the tray.
+        play.TotalMoves = GameHexPlay.ItemEveryMoves - 1;
+        var moves = new List<List<(long bytes, bool stored)>>();
+        // Bars of the warm-up's colour, whose texts in the saved document it made.
+        game.Give(1, "Bar2E");
+        moves.Add(Drop(1, 4, 0));
+        game.Give(2, "Bar2E");
+        moves.Add(Drop(2, 4, 4));
+        Assert.Equal(3, game.Tray.FilledSlotCount());
+
+        var pickup = Assert.Single(play.itemPlacingDetails);
+        // The top row is gone, so the pickup is on a cell the ninth placement filled.
+        Assert.Contains(pickup.block, new[] { game.Cell(4, 0), game.Cell(4, 1) });
+        Assert.Equal(NumberText.Of(pickup.counter), CounterLabel.NumberText(pickup.block.block.element)!.text);
+        Assert.Equal(game.Data.GameDoc.ToText(), store!.GetString(GameDataManager.GameDataKey + GameMode.hexa));
+        Assert.NotNull(game.Stored().FindCell(GameDocument.ItemElement, pickup.block.rowId, pickup.block.columnId));
+        Assert.Equal(StartScore + GamePlay.LinePoints(1, 0) + 4 * GamePlay.PointsPerPlacedCell, play.Score);
+
+        Assert.All(moves, frames => Assert.Contains(frames, f => f.stored));
+        Assert.True(moves.All(frames => frames.All(f => f.bytes == 0)), Report(moves));
+    }
+
+    private static string Report(List<List<(long bytes, bool stored)>> moves) => string.Join("; ", moves.Select((frames, m) => $"move {m}: {frames.Sum(f => f.bytes)} bytes, " +
+        string.Join(" ", frames.Select((f, i) => (f, i)).Where(x => x.f.bytes > 0 || x.f.stored).Select(x => $"{x.i}:{x.f.bytes}{(x.f.stored ? " stored" : "")}"))));
 
     /// <summary>Fills row 0 but its last two cells, drags a two-cell bar from the slot there and runs the frames of the move.</summary>
     private List<(long bytes, bool stored)> ClearTopRow(int slot, bool first)
     {
         if (!first) game.Fill((0, 4), (0, 5), (0, 6));
         game.Give(slot, "Bar2E");
+        return Drop(slot, 0, 7);
+    }
+
+    /// <summary>Drags the shape of a slot onto a cell in 20 frames and runs 150 more, each frame measured.</summary>
+    private List<(long bytes, bool stored)> Drop(int slot, int row, int column)
+    {
         var from = game.SlotCentre(slot);
-        var to = game.DropPoint(slot, 0, 7);
+        var to = game.DropPoint(slot, row, column);
         var key = GameDataManager.GameDataKey + GameMode.hexa;
         var stored = store!.GetString(key);
         var frames = new List<(long, bool)>();

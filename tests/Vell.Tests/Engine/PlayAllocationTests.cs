@@ -109,7 +109,8 @@ public sealed class PlayAllocationTests : IDisposable
     /// <summary>
     /// The other square-board modes, each on a board of three rows that one more cell clears (a cross of three in
     /// colour mode), with what its clears touch: bombs defused and counted down, coin pickups paid, the countdown
-    /// refilled. The first clear is the warm-up; the second and the third, which refills the tray, are measured.
+    /// refilled. The first clear is the warm-up; the second and the third, which refills the tray, are measured. The
+    /// third is also the fifth placement of bomb mode, which lays a bomb, and the tenth of classic, which lays a pickup.
     /// </summary>
     [Theory]
     [InlineData(GameMode.timer)]
@@ -134,6 +135,8 @@ public sealed class PlayAllocationTests : IDisposable
         int coins = PlayerInfo.Instance.Coin;
 
         Move(mode, 0, 0, column, measure: null);
+        if (mode == GameMode.bomb) play.TotalMoves = GamePlay.BombEveryMoves - 2;
+        if (mode == GameMode.classic) play.TotalMoves = GamePlay.ItemEveryMoves - 2;
         var frames = new List<Measure>();
         Move(mode, 1, 1, column, frames);
         Move(mode, 2, 2, column, frames);
@@ -149,8 +152,12 @@ public sealed class PlayAllocationTests : IDisposable
                 Assert.True(play.IsTimerRunning);
                 break;
             case GameMode.bomb:
-                // The bombs of the cleared rows defused (each clear doubled), the fourth counted down once a move.
-                Assert.Equal(6, Assert.Single(play.bombPlacingDetails).counter);
+                // The bombs of the cleared rows defused (each clear doubled), the fourth counted down once a move, and
+                // a new one laid on the row left standing.
+                Assert.Equal(2, play.bombPlacingDetails.Count);
+                Assert.Equal(6, play.bombPlacingDetails[0].counter);
+                Assert.Equal(3, play.bombPlacingDetails[1].block.rowId);
+                Assert.InRange(play.bombPlacingDetails[1].counter, GamePlay.BombCountdownMin, GamePlay.BombCountdownMax);
                 Assert.Equal(3 * (20 + GamePlay.LinePoints(1, 1)), play.Score);
                 break;
             case GameMode.color:
@@ -158,7 +165,8 @@ public sealed class PlayAllocationTests : IDisposable
                 Assert.Equal(0, play.Line);
                 break;
             case GameMode.classic:
-                Assert.Empty(play.itemPlacingDetails);
+                // The three pickups of the cleared rows paid, and a new one laid on the row left standing.
+                Assert.Equal(3, Assert.Single(play.itemPlacingDetails).block.rowId);
                 Assert.Equal(coins + 3 * PickupCoins, PlayerInfo.Instance.Coin);
                 break;
         }

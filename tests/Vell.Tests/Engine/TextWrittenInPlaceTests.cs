@@ -91,6 +91,25 @@ public sealed class TextWrittenInPlaceTests : IDisposable
     }
 
     [Fact]
+    public void Room_reserved_for_numbers_keeps_what_is_shown_and_the_first_number_makes_nothing()
+    {
+        // A text showing the very number written next would not take a buffer of its own; the reserve gives it one.
+        var text = new Text { text = "3" };
+        text.ReserveChars(16);
+        Assert.Equal("3", text.Chars.ToString());
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        text.SetNumber(3);
+        text.SetNumber(1234);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("1234", text.Chars.ToString());
+
+        // Growing the room of a text held in its buffer keeps its characters.
+        text.ReserveChars(40);
+        Assert.Equal("1234", text.Chars.ToString());
+        Assert.Equal("1234", text.text);
+    }
+
+    [Fact]
     public void A_cloned_element_writes_its_own_number()
     {
         var label = new Element("Label");

@@ -42,6 +42,8 @@ public static class HexCells
                 image.sprite = emptySprite;
                 image.color = emptyColour;
                 cell.AddComponent<BoxCollider2D>().size = new Vector2(Pitch, RowPitch);
+                // Room for the counter label a pickup puts on it, so the first one makes nothing.
+                cell.ReserveChildren(1);
                 cell.SetParent(board, false);
             }
     }

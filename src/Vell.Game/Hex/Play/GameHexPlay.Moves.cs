@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Vell.Engine;
 using Vell.Game.Square;
@@ -45,7 +44,7 @@ public sealed partial class GameHexPlay
         if (held?.ObjectDetails != null && CellName.TryParse(cell.name, out int r, out int c) && GetBlockData(r, c) is { isFilled: false })
         {
             FillCells(held, cell, r, c);
-            RunRoutine(Kept(spareSaves).Begin(this));
+            RunRoutine(Spares.Take(spareSaves).Begin(this));
         }
         PutAwayHeld();
     }
@@ -190,16 +189,8 @@ public sealed partial class GameHexPlay
             movesInFlight++;
             ItemManager.Ensure().TipCoin(item.counter, image.element.localPosition, GamePlay.CoinTarget, tipParent ?? element, GamePlay.CoinFlightSeconds, MovePartEnded);
         }
-        itemPlacingDetails.RemoveAt(i);
-        Data?.removeItemNode(cell.rowId, cell.columnId);
+        RemoveItemAt(i);
         return false;
-    }
-
-    public int IndexOfItem(int row, int column)
-    {
-        for (int i = 0; i < itemPlacingDetails.Count; i++)
-            if (itemPlacingDetails[i].block.rowId == row && itemPlacingDetails[i].block.columnId == column) return i;
-        return -1;
     }
 
     // ---------- points ----------
@@ -236,12 +227,8 @@ public sealed partial class GameHexPlay
         if (TotalMoves % ItemEveryMoves != 0 || itemPlacingDetails.Count > GamePlay.MaxItemsBeforePlacing) return;
         if (RandomFreeFilledCell() is not { } cell) return;
         int coins = GetCoinNum();
-        cell.block.sprite = cellSprites.coinImage;
-        cell.block.color = Color.white;
-        if (Board?.labelTemplate is { } template) CounterLabel.Attach(cell.block.element, template, coins.ToString(CultureInfo.InvariantCulture));
-        else Log.Error("Hex play screen has no counter label template");
-        itemPlacingDetails.Add(new ItemModedetails(cell, coins));
-        Data?.createItemElement(cell.rowId, cell.columnId, coins);
+        ShowCounterCell(cell, cellSprites.coinImage, coins);
+        AddItem(cell, coins);
     }
 
     /// <summary>Coins of a new pickup by the tray's tier: 1; 1 or 2; 1 to 3.</summary>
@@ -256,8 +243,5 @@ public sealed partial class GameHexPlay
         _ => Vell.Engine.Random.Range(1, 4),
     };
 
-    /// <summary>A uniformly chosen filled cell without a bomb or a pickup, or null when there is none.</summary>
-    private BlockData? RandomFreeFilledCell() => Board is { } board ? PlayCycle.RandomCell(board.BlockList, IsFreeFilled) : null;
-
-    private bool IsFreeFilled(BlockData cell) => cell.isFilled && IndexOfItem(cell.rowId, cell.columnId) < 0 && !CounterLabel.Has(cell.block.element);
+    protected override bool IsFreeFilled(BlockData cell) => cell.isFilled && IndexOfItem(cell.rowId, cell.columnId) < 0 && !CounterLabel.Has(cell.block.element);
 }

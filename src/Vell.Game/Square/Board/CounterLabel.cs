@@ -89,8 +89,8 @@ public static class CounterLabel
         var label = template.Clone();
         label.name = Name;
         templateOf.Add(label, template);
-        // Written in place once now, so the countdowns it shows later are written without making anything.
-        TextOf(label)?.SetNumber(0);
+        // Room for the numbers it shows later, so countdowns and coin counts are written without making anything.
+        TextOf(label)?.ReserveChars(16);
         return label;
     }
 

@@ -125,9 +125,7 @@ public sealed partial class GamePlay
                 ShowEmptyWithoutLabel(image);
                 TipCoin(item.counter, image.element.localPosition, CoinTarget, tipParent ?? element, CoinFlightSeconds);
             }
-            spareItems.Push(item);
-            itemPlacingDetails.RemoveAt(i);
-            Data?.removeItemNode(cell.rowId, cell.columnId);
+            RemoveItemAt(i);
         }
         return defused;
     }
@@ -145,13 +143,6 @@ public sealed partial class GamePlay
     {
         for (int i = 0; i < bombPlacingDetails.Count; i++)
             if (bombPlacingDetails[i].block.rowId == row && bombPlacingDetails[i].block.columnId == column) return i;
-        return -1;
-    }
-
-    public int IndexOfItem(int row, int column)
-    {
-        for (int i = 0; i < itemPlacingDetails.Count; i++)
-            if (itemPlacingDetails[i].block.rowId == row && itemPlacingDetails[i].block.columnId == column) return i;
         return -1;
     }
 }

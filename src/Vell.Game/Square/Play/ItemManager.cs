@@ -51,19 +51,17 @@ public sealed class ItemManager : Component
 
     /// <summary>One coin flight from <paramref name="startPos"/> to <paramref name="targetPos"/> (local to <paramref name="parent"/>), 0.8 s long.</summary>
     public void PlayCoinItem(Vector2 startPos, Vector2 targetPos, Element parent, float useTime) =>
-        RunRoutine(Kept(spareFlights).Begin(this, startPos, targetPos, parent));
+        RunRoutine(Spares.Take(spareFlights).Begin(this, startPos, targetPos, parent));
 
     /// <summary>
     /// Launches one coin flight per coin, one a frame, and pays the coins once they have landed; then
     /// <paramref name="paid"/> runs.
     /// </summary>
     public void TipCoin(int count, Vector2 startPos, Vector2 targetPos, Element parent, float useTime, Action? paid = null) =>
-        RunRoutine(Kept(sparePayments).Begin(this, count, startPos, targetPos, parent, useTime, paid));
+        RunRoutine(Spares.Take(sparePayments).Begin(this, count, startPos, targetPos, parent, useTime, paid));
 
     private readonly Stack<FlightRun> spareFlights = new();
     private readonly Stack<PaymentRun> sparePayments = new();
-
-    private static T Kept<T>(Stack<T> spare) where T : new() => spare.TryPop(out var run) ? run : new T();
 
     /// <summary>A coin flight as a routine: a short wait, then a coin from the pool flies. Kept for the next flight.</summary>
     private sealed class FlightRun : RoutineSteps

@@ -21,7 +21,7 @@ public static class PlayCycle
     /// Gains running side by side each count to their own end; the display only ever moves up and never past the score.
     /// </summary>
     public static IEnumerator CountUp(IScoreCountUp screen, int gain, int shown, int end) =>
-        (SpareCountUps.TryPop(out var run) ? run : new CountUpRun()).Begin(screen, gain, shown, end);
+        Spares.Take(SpareCountUps).Begin(screen, gain, shown, end);
 
     private static readonly Stack<CountUpRun> SpareCountUps = new();
 
@@ -190,7 +190,7 @@ public static class PlayCycle
     {
         foreach (var walk in walks)
         {
-            var line = spareLines.TryPop(out var kept) ? kept : new List<BlockData>();
+            var line = Spares.Take(spareLines);
             bool full = true;
             foreach (var (row, column) in walk.Steps())
             {

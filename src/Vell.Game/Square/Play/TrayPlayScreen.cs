@@ -75,6 +75,7 @@ public abstract partial class TrayPlayScreen<TBoard, TTray> : BaseUI, IScoreCoun
         this.scoreKey = scoreKey;
         this.lineKey = lineKey;
         this.bestScoreKey = bestScoreKey;
+        isFreeFilled = IsFreeFilled;
     }
 
     public int Score

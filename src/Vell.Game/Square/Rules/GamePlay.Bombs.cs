@@ -63,25 +63,9 @@ public sealed partial class GamePlay
         }
     }
 
-    /// <summary>A uniformly chosen filled cell without a bomb or a pickup, or null when there is none.</summary>
-    private BlockData? RandomFreeFilledCell() => Board is { } board ? PlayCycle.RandomCell(board.BlockList, isFreeFilled ??= IsFreeFilled) : null;
-
-    private Func<BlockData, bool>? isFreeFilled;
-
-    // Entries of bombs defused and pickups paid, for the next ones placed.
+    // Entries of bombs defused, for the next ones placed.
     private readonly Stack<BombModedetails> spareBombs = new();
-    private readonly Stack<ItemModedetails> spareItems = new();
 
-    private bool IsFreeFilled(BlockData cell) =>
+    protected override bool IsFreeFilled(BlockData cell) =>
         cell.isFilled && IndexOfBomb(cell.rowId, cell.columnId) < 0 && IndexOfItem(cell.rowId, cell.columnId) < 0;
-
-    /// <summary>Shows a bomb or coin cell: its sprite in white with a label holding the number.</summary>
-    private void ShowCounterCell(BlockData cell, Sprite sprite, int number)
-    {
-        cell.block.sprite = sprite;
-        cell.block.color = Color.white;
-        var template = Board?.labelTemplate;
-        if (template != null) CounterLabel.Attach(cell.block.element, template, number);
-        else Log.Error("Play screen has no counter label template");
-    }
 }

@@ -58,7 +58,7 @@ public sealed partial class GamePlay
     }
 
     /// <summary>Finds every match (columns from the left, rows from the top) and removes the cells 0.01 s apart.</summary>
-    private IEnumerator ClearColourMatches() => Kept(spareColourClears).Begin(this);
+    private IEnumerator ClearColourMatches() => Spares.Take(spareColourClears).Begin(this);
 
     private readonly Stack<ColourClearRun> spareColourClears = new();
 

@@ -16,8 +16,7 @@ public sealed partial class GamePlay
         if (RandomFreeFilledCell() is not { } cell) return;
         int coins = GetCoinNum();
         ShowCounterCell(cell, cellSprites.coinImage, coins);
-        itemPlacingDetails.Add(spareItems.TryPop(out var item) ? item.Set(cell, coins) : new ItemModedetails(cell, coins));
-        Data?.createItemElement(cell.rowId, cell.columnId, coins);
+        AddItem(cell, coins);
     }
 
     /// <summary>The coins a new pickup pays, by mode and difficulty tier.</summary>
