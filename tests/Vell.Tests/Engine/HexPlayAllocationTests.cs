@@ -93,6 +93,35 @@ public sealed class HexPlayAllocationTests : IDisposable
         Assert.True(moves.All(frames => frames.All(f => f.bytes == 0)), Report(moves));
     }
 
+    [Fact]
+    public void A_fresh_game_holds_every_cell_in_its_document_so_its_placements_and_save_points_allocate_nothing()
+    {
+        PlayerPrefs.DeleteKey(GameDataManager.GameDataKey + GameMode.hexa);
+        var play = game.Launch();
+        Assert.Equal(61, game.Board.BlockList.Count);
+        Assert.Equal(61, game.Data.GameDoc.Root.Elements(GameDocument.BlockElement).Count());
+
+        // The warm-up places a bar of the colour the measured ones have, whose texts it makes.
+        game.Give(0, "Bar2E");
+        Drop(0, 4, 0);
+        var moves = new List<List<(long bytes, bool stored)>>();
+        game.Give(1, "Bar2E");
+        moves.Add(Drop(1, 6, 0));
+        // The last shape of the tray: the move also refills it.
+        game.Give(2, "Bar2E");
+        moves.Add(Drop(2, 8, 0));
+        Assert.Equal(3, game.Tray.FilledSlotCount());
+
+        Assert.Equal(3 * 2 * GamePlay.PointsPerPlacedCell, play.Score);
+        var stored = game.Stored();
+        Assert.Equal(61, stored.Root.Elements(GameDocument.BlockElement).Count());
+        foreach (var (r, c) in new[] { (4, 0), (4, 1), (6, 0), (6, 1), (8, 0), (8, 1) })
+            Assert.True(GameDocument.TryReadBlockColor(stored.FindCell(GameDocument.BlockElement, r, c)!, out var colour)
+                && !game.Board.IsEmptyColour(colour), $"cell {r},{c} is stored empty");
+        Assert.All(moves, frames => Assert.Contains(frames, f => f.stored));
+        Assert.True(moves.All(frames => frames.All(f => f.bytes == 0)), Report(moves));
+    }
+
     private static string Report(List<List<(long bytes, bool stored)>> moves) => string.Join("; ", moves.Select((frames, m) => $"move {m}: {frames.Sum(f => f.bytes)} bytes, " +
         string.Join(" ", frames.Select((f, i) => (f, i)).Where(x => x.f.bytes > 0 || x.f.stored).Select(x => $"{x.i}:{x.f.bytes}{(x.f.stored ? " stored" : "")}"))));
 

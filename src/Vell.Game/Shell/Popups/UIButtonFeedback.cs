@@ -18,7 +18,9 @@ public abstract class UIButtonFeedback : Component
     public float duration = 0.2f;
 
     private Button? button;
+    // One tween, played again from the value shown toward each new state, so hovering over buttons makes nothing.
     private Tween? tween;
+    private Vector3 from, to;
     private bool hovered, pressed, started;
 
     protected Element Target => target ?? element;
@@ -49,7 +51,6 @@ public abstract class UIButtonFeedback : Component
     public override void OnDisable()
     {
         tween?.Kill();
-        tween = null;
         hovered = pressed = false;
         if (started) Apply(Rest);
     }
@@ -63,12 +64,15 @@ public abstract class UIButtonFeedback : Component
     protected abstract Vector3 Read();
     protected abstract void Apply(Vector3 value);
 
-    private void Go(Vector3 to)
+    private void Go(Vector3 value)
     {
-        tween?.Kill();
-        var from = Read();
-        tween = Tweens.Value(0f, 1f, duration, p => Apply(Vector3.Lerp(from, to, p)), Target).SetUpdate(true).SetLink(this);
+        from = Read();
+        to = value;
+        if (tween == null) tween = Tweens.Value(0f, 1f, duration, Step, Target).SetUpdate(true).SetLink(this);
+        else tween.SetDuration(duration).Restart();
     }
+
+    private void Step(float p) => Apply(Vector3.Lerp(from, to, p));
 }
 
 /// <summary>Scales the target to <see cref="hover"/> or <see cref="pressed"/>.</summary>

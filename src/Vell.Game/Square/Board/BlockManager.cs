@@ -108,6 +108,9 @@ public partial class BlockManager : Component
                 if (image == null) continue;
                 ShowEmpty(image);
                 bool filled = doc != null && RestoreCell(doc, i, j, n, image);
+                // A cell the document lacks (every cell of a fresh game) is written empty now, so the moves of the
+                // game change cells in place instead of growing the document.
+                if (doc != null && doc.FindCell(GameDocument.BlockElement, i, j) == null) doc.SetBlock(i, j, blockColor);
                 BlockList.Add(new BlockData(n, i, j, filled, image));
             }
 

@@ -98,6 +98,44 @@ public sealed class ButtonFeedbackTests : IDisposable
     }
 
     [Fact]
+    public void Going_over_a_button_again_and_again_eases_each_time_and_makes_nothing_after_the_first()
+    {
+        Add(Kind.Scale);
+        var centre = button.LayoutCenter;
+        var away = new Vector2(-300, -500);
+        Vector2 hovered = default;
+        void Pass()
+        {
+            host.PointerMove(centre);
+            host.Seconds(0.25f);
+            hovered = button.localScale;
+            host.PointerDown(centre);
+            host.Frame(3);
+            host.PointerUp();
+            host.PointerMove(away);
+            host.Seconds(0.25f);
+        }
+        void Eased()
+        {
+            AssertNear(new Vector2(1.1f, 1.1f), hovered);
+            AssertNear(Vector2.One, button.localScale);
+        }
+        Pass();
+        Eased();
+        // Switched off and on again, it takes up the same tween.
+        button.GetComponent<UIButtonFeedback>()!.enabled = false;
+        button.GetComponent<UIButtonFeedback>()!.enabled = true;
+        Pass();
+        Eased();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++) Pass();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Eased();
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Feedback_can_act_on_another_target()
     {
         var face = Ui.Node("Face", 100, 50).Under(button);
