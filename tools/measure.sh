@@ -5,7 +5,7 @@
 #   peak memory at home, by the end of loading (a first and a returning start) and while playing,
 #   CPU of the home screen drawn every frame, CPU while dragging a
 #   shape on the square board, main-thread time per frame on the stress screen, managed bytes per frame
-#   while dragging, and the pixels filled per frame; then, for each of the hex, pop-star, falling-block and slide
+#   while dragging and over line clears, and the pixels filled per frame; then, for each of the hex, pop-star, falling-block and slide
 #   screens played as a player plays them, the CPU, pixels filled, frame rate and managed bytes per frame with
 #   every frame drawn, the CPU and frames presented per second as the game draws (only on change), and the
 #   frames presented per second at rest.
@@ -183,13 +183,8 @@ sleep 5
 row "CPU %, home screen at rest" "$(cpu_over "$app_pid" "$seconds")" ""
 stop "$app_pid"
 
-# --- the other boards, each opened from the home screen of a returning player who has seen every board's
-# introduction (set in a copy of the profile made above), and played by xdotool the way a player plays it.
-# Three runs a board: played with every frame drawn (--always-draw: the full frame cost, like the drag above),
-# played as the game draws (frames only when something changes), and left alone. Each run starts from the same
-# prepared profile, so the home screen and the board's first game are the same every time.
-[ "${BOARDS:-1}" = 0 ] && exit 0
-if ! command -v sqlite3 >/dev/null; then echo "boards: sqlite3 is needed to prepare the profile; left out"; exit 0; fi
+# A copy of the profile for the runs below: a returning player who has seen every board's introduction.
+if ! command -v sqlite3 >/dev/null; then echo "line clears and boards: sqlite3 is needed to prepare the profile; left out"; exit 0; fi
 cp -r "$work/data" "$work/boards"
 rm -f "$work/boards"/*.lock
 sqlite3 "$work/boards/prefs.db" "insert or replace into prefs (key, type, value) values
@@ -205,6 +200,48 @@ drag() { # x0 y0 x1 y1 seconds: press, move there in steps, let go
   done
   xdotool mouseup 1 2>/dev/null || true
 }
+
+# --- line clears on the square board: a stored classic game whose four top rows are full but for their last two
+# cells, and a tray of three two-cell bars. Each bar is dragged into a row's gap and clears it; the first clear is a
+# warm-up before the last 600 frames, which hold the second and the third (whose drop also refills the tray), their
+# points counting up and their save points, every frame drawn.
+classic_four_rows() { # the stored game, as the game writes it
+  local r c doc='<resources><totalScore score="0" /><currentScore score="0" /><timerValue time="120" /><currentMode modeId="0" /><linesValue lines="0" />'
+  for c in 1 2 3; do doc+="<suggestedObject$c objectName=\"Bar2H(Clone)\" />"; done
+  for r in 0 1 2 3 4 5 6 7 8 9; do
+    for c in 0 1 2 3 4 5 6 7 8 9; do
+      if [ "$r" -lt 4 ] && [ "$c" -lt 8 ]; then doc+="<block row=\"$r\" col=\"$c\"><color r=\"0.1843137\" g=\"0.7019608\" b=\"0.4156863\" /></block>"
+      else doc+="<block row=\"$r\" col=\"$c\"><color r=\"0.77\" g=\"0.82\" b=\"0.87\" /></block>"; fi
+    done
+  done
+  printf '%s</resources>' "$doc"
+}
+rm -rf "$work/clears"; cp -r "$work/boards" "$work/clears"
+sqlite3 "$work/clears/prefs.db" "insert or replace into prefs (key, type, value) values ('NewGameDataclassic', 'string', '$(classic_four_rows)');"
+"${game[@]}" --data-dir "$work/clears" --window 540x960 --seed 7 --always-draw --exit-after 22 --stats >"$work/clears.txt" 2>/dev/null &
+app_pid=$!
+sleep 6
+press 270 365 # the classic button, then the mode popup's classic row
+sleep 1
+press 270 320
+sleep 1.5
+# The slots' shapes at (96, 768), (270, 768) and (444, 768); a held shape rides 38 pixels above the pointer, and the
+# gap of row r is at (434, 249 + 41 r).
+for slot in 0 1 2; do
+  drag $((96 + 174 * slot)) 768 434 $((287 + 41 * slot)) 0.6
+  sleep 2.3
+done
+wait "$app_pid" || true; app_pid=
+row "managed bytes per frame, line clears" "$(figure alloc_bytes_per_frame "$work/clears.txt")" ""
+row "  frames per second, line clears" "$(figure frame_rate "$work/clears.txt")" "60"
+sqlite3 "$work/clears/prefs.db" "select value from prefs where key = 'NewGameDataclassic'" | grep -qF '<linesValue lines="3" />' ||
+  echo "  line clears: the board did not clear its three rows"
+
+# --- the other boards, each opened from the home screen of the profile copy and played by xdotool the way a player
+# plays it. Three runs a board: played with every frame drawn (--always-draw: the full frame cost, like the drag
+# above), played as the game draws (frames only when something changes), and left alone. Each run starts from the
+# same prepared profile, so the home screen and the board's first game are the same every time.
+[ "${BOARDS:-1}" = 0 ] && exit 0
 # How each board is played, at the 540x960 window, until killed. $1 is the pace: 1 for play, 3 for slow play.
 play_hexa() { # a tray shape dragged over the board for a while and dropped on it, from each slot in turn
   local i=0 slots=(110 280 450)
