@@ -93,36 +93,25 @@ public abstract partial class TrayPlayScreen<TBoard, TTray>
     }
 
     /// <summary>The points rise over the latest placement and vanish, a moment after the gain.</summary>
-    private sealed class TipRun : RoutineSteps
+    private sealed class TipRun : WaitThenStep
     {
         private TrayPlayScreen<TBoard, TTray>? play;
         private int points;
-        private bool waited;
 
         public TipRun Begin(TrayPlayScreen<TBoard, TTray> screen, int gain)
         {
             play = screen;
             points = gain;
-            waited = false;
-            Current = null;
+            Arm(TipWait);
             return this;
         }
 
-        public override bool MoveNext()
+        protected override void Step()
         {
-            if (play == null) return false;
-            if (!waited)
-            {
-                waited = true;
-                Current = TipWait;
-                return true;
-            }
-            var screen = play;
+            var screen = play!;
             play = null;
-            Current = null;
             if (screen.txtTipNum is { } tip) PlayCycle.RaiseTip(tip, points, screen.TipPosition);
             screen.spareTips.Push(this);
-            return false;
         }
     }
 }

@@ -213,6 +213,67 @@ public class RoutineTests : IDisposable
         Assert.Equal(0, Scheduler.RoutineCount);
         Assert.Equal(0, allocated);
     }
+
+    /// <summary>Counts its steps and logs each with the frame it ran in, given a log; holds while <see cref="held"/> is set.</summary>
+    private sealed class Delayed(List<string>? log) : WaitThenStep
+    {
+        private static readonly WaitForSeconds Wait = new(0.1f);
+        public bool held;
+        public int steps;
+        private string tag = "";
+
+        public Delayed Again(string name)
+        {
+            tag = name;
+            Arm(Wait);
+            return this;
+        }
+
+        protected override bool Holds => held;
+        protected override void Step()
+        {
+            steps++;
+            log?.Add(tag + "@" + Time.frameCount);
+        }
+    }
+
+    [Fact]
+    public void A_wait_then_step_routine_waits_holds_steps_once_and_runs_again_without_garbage()
+    {
+        var delayed = new Delayed(probe.log);
+        int start = Time.frameCount;
+        probe.RunRoutine(delayed.Again("a"));
+        // 0.1 s at 60 frames a second: the step comes in the sixth frame.
+        host.Frame(5);
+        Assert.Empty(probe.log);
+        host.Frame();
+        Assert.Equal(new[] { "a@" + (start + 6) }, probe.log);
+        host.Frame(10);
+        Assert.Single(probe.log);
+
+        // Held past its wait, it steps in the frame after the hold is lifted.
+        delayed.held = true;
+        probe.RunRoutine(delayed.Again("b"));
+        host.Frame(20);
+        Assert.Single(probe.log);
+        delayed.held = false;
+        host.Frame();
+        Assert.Equal("b@" + Time.frameCount, probe.log[^1]);
+        Assert.Equal(0, Scheduler.RoutineCount);
+
+        var quiet = new Delayed(null);
+        probe.RunRoutine(quiet.Again(""));
+        host.Frame(7);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            probe.RunRoutine(quiet.Again(""));
+            host.Frame(7);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(11, quiet.steps);
+        Assert.Equal(0, allocated);
+    }
 }
 
 internal static class TestExtensions

@@ -78,39 +78,25 @@ public sealed partial class GameHexPlay
     }
 
     /// <summary>The move's save point, 0.2 s after the placement and once no part of a move is under way.</summary>
-    private sealed class SaveRun : RoutineSteps
+    private sealed class SaveRun : WaitThenStep
     {
         private GameHexPlay? play;
-        private bool waited;
 
         public SaveRun Begin(GameHexPlay screen)
         {
             play = screen;
-            waited = false;
-            Current = null;
+            Arm(SaveWait);
             return this;
         }
 
-        public override bool MoveNext()
+        protected override bool Holds => play!.movesInFlight > 0;
+
+        protected override void Step()
         {
-            if (play == null) return false;
-            if (!waited)
-            {
-                waited = true;
-                Current = SaveWait;
-                return true;
-            }
-            if (play.movesInFlight > 0)
-            {
-                Current = null;
-                return true;
-            }
-            var screen = play;
+            var screen = play!;
             play = null;
-            Current = null;
             screen.SaveBoardData();
             screen.spareSaves.Push(this);
-            return false;
         }
     }
 

@@ -64,12 +64,11 @@ public sealed class ItemManager : Component
     private readonly Stack<PaymentRun> sparePayments = new();
 
     /// <summary>A coin flight as a routine: a short wait, then a coin from the pool flies. Kept for the next flight.</summary>
-    private sealed class FlightRun : RoutineSteps
+    private sealed class FlightRun : WaitThenStep
     {
         private ItemManager? manager;
         private Vector2 start, target;
         private Element? parent;
-        private bool waited;
 
         public FlightRun Begin(ItemManager owner, Vector2 from, Vector2 to, Element under)
         {
@@ -77,33 +76,23 @@ public sealed class ItemManager : Component
             start = from;
             target = to;
             parent = under;
-            waited = false;
-            Current = null;
+            Arm(LaunchWait);
             return this;
         }
 
-        public override bool MoveNext()
+        protected override void Step()
         {
-            if (manager == null) return false;
-            if (!waited)
-            {
-                waited = true;
-                Current = LaunchWait;
-                return true;
-            }
-            var owner = manager;
+            var owner = manager!;
             var under = parent!;
             manager = null;
             parent = null;
-            Current = null;
             owner.spareFlights.Push(this);
-            if (under.IsDestroyed) return false;
+            if (under.IsDestroyed) return;
             var coin = owner.Pool.Get(under);
             coin.localPosition = start;
             coin.localScale = Vector2.One;
             coin.SetAsLastSibling();
             coin.GetComponent<CoinItem>()!.Fly(target, FlightSeconds, owner.Pool);
-            return false;
         }
     }
 
