@@ -49,4 +49,19 @@ public abstract partial class TrayPlayScreen<TBoard, TTray>
         if (Board?.labelTemplate is { } template) CounterLabel.Attach(cell.block.element, template, number);
         else Log.Error(GetType().Name + " has no counter label template");
     }
+
+    /// <summary>Takes the label off a bomb or coin cell and shows <paramref name="sprite"/> in the empty-cell colour.</summary>
+    protected void ShowWithoutLabel(Image image, Sprite sprite)
+    {
+        image.sprite = sprite;
+        image.color = blockColor;
+        CounterLabel.Remove(image.element);
+    }
+
+    /// <summary>When the cell carries a label: <see cref="ShowWithoutLabel"/> with <paramref name="sprite"/>.</summary>
+    protected void DropCounter(BlockData cell, Sprite sprite)
+    {
+        var image = GetBlockData(cell.rowId, cell.columnId)?.block ?? Board?.FindCellElement(cell.rowId, cell.columnId)?.GetComponent<Image>() ?? cell.block;
+        if (CounterLabel.Has(image.element)) ShowWithoutLabel(image, sprite);
+    }
 }

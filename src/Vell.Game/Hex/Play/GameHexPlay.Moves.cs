@@ -169,9 +169,7 @@ public sealed partial class GameHexPlay
         var item = itemPlacingDetails[i];
         if (CounterLabel.Has(image.element))
         {
-            image.sprite = cellSprites.blockTrayImage;
-            image.color = blockColor;
-            CounterLabel.Remove(image.element);
+            ShowWithoutLabel(image, cellSprites.blockTrayImage);
             movesInFlight++;
             ItemManager.Ensure().TipCoin(item.counter, image.element.localPosition, GamePlay.CoinTarget, tipParent ?? element, GamePlay.CoinFlightSeconds, MovePartEnded);
         }

@@ -89,7 +89,7 @@ public sealed partial class GameHexPlay : TrayPlayScreen<BlockHexManager, BlockH
         SetText(txtBestScore, 0);
         txtTipNum?.element.SetActive(false);
 
-        foreach (var item in itemPlacingDetails) DropCounter(item.block);
+        foreach (var item in itemPlacingDetails) DropCounter(item.block, cellSprites.blockImage);
         itemPlacingDetails.Clear();
 
         BestScore = PlayerPrefs.GetInt(GamePlay.BestScorePref + ModeName, 0);
@@ -121,16 +121,6 @@ public sealed partial class GameHexPlay : TrayPlayScreen<BlockHexManager, BlockH
             itemPlacingDetails.RemoveAt(i);
             Data?.removeItemNode(item.block.rowId, item.block.columnId);
         }
-    }
-
-    /// <summary>When the cell carries a label: the filled sprite in the empty-cell colour, and the label goes.</summary>
-    private void DropCounter(BlockData cell)
-    {
-        var image = Board?.FindCellElement(cell.rowId, cell.columnId)?.GetComponent<Image>() ?? cell.block;
-        if (!CounterLabel.Has(image.element)) return;
-        image.sprite = cellSprites.blockImage;
-        image.color = blockColor;
-        CounterLabel.Remove(image.element);
     }
 
     // ---------- cells ----------

@@ -110,7 +110,7 @@ public sealed partial class GamePlay
         {
             if (CounterLabel.Has(image.element))
             {
-                ShowEmptyWithoutLabel(image);
+                ShowWithoutLabel(image, cellSprites.blockTrayImage);
                 defused = true;
             }
             spareBombs.Push(bombPlacingDetails[b]);
@@ -122,19 +122,12 @@ public sealed partial class GamePlay
             var item = itemPlacingDetails[i];
             if (CounterLabel.Has(image.element))
             {
-                ShowEmptyWithoutLabel(image);
+                ShowWithoutLabel(image, cellSprites.blockTrayImage);
                 TipCoin(item.counter, image.element.localPosition, CoinTarget, tipParent ?? element, CoinFlightSeconds);
             }
             RemoveItemAt(i);
         }
         return defused;
-    }
-
-    private void ShowEmptyWithoutLabel(Image image)
-    {
-        image.sprite = cellSprites.blockTrayImage;
-        image.color = blockColor;
-        CounterLabel.Remove(image.element);
     }
 
     private Element? SpawnEffect(Element? template, Image cell) => PlayCycle.SpawnEffect(template, sampleBlock, cell);

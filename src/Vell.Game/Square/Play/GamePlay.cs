@@ -138,16 +138,6 @@ public sealed partial class GamePlay : TrayPlayScreen<BlockManager, BlockTrayMan
         itemPlacingDetails.Clear();
     }
 
-    /// <summary>When the cell carries a label: shows <paramref name="sprite"/> in the empty-cell colour and removes the label.</summary>
-    private void DropCounter(BlockData cell, Sprite sprite)
-    {
-        var image = CellImage(cell.rowId, cell.columnId) ?? cell.block;
-        if (!CounterLabel.Has(image.element)) return;
-        image.sprite = sprite;
-        image.color = blockColor;
-        CounterLabel.Remove(image.element);
-    }
-
     // ---------- cells ----------
 
     /// <summary>The board cell at (row, column), or null when the position is off the board.</summary>
@@ -161,10 +151,6 @@ public sealed partial class GamePlay : TrayPlayScreen<BlockManager, BlockTrayMan
         if (k < cells.Count && cells[k].rowId == i && cells[k].columnId == j) return cells[k];
         return board.GetBlockData(i, j);
     }
-
-    /// <summary>The image of the cell element at (row, column): the board's entry, else the element itself.</summary>
-    private Image? CellImage(int row, int column) =>
-        GetBlockData(row, column)?.block ?? Board?.FindCellElement(row, column)?.GetComponent<Image>();
 
     // ---------- buttons ----------
 
