@@ -76,7 +76,8 @@ public sealed class RankPopup : BaseUI
         GetData();
     }
 
-    public void OnCloseBtn() => Close();
+    /// <summary>Dismisses the popup alone: the window it was opened over is current and shown again.</summary>
+    public void OnCloseBtn() => CloseAndNoOpenPreWind(true);
 
     private void UpdateRows()
     {
@@ -100,9 +101,27 @@ public sealed class RankPopup : BaseUI
         foreach (var mode in LocalModes)
         {
             if (NewRow() is not { } row) break;
-            row.ShowLocalBest(mode, profile.GetHighScore(mode));
+            row.ShowLocalBest(mode, StoredBest(mode));
         }
         LayOut();
+    }
+
+    /// <summary>
+    /// The best score stored for a mode. Each board keeps its own best as the score counts up (the square and hex
+    /// boards under "bestscore_" and the mode, falling blocks, slide and pop-star under their own keys), while the
+    /// profile's per-mode best is written only when a game ends; the higher of the two is the player's best.
+    /// </summary>
+    public static int StoredBest(GameMode mode)
+    {
+        var profile = PlayerInfo.Instance;
+        int board = mode switch
+        {
+            GameMode.tetris => profile.HighScore,
+            GameMode.slide => profile.SlideHighScore,
+            GameMode.pop => PlayerPrefs.GetInt(Stars.DataManager.HighScoreKey, 0),
+            _ => PlayerPrefs.GetInt(Square.GamePlay.BestScorePref + mode, 0),
+        };
+        return Math.Max(board, profile.GetHighScore(mode));
     }
 
     private void RemoveRows()

@@ -138,6 +138,31 @@ public sealed class RankPopupTests : IDisposable
         Assert.Equal("The global ranking cannot be reached. Your best scores:", Status(popup).text);
     }
 
+    [Fact]
+    public void The_local_table_shows_every_board_with_a_stored_best_from_the_key_the_board_keeps()
+    {
+        RankSettings.ServerOverride = "http://127.0.0.1:1/public/";
+        var stored = new (string Key, int Score, GameMode Mode)[]
+        {
+            ("bestscore_classic", 300, GameMode.classic), ("bestscore_hexa", 420, GameMode.hexa), ("bestscore_plus", 90, GameMode.plus),
+            ("HighScore_timer", 640, GameMode.timer), ("HighScore", 1500, GameMode.tetris), ("SlideHighScore", 700, GameMode.slide),
+            ("PopHighScore", 2500, GameMode.pop),
+        };
+        foreach (var (key, score, _) in stored) PlayerPrefs.SetInt(key, score);
+        // A game-end best above the board's own is the one shown.
+        PlayerPrefs.SetInt("bestscore_bomb", 50);
+        PlayerInfo.Instance.SetHighScore(GameMode.bomb, 80);
+
+        var popup = Open();
+        PumpUntilAnswered();
+
+        Assert.True(popup.ShowsLocalTable);
+        var shown = popup.Rows.ToDictionary(r => r.modeText!.text, r => r.scoreText!.text);
+        foreach (var (_, score, mode) in stored) Assert.Equal(score.ToString(), shown[LocalizationManager.Instance.GetTextByKey(mode.ToString())]);
+        Assert.Equal("80", shown["Bomb"]);
+        Assert.Equal("", shown["Color"]);
+    }
+
     [Theory]
     [InlineData(ChannelType.Google, true)]
     [InlineData(ChannelType.Test, false)]
