@@ -1,9 +1,10 @@
 #!/bin/sh
 # Makes assets/fonts/NotoSansCJKsc-Subset.ttf: the simplified-Chinese face of Noto Sans CJK,
-# cut down to the characters of the game's text table (or of tools/cjk-seed.txt while there is
-# no table yet) plus printable ASCII, with TrueType outlines so raylib loads it as a plain .ttf.
+# cut down to the characters of the game's text table and of its traditional Chinese table (or of
+# tools/cjk-seed.txt while there is no table yet) plus printable ASCII, with TrueType outlines so
+# raylib loads it as a plain .ttf. Run tools/make-traditional.py first when the table changed.
 #
-#   tools/make-font-subset.sh [table.csv]
+#   tools/make-font-subset.sh [table.csv [traditional.csv]]
 #
 # Needs Debian's fonts-noto-cjk and fonttools (run by the system python).
 # NOTO_CJK_TTC picks another collection, e.g. the Regular weight.
@@ -12,6 +13,7 @@ set -eu
 tools=$(cd "$(dirname "$0")" && pwd)
 root=$(dirname "$tools")
 table=${1:-$root/src/Vell.Game/Content/Text/Localization.csv}
+traditional=${2:-$root/src/Vell.Game/Content/Text/Localization.zh-Hant.csv}
 ttc=${NOTO_CJK_TTC:-/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc}
 face="Noto Sans CJK SC"
 out=$root/assets/fonts/NotoSansCJKsc-Subset.ttf
@@ -22,6 +24,7 @@ python=/usr/bin/python3
 
 if [ -f "$table" ]; then
     source=$table
+    [ -f "$traditional" ] && source="$table $traditional"
 else
     echo "no text table at $table; using $tools/cjk-seed.txt" >&2
     source=$tools/cjk-seed.txt
@@ -30,7 +33,8 @@ fi
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
-"$python" "$tools/cjk_font.py" chars "$source" > "$work/chars.txt"
+# shellcheck disable=SC2086 # $source is one or two paths
+"$python" "$tools/cjk_font.py" chars $source > "$work/chars.txt"
 "$python" "$tools/cjk_font.py" extract "$ttc" "$face" "$work/face.otf"
 # No layout features or hinting: raylib draws glyph by glyph and rasterises unhinted.
 "$python" -m fontTools.subset "$work/face.otf" \

@@ -4,14 +4,17 @@ using Vell.Engine;
 namespace Vell.Game;
 
 /// <summary>
-/// Answers text lookups by key in the language chosen from the system language. The table is read on the
-/// first lookup and kept for the run; a key without text answers with the key itself.
+/// Answers text lookups by key in the language chosen at start (--lang, else the player's stored choice, else the
+/// system language) or switched to since. The table is read on the first lookup and kept until the language
+/// changes; a key without text answers with the key itself.
 /// </summary>
 public sealed partial class LocalizationManager : Component
 {
     public const string ObjectName = "LocalizationManager";
     /// <summary>The game's text table, relative to the Content folder.</summary>
     public const string DefaultTable = "Text/Localization.csv";
+    /// <summary>The traditional forms of the table's Chinese texts, made from them by tools/make-traditional.sh.</summary>
+    public const string DefaultTraditionalTable = "Text/Localization.zh-Hant.csv";
 
     private static LocalizationManager? instance;
 
@@ -19,11 +22,14 @@ public sealed partial class LocalizationManager : Component
     public string keysFile = DefaultTable;
     /// <summary>The table's text itself; when set it is read instead of <see cref="keysFile"/>.</summary>
     public string? keysText;
+    /// <summary>The traditional table's text; when null it is read from <see cref="DefaultTraditionalTable"/>, unless <see cref="keysText"/> stands in for the table.</summary>
+    public string? traditionalText;
 
     public LanguageType languageType = LanguageType.English;
 
     private Dictionary<string, string>? internal_allTexts;
     private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
+    private readonly ShownTexts shown = new();
     private bool languageChosen;
     private string fontResource = FontResourceOf(LanguageType.English);
 
@@ -31,6 +37,7 @@ public sealed partial class LocalizationManager : Component
     {
         instance = null;
         InstanceIfExist = false;
+        OnLanguageChanged = null;
     });
 
     /// <summary>True once a manager has been enabled.</summary>
@@ -138,15 +145,23 @@ public sealed partial class LocalizationManager : Component
     {
         EnsureLanguage();
         var csv = keysText ?? ContentFiles.ReadText(keysFile) ?? "";
-        return TextTable.BuildMap(CSVReader.SplitCsvGrid(csv), LangugeIndex());
+        var map = TextTable.BuildMap(CSVReader.SplitCsvGrid(csv), LangugeIndex());
+        if (languageType == LanguageType.ChineseTraditional)
+        {
+            var traditional = traditionalText ?? (keysText == null ? ContentFiles.ReadText(DefaultTraditionalTable) : null);
+            if (traditional != null) TextTable.PutTraditional(map, CSVReader.SplitCsvGrid(traditional));
+        }
+        return map;
     }
 
     // A text whose placeholders do not match its arguments is shown unformatted rather than failing the screen.
-    private static string Format(string key, string text, params object?[] values)
+    private string Format(string key, string text, params object?[] values)
     {
         try
         {
-            return string.Format(CultureInfo.InvariantCulture, text, values);
+            var made = string.Format(CultureInfo.InvariantCulture, text, values);
+            shown.Remember(made, key, values);
+            return made;
         }
         catch (FormatException)
         {

@@ -8,6 +8,9 @@ internal static class TextTable
     public const int KeyColumn = 0;
     public const int EnglishColumn = 1;
     public const int ChineseColumn = 2;
+    /// <summary>Columns of the traditional table: the key, the Chinese text it was made from, its traditional form.</summary>
+    public const int TraditionalSourceColumn = 1;
+    public const int TraditionalColumn = 2;
 
     /// <summary>
     /// Key → text of <paramref name="column"/>. The first row of a key with text wins; a key whose cell is empty
@@ -36,6 +39,21 @@ internal static class TextTable
             map[key] = text.Replace(LocalizationTags.LINE, "\n", StringComparison.Ordinal);
         }
         return map;
+    }
+
+    /// <summary>
+    /// Puts the traditional text of each row of <paramref name="traditional"/> (key, simplified source, traditional
+    /// text) into a map of the Chinese column, where the key's Chinese text is still the source it was made from.
+    /// A key the traditional table lacks, or whose Chinese text has changed since, keeps its Chinese text.
+    /// </summary>
+    public static void PutTraditional(Dictionary<string, string> chinese, string[,] traditional)
+    {
+        var sources = BuildMap(traditional, TraditionalSourceColumn, log: false);
+        foreach (var (key, text) in BuildMap(traditional, TraditionalColumn, log: false))
+        {
+            if (sources.TryGetValue(key, out var source) && chinese.TryGetValue(key, out var current) && current == source)
+                chinese[key] = text;
+        }
     }
 
     /// <summary>Every key of the table in table order, each once.</summary>

@@ -24,8 +24,11 @@ public sealed class UIText : Component
         }
         var manager = LocalizationManager.Instance;
         if (!DoNotSetFont) label.font = manager.currentFont;
-        if (textID.Length > 0) label.text = manager.GetTextByKey(textID).Replace("\\n", "\n", StringComparison.Ordinal);
+        if (textID.Length > 0) label.text = BreakLines(manager.GetTextByKey(textID));
     }
+
+    /// <summary>Turns each written backslash-n of a text into a line break.</summary>
+    public static string BreakLines(string text) => text.Replace("\\n", "\n", StringComparison.Ordinal);
 }
 
 public static class UITextExtensions

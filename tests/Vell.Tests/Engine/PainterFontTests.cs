@@ -60,8 +60,9 @@ public class PainterFontTests
     {
         var root = RepoRoot();
         var table = Path.Combine(root, "src", "Vell.Game", "Content", "Text", "Localization.csv");
+        var traditional = Path.Combine(root, "src", "Vell.Game", "Content", "Text", "Localization.zh-Hant.csv");
         var source = File.Exists(table) ? table : Path.Combine(root, "tools", "cjk-seed.txt");
-        var needed = FontSet.CodepointsOf([File.ReadAllText(source, Encoding.UTF8)]);
+        var needed = FontSet.CodepointsOf([File.ReadAllText(source, Encoding.UTF8), File.Exists(traditional) ? File.ReadAllText(traditional, Encoding.UTF8) : ""]);
 
         var cmap = ReadCmap(File.ReadAllBytes(AssetFont(FontSet.CjkFile)));
 

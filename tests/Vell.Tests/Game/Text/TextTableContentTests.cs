@@ -46,7 +46,7 @@ public class TextTableContentTests
             var (key, english, chinese) = (fields[0], fields[1], fields[2]);
             bool hasLetters = chinese.Any(char.IsAsciiLetter);
             bool hasHan = chinese.Any(c => c >= 0x4E00 && c <= 0x9FFF);
-            if (hasLetters && !hasHan) problems.Add(key + ": Chinese text looks untranslated");
+            if (hasLetters && !hasHan && !key.StartsWith("LanguageName.", StringComparison.Ordinal)) problems.Add(key + ": Chinese text looks untranslated");
             if (!Placeholders(english).SetEquals(Placeholders(chinese))) problems.Add(key + ": placeholders differ");
             if (english.Contains("\\n") != chinese.Contains("\\n")) problems.Add(key + ": line breaks differ");
         }
@@ -54,7 +54,7 @@ public class TextTableContentTests
     }
 
     [Fact]
-    public void All_texts_holds_every_text_of_both_languages()
+    public void All_texts_holds_every_text_of_the_three_languages()
     {
         using var fixture = new LocalizationTestHost();
         var all = LocalizationManager.AllTexts().ToHashSet();
@@ -63,8 +63,9 @@ public class TextTableContentTests
         Assert.Equal(GameTextTable.Rows.Count(), keys.Count);
         Assert.Contains("Falling Blocks", all);
         Assert.Contains("方块下落", all);
+        Assert.Contains("方塊下落", all);
         Assert.Contains("初始时间为120秒。\n每消除一行再加5秒！", all);
-        Assert.Equal(2 * keys.Count, LocalizationManager.AllTexts().Count);
+        Assert.Equal(3 * keys.Count, LocalizationManager.AllTexts().Count);
     }
 
     private static HashSet<string> Placeholders(string text) => Placeholder.Matches(text).Select(m => m.Value).ToHashSet();
