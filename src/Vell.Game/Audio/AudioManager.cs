@@ -6,7 +6,8 @@ namespace Vell.Game;
 /// Plays the music and the sound effects. Every clip of the sound table is loaded once when the manager is
 /// created; music plays on one channel, effects on a pool of channels that grows when all are busy and is
 /// never shrunk. The profile's <see cref="PlayerInfo.AudioOn"/> and <see cref="PlayerInfo.MusicOn"/> gate
-/// effects and music. Main thread only.
+/// effects and music, and its <see cref="PlayerInfo.SoundVolume"/> and <see cref="PlayerInfo.MusicVolume"/> scale every
+/// volume a caller asks for. Main thread only.
 /// </summary>
 public sealed class AudioManager : Component
 {
@@ -35,6 +36,15 @@ public sealed class AudioManager : Component
     // Channels made after a mute take the mute over, so a grown pool does not break the silence.
     private bool musicMuted;
     private bool soundMuted;
+
+    // The volume the music's caller asked for, before the player's music volume scales it.
+    private float musicCallerVolume = 1f;
+
+    /// <summary>The music channel is muted (the falling-block screens' sound button mutes it without a stored switch).</summary>
+    public bool IsMusicMuted => musicMuted;
+
+    /// <summary>The effect channels are muted.</summary>
+    public bool IsSoundMuted => soundMuted;
 
     /// <summary>The music channel; made on first need, never playing on creation.</summary>
     public AudioChannel? BGMusicSource { get; private set; }
@@ -88,7 +98,7 @@ public sealed class AudioManager : Component
             LogMissing(sound);
             return;
         }
-        Start(channel, clip, isLoop, volume, pitch);
+        Start(channel, clip, isLoop, volume * PlayerInfo.Instance.SoundVolume, pitch);
     }
 
     /// <summary>Plays the sound a button's layout chose (<see cref="ButtonSounds"/>); <see cref="AudioSoundType.None"/> plays nothing.</summary>
@@ -109,7 +119,8 @@ public sealed class AudioManager : Component
             LogMissing(s);
             return;
         }
-        Start(music, clip, isLoop, volume, pitch);
+        musicCallerVolume = volume;
+        Start(music, clip, isLoop, volume * PlayerInfo.Instance.MusicVolume, pitch);
         currentPlayingBGMusic = s;
     }
 
@@ -129,7 +140,8 @@ public sealed class AudioManager : Component
     {
         if (BGMusicSource == null) return;
         BGMusicSource.loop = isLoop;
-        BGMusicSource.volume = volume;
+        musicCallerVolume = volume;
+        BGMusicSource.volume = volume * PlayerInfo.Instance.MusicVolume;
         BGMusicSource.pitch = pitch;
         BGMusicSource.Play();
     }
@@ -160,7 +172,7 @@ public sealed class AudioManager : Component
             channel.mute = soundMuted;
             SoundSourceList3D.Add(channel);
         }
-        Start(channel, clip, isLoop, volume, pitch);
+        Start(channel, clip, isLoop, volume * PlayerInfo.Instance.SoundVolume, pitch);
     }
 
     /// <summary>Mutes or unmutes everything: music, effects and scene-owned channels. Not stored.</summary>
@@ -192,6 +204,31 @@ public sealed class AudioManager : Component
             PlayMusic(AudioType.BgMusic6, true, 0.8f, 1f);
         else
             PlayMusic(AudioType.BgMusic7, true, 1f, 1f);
+    }
+
+    /// <summary>
+    /// The settings popup's sound switch: stores it and, on, lifts a mute left by the falling-block sound button;
+    /// off, silences the effects already sounding.
+    /// </summary>
+    public void SetSoundOn(bool on)
+    {
+        PlayerInfo.Instance.AudioOn = on;
+        if (on) MuteSound(false);
+        else StopAudio(AudioType.Max);
+    }
+
+    /// <summary>The settings popup's music switch: stores it; on brings the music back, off pauses it.</summary>
+    public void SetMusicOn(bool on)
+    {
+        PlayerInfo.Instance.MusicOn = on;
+        if (on) MuteMusic(false);
+        else PauseMusic();
+    }
+
+    /// <summary>Puts a changed music volume on the music playing now; effects take theirs from their next start.</summary>
+    public void ApplyMusicVolume()
+    {
+        if (BGMusicSource != null) BGMusicSource.volume = musicCallerVolume * PlayerInfo.Instance.MusicVolume;
     }
 
     private void SetMusicMute(bool isMute)

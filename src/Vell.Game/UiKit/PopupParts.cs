@@ -60,13 +60,29 @@ public static class PopupParts
         var row = Ui.Panel(name + "Row", width, height, KitColors.Background, KitMetrics.SmallRadius + 8).Themed(l => l.Background);
         var caption = Ui.Text("Caption", key, KitMetrics.BodySize, KitColors.CardInk, width - 150, 60).Anchored(0f, 0.5f, 28, 0).Themed(l => l.Text);
         caption.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
-        var box = Ui.Panel(name, 64, 64, KitColors.Primary, 16).Anchored(1f, 0.5f, -28, 0);
-        var check = Ui.Icon("Check", IconKind.Check, 46, KitColors.Ink);
-        box.With(check);
-        toggle = box.AddComponent<Toggle>();
-        toggle.graphic = check;
-        box.Guard(AudioSoundType.Button, 1.08f, 1.04f);
+        var box = CheckBox(name).Anchored(1f, 0.5f, -28, 0);
+        toggle = box.GetComponent<Toggle>()!;
         return row.With(caption, box);
+    }
+
+    public const string CheckOnName = "On";
+
+    /// <summary>
+    /// A check box: off, an empty rounded outline; on, filled in the primary colour with a white check mark.
+    /// </summary>
+    public static Element CheckBox(string name, float size = 64)
+    {
+        float radius = MathF.Round(size / 4f);
+        var box = Ui.Panel(name, size, size, KitColors.Primary, radius);
+        box.GetComponent<Image>()!.sprite = KitSprites.Frame(radius, 5);
+        var on = Ui.Panel(CheckOnName, size, size, KitColors.Primary, radius);
+        on.GetComponent<Image>()!.raycastTarget = false;
+        on.With(Ui.Icon("Check", IconKind.Check, size * 0.72f, KitColors.Ink));
+        box.With(on);
+        var toggle = box.AddComponent<Toggle>();
+        toggle.graphic = on;
+        box.Guard(AudioSoundType.Button, 1.08f, 1.04f);
+        return box;
     }
 
     /// <summary>A message in the card's ink, wrapped inside its box.</summary>

@@ -4,7 +4,8 @@ namespace Vell.Game;
 
 /// <summary>
 /// The settings popup (<see cref="UIID.SettingsPopup"/>): the player's nickname with a way to change it, the
-/// leaderboards, sharing, the privacy link where the channel has one, and the version. It also carries the older
+/// look, the colour-blind marks, sound and music, the ranking, sharing, the privacy link where the channel has
+/// one, and the version. It also carries the older
 /// sliding menu, which works on the game controller's legacy window stack.
 /// </summary>
 public sealed partial class Settings : BaseUI
@@ -36,6 +37,8 @@ public sealed partial class Settings : BaseUI
         if (versionText != null) versionText.text = "V" + Application.version;
         UpdateRename();
         colourMarksToggle?.SetIsOnWithoutNotify(PlayerInfo.Instance.ColorBlindMarks);
+        UpdateSoundRows();
+        Focus(null);
     }
 
     /// <summary>The colour-blind aid: a shape on every block and star colour.</summary>
@@ -71,11 +74,14 @@ public sealed partial class Settings : BaseUI
         ReviewDailogueLayout.Open();
     }
 
+    /// <summary>
+    /// The desktop has no store platform's boards: the button opens the ranking popup, as the home screen's does
+    /// (which plays the click).
+    /// </summary>
     public void OnLeaderBoardButtonPressed()
     {
-        Click();
         leaderboardRedDot?.SetActive(false);
-        ShowLeaderboards();
+        LeaderBoardButton.OpenRankPopup();
     }
 
     public void OnShareButtonPressed()

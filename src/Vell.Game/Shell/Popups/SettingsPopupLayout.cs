@@ -6,8 +6,9 @@ namespace Vell.Game;
 
 /// <summary>
 /// The settings popup: a card that rises from below over a dimmed screen and sinks away again when closed. It
-/// holds the nickname with a change button, the dark-look switch, the leaderboard (with a red dot until first opened), sharing, the
-/// privacy link, the review prompt and the version. Above it, hidden, the two panels of the older sliding menu.
+/// holds the nickname with a change button, the dark-look switch, the colour-blind marks, the effects and the
+/// music (each switched and with a volume slider), then a grid of four buttons: the ranking (with a red dot until
+/// first opened), sharing, the privacy link and the review prompt; and the version at the foot. Above it, hidden, the two panels of the older sliding menu.
 /// </summary>
 [WindowLayout(UIID.SettingsPopup)]
 public static class SettingsPopupLayout
@@ -24,8 +25,14 @@ public static class SettingsPopupLayout
     public const string VersionName = "Version";
     public const string MenuButtonName = "MenuBtn";
 
-    private const float CardWidth = 600, CardHeight = 1000;
-    private const int RowWidth = 520, RowHeight = 100;
+    public const string SoundName = "SoundSwitch";
+    public const string MusicName = "MusicSwitch";
+    public const string SoundVolumeName = "SoundVolume";
+    public const string MusicVolumeName = "MusicVolume";
+
+    private const float CardWidth = 600, CardHeight = 1100;
+    private const int RowWidth = 520, RowHeight = 88, RowGap = 12;
+    private const int GridButtonWidth = (RowWidth - RowGap) / 2;
 
     public static Element Build()
     {
@@ -33,29 +40,63 @@ public static class SettingsPopupLayout
         var settings = root.GetComponent<Settings>()!;
         settings.hasCloseAnimation = true;
 
-        var nick = NickNameRow(settings).At(0, 300);
-        var look = DarkModeRow().At(0, 185);
-        var marks = PopupParts.CheckRow(ColourMarksName, "Settings.ColourMarks", RowWidth, 100, out var marksToggle).At(0, 72);
+        // Rows from the top down, each below the last.
+        float y = CardHeight / 2 - 135;
+        Element Next(Element row)
+        {
+            row.At(0, y - row.Height / 2);
+            y -= row.Height + RowGap;
+            return row;
+        }
+
+        var nick = Next(NickNameRow(settings));
+        var look = Next(DarkModeRow());
+        var marks = Next(PopupParts.CheckRow(ColourMarksName, "Settings.ColourMarks", RowWidth, RowHeight, out var marksToggle));
         marksToggle.onValueChanged.AddListener(settings.OnColourMarksChanged);
         settings.colourMarksToggle = marksToggle;
-        var leaderboard = PopupParts.IconTextButton(LeaderboardName, IconKind.Leaderboard, "Common.Leaderboard", RowWidth, RowHeight, KitColors.Primary, settings.OnLeaderBoardButtonPressed).At(0, -45);
+        var sound = Next(AudioRow(SoundName, SoundVolumeName, "Common.Sound", out var soundToggle, out var soundSlider));
+        soundToggle.onValueChanged.AddListener(settings.OnSoundChanged);
+        soundSlider.onValueChanged.AddListener(settings.OnSoundVolumeChanged);
+        soundSlider.onSettled.AddListener(settings.OnSoundVolumeSettled);
+        var music = Next(AudioRow(MusicName, MusicVolumeName, "Common.Music", out var musicToggle, out var musicSlider));
+        musicToggle.onValueChanged.AddListener(settings.OnMusicChanged);
+        musicSlider.onValueChanged.AddListener(settings.OnMusicVolumeChanged);
+        settings.soundToggle = soundToggle;
+        settings.musicToggle = musicToggle;
+        settings.soundSlider = soundSlider;
+        settings.musicSlider = musicSlider;
+        settings.focusOrder = new[] { soundSlider, musicSlider };
+        foreach (var slider in settings.focusOrder)
+        {
+            var s = slider;
+            s.onFocusRequested.AddListener(() => settings.Focus(s));
+        }
+
+        var leaderboard = GridButton(LeaderboardName, IconKind.Leaderboard, "Common.Leaderboard", KitColors.Primary, settings.OnLeaderBoardButtonPressed);
         var dot = Ui.Dot(RedDotName, 30, KitColors.Danger).Anchored(1f, 1f, 8, 8).Hidden();
         leaderboard.With(dot);
-        var share = PopupParts.IconTextButton(ShareName, IconKind.Share, "Settings.ShareGame", RowWidth, RowHeight, KitColors.Success, settings.OnShareButtonPressed).At(0, -158);
-        var privacy = PopupParts.IconTextButton(PrivacyName, IconKind.Info, "Settings.Privacy", RowWidth, RowHeight, Color.FromHex("#8C96B4"), settings.OnPrivacyButtonPressed).At(0, -271);
-        var rate = PopupParts.IconTextButton(RateName, IconKind.Star, "Common.Rate", RowWidth, RowHeight, KitColors.Accent, settings.OnRateButtonPressed).At(0, -384);
-        var version = Ui.Label(VersionName, "", KitMetrics.SmallSize, KitColors.CardInkMuted, 300, 40).At(0, -462).Themed(l => l.MutedText);
+        var share = GridButton(ShareName, IconKind.Share, "Settings.ShareGame", KitColors.Success, settings.OnShareButtonPressed);
+        var privacy = GridButton(PrivacyName, IconKind.Info, "Settings.Privacy", Color.FromHex("#8C96B4"), settings.OnPrivacyButtonPressed);
+        var rate = GridButton(RateName, IconKind.Star, "Common.Rate", KitColors.Accent, settings.OnRateButtonPressed);
+        float half = (GridButtonWidth + RowGap) / 2f;
+        float top = y - RowHeight / 2f;
+        leaderboard.At(-half, top);
+        share.At(half, top);
+        privacy.At(-half, top - RowHeight - RowGap);
+        rate.At(half, top - RowHeight - RowGap);
+        var version = Ui.Label(VersionName, "", KitMetrics.SmallSize, KitColors.CardInkMuted, 300, 40).At(0, -CardHeight / 2 + 50).Themed(l => l.MutedText);
 
         var card = Popup.Card(Popup.CardName, CardWidth, CardHeight, KitColors.Card).With(
             PopupParts.Title("Settings.Title", CardWidth, CardHeight),
             PopupParts.Close(CardWidth, CardHeight, settings.ClosePopup, AudioSoundType.Button),
-            nick, look, marks, leaderboard, share, privacy, rate, version);
+            nick, look, marks, sound, music, leaderboard, share, privacy, rate, version);
         card.Find("Surface")!.Themed(l => l.Panel);
         card.Find(PopupParts.TitleName)!.Themed(l => l.Text);
+        // Lowered a little, so the coin bar at the top right stays clear of the card.
         card.AddComponent(new UIScreenPosition
         {
             startPosition = new Vector2(0, -1100),
-            endPosition = Vector2.Zero,
+            endPosition = new Vector2(0, -20),
             duration = 0.3f,
             delay = 0f,
             easeType = Ease.OutCubic,
@@ -99,10 +140,32 @@ public static class SettingsPopupLayout
         return row.With(caption, name, change);
     }
 
+    // A half-width action button of the two-by-two grid under the rows.
+    // Its label stays on one line, shrinking where a language's word is long.
+    private static Element GridButton(string name, IconKind icon, string key, Color color, Action action)
+    {
+        var button = Ui.Button(name, GridButtonWidth, RowHeight, color).WithIconText(icon, key, KitColors.Ink, KitMetrics.SmallSize).OnClick(action).Guard();
+        button.Find("Label")!.GetComponent<Text>()!.wrap = false;
+        return button;
+    }
+
+    // A sound row: the caption, the volume slider, and the on/off box at the right end.
+    private static Element AudioRow(string switchName, string sliderName, string captionKey, out Toggle toggle, out Slider slider)
+    {
+        var row = Ui.Panel(switchName + "Row", RowWidth, RowHeight, KitColors.Background, KitMetrics.SmallRadius + 8).Themed(l => l.Background);
+        var caption = Ui.Text("Caption", captionKey, KitMetrics.BodySize, KitColors.CardInk, 150, 60).Anchored(0f, 0.5f, 28, 0).Themed(l => l.Text);
+        caption.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
+        var sliderElement = Slider.Build(sliderName, 210, 14).Anchored(1f, 0.5f, -116, 0);
+        var box = PopupParts.CheckBox(switchName).Anchored(1f, 0.5f, -28, 0);
+        toggle = box.GetComponent<Toggle>()!;
+        slider = sliderElement.GetComponent<Slider>()!;
+        return row.With(caption, sliderElement, box);
+    }
+
     // The dark-look switch beside its caption, on a soft panel like the nickname's.
     private static Element DarkModeRow()
     {
-        var row = Ui.Panel("DarkModeRow", RowWidth, 100, KitColors.Background, KitMetrics.SmallRadius + 8).Themed(l => l.Background);
+        var row = Ui.Panel("DarkModeRow", RowWidth, RowHeight, KitColors.Background, KitMetrics.SmallRadius + 8).Themed(l => l.Background);
         var caption = Ui.Text("Caption", "Settings.DarkMode", KitMetrics.BodySize, KitColors.CardInk, 320, 60).Anchored(0f, 0.5f, 28, 0).Themed(l => l.Text);
         caption.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
         row.With(caption);

@@ -35,27 +35,16 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
-    public void The_leaderboard_button_hides_the_dot_and_signs_in_before_showing_the_boards_once()
+    public void The_leaderboard_button_hides_the_dot_and_opens_the_same_rank_popup_as_the_home_screen()
     {
         var settings = Open();
-        scene.Sdk.LoginOutcome = Services.FakeSdk.Outcome.NeverReports;
 
-        scene.Host.Tap(Part(settings, SettingsPopupLayout.LeaderboardName));
-        scene.Host.Seconds(0.1f);
         scene.Host.Tap(Part(settings, SettingsPopupLayout.LeaderboardName));
 
         Assert.False(Part(settings, SettingsPopupLayout.RedDotName).activeSelf);
-        Assert.Equal(2, scene.Sdk.Count("LoginGoogle"));
-        Assert.Equal(0, scene.Sdk.Count("ShowAllLeaderboardsUI"));
-        Assert.Equal(2, scene.Played("audio/button3"));
-
-        SocialManager.Instance.AuthenticateCallBack(true);
-        Assert.Equal(1, scene.Sdk.Count("ShowAllLeaderboardsUI"));
-
-        scene.Host.Seconds(0.1f);
-        scene.Host.Tap(Part(settings, SettingsPopupLayout.LeaderboardName));
-        Assert.Equal(2, scene.Sdk.Count("ShowAllLeaderboardsUI"));
-        Assert.Equal(2, scene.Sdk.Count("LoginGoogle"));
+        Assert.Equal(UIID.RankPopup, scene.UI.CurrentScreen?.ID);
+        Assert.Equal(1, scene.Played("audio/button3"));
+        Assert.Equal(0, scene.Sdk.Count("LoginGoogle"));
     }
 
     [Theory]
@@ -178,5 +167,103 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(1, scene.Host.Log.Lines.Count(l => l == "About stuff goes here.."));
         Assert.True(scene.Host.Log.Contains("Achievement stuff goes here.."));
         Assert.Equal(UIID.SettingsPopup, scene.UI.CurrentScreen?.ID);
+    }
+
+    private static List<Image> Images(Toggle box)
+    {
+        var images = new List<Image>();
+        box.element.GetComponentsInChildren(images);
+        return images;
+    }
+
+    private static Toggle Box(Settings settings, string name) => settings.element.FindDeep(name)!.GetComponent<Toggle>()!;
+
+    private static Slider SliderOf(Settings settings, string name) => settings.element.FindDeep(name)!.GetComponent<Slider>()!;
+
+    [Fact]
+    public void The_sound_rows_show_what_can_be_heard_and_the_falling_blocks_button_switches_both_off()
+    {
+        PlayerInfo.Instance.SoundVolume = 0.3f;
+        var settings = Open();
+        Assert.True(Box(settings, SettingsPopupLayout.SoundName).isOn);
+        Assert.True(Box(settings, SettingsPopupLayout.MusicName).isOn);
+        Assert.Equal(0.3f, SliderOf(settings, SettingsPopupLayout.SoundVolumeName).Value, 3);
+        Assert.Equal(1f, SliderOf(settings, SettingsPopupLayout.MusicVolumeName).Value, 3);
+        settings.CloseAndNoOpenPreWind(true);
+
+        // What the falling-block screens' sound button does when the player switches sound off there.
+        PlayerInfo.Instance.AudioOn = false;
+        AudioManager.Instance!.Mute(true);
+        settings = Open();
+        Assert.False(Box(settings, SettingsPopupLayout.SoundName).isOn);
+        Assert.False(Box(settings, SettingsPopupLayout.MusicName).isOn);
+
+        scene.Host.Tap(Part(settings, SettingsPopupLayout.SoundName));
+        scene.Host.Seconds(0.1f);
+        scene.Host.Tap(Part(settings, SettingsPopupLayout.MusicName));
+        Assert.True(PlayerInfo.Instance.AudioOn);
+        Assert.True(PlayerInfo.Instance.MusicOn);
+        Assert.False(AudioManager.Instance.IsSoundMuted);
+        Assert.False(AudioManager.Instance.IsMusicMuted);
+
+        scene.Host.Seconds(0.1f);
+        scene.Host.Tap(Part(settings, SettingsPopupLayout.MusicName));
+        Assert.False(PlayerInfo.Instance.MusicOn);
+        Assert.True(PlayerInfo.Instance.AudioOn);
+    }
+
+    [Fact]
+    public void A_drag_on_a_slider_sets_its_volume_and_the_arrow_keys_step_the_focused_one()
+    {
+        var settings = Open();
+        var sound = SliderOf(settings, SettingsPopupLayout.SoundVolumeName);
+        var music = SliderOf(settings, SettingsPopupLayout.MusicVolumeName);
+        var knob = sound.knob!;
+        var left = sound.element.LayoutCenter - new System.Numerics.Vector2(sound.element.Width / 2f, 0);
+
+        scene.Host.Drag(knob.LayoutCenter, left + new System.Numerics.Vector2(knob.Width / 2f + (sound.element.Width - knob.Width) * 0.25f, 30));
+
+        Assert.Equal(0.25f, PlayerInfo.Instance.SoundVolume, 2);
+        Assert.True(sound.Focused);
+        Assert.Equal(1, scene.Played("audio/button1"));
+
+        scene.Host.PressKey(Key.Down);
+        scene.Host.Frame();
+        Assert.True(music.Focused);
+        Assert.False(sound.Focused);
+        scene.Host.PressKey(Key.Left);
+        scene.Host.Frame();
+        scene.Host.PressKey(Key.Left);
+        scene.Host.Frame();
+        Assert.Equal(0.8f, PlayerInfo.Instance.MusicVolume, 3);
+
+        scene.Host.PressKey(Key.Up);
+        scene.Host.Frame();
+        scene.Host.PressKey(Key.Right);
+        scene.Host.Frame();
+        Assert.Equal(0.4f, PlayerInfo.Instance.SoundVolume, 3);
+    }
+
+    [Theory]
+    [InlineData(SettingsPopupLayout.ColourMarksName)]
+    [InlineData(SettingsPopupLayout.SoundName)]
+    public void A_check_box_that_is_off_is_an_empty_outline(string name)
+    {
+        var settings = Open();
+        var box = Box(settings, name);
+        box.SetIsOnWithoutNotify(false);
+
+        // Every picture the box shows while off is see-through at its centre: an outline, not a filled square.
+        var shown = Images(box).Where(i => i.element.activeInHierarchy && i.enabled && i.sprite != null).ToList();
+        Assert.NotEmpty(shown);
+        foreach (var image in shown)
+        {
+            var pixels = image.sprite!.Pixels;
+            Assert.Equal(0f, pixels.GetPixel(pixels.Width / 2, pixels.Height / 2).a);
+        }
+
+        box.SetIsOnWithoutNotify(true);
+        Assert.Contains(Images(box), i => i.element.activeInHierarchy && i.sprite is { } s
+            && s.Pixels.GetPixel(s.Width / 2, s.Height / 2).a > 0.9f);
     }
 }
