@@ -80,15 +80,22 @@ public sealed class BootedGameTests : IDisposable
     }
 
     [Fact]
-    public void The_leaderboard_button_of_the_settings_shows_the_boards_once_the_SDK_signs_the_player_in()
+    public void The_leaderboard_button_of_the_settings_opens_the_rank_popup_the_home_screen_opens()
     {
-        host.Tap(Part(UI!.CurrentScreen!, MainScreenLayout.SettingsName));
+        var home = UI!.CurrentScreen!;
+        host.Tap(Part(home, MainScreenLayout.LeaderboardName));
         host.Seconds(0.5f);
-        sdk.LoginOutcome = FakeSdk.Outcome.Watched;
+        var fromHome = UI.CurrentScreen;
+        Assert.Equal(UIID.RankPopup, fromHome?.ID);
+        fromHome!.CloseAndNoOpenPreWind(true);
+        host.Seconds(0.5f);
 
+        host.Tap(Part(UI.CurrentScreen!, MainScreenLayout.SettingsName));
+        host.Seconds(0.5f);
         host.Tap(Part(UI.CurrentScreen!, SettingsPopupLayout.LeaderboardName));
 
-        Assert.True(SocialManager.Instance.IsAuthenticated);
-        Assert.Equal(1, sdk.Count("ShowAllLeaderboardsUI"));
+        Assert.Same(fromHome, UI.CurrentScreen);
+        Assert.True(fromHome.element.activeInHierarchy);
+        Assert.Equal(0, sdk.Count("ShowAllLeaderboardsUI"));
     }
 }
