@@ -5,7 +5,8 @@ namespace Vell.Game;
 
 /// <summary>
 /// Sign-in with the platform and its leaderboards (through the SDK bridge), and the ranking server: finished games
-/// go to it signed with the signing secret, and its global list is fetched for the rank popup. A leaderboard score
+/// go to it signed by the install's own key (<see cref="RankIdentity"/>), and its lists are fetched for the rank
+/// popup. A leaderboard score
 /// that cannot be sent yet is kept in the preference store under the leaderboard's id, best score only, and goes
 /// out after the next sign-in.
 /// </summary>
@@ -142,6 +143,36 @@ public sealed class SocialManager
         NetRequest.Instance.Call("blockVellRank/" + Language, "", null, GetRankSuccess, GetRankFaile);
     }
 
+    /// <summary>
+    /// Fetches one board's list for a period (<see cref="RankBoard.AllTime"/> or <see cref="RankBoard.ThisWeek"/>)
+    /// with the player's own rank; <paramref name="done"/> gets it, or nothing when the server cannot give it.
+    /// </summary>
+    public void GetBoard(GameMode mode, string period, Action<RankBoard?> done)
+    {
+        string uri = "blockVellBoard/" + (int)mode + "/" + period;
+        string me = RankIdentity.StoredUserId;
+        if (me.Length > 0) uri += "?me=" + Uri.EscapeDataString(me);
+        NetRequest.Instance.Call(uri, "", null, data =>
+        {
+            RankBoard board;
+            try
+            {
+                board = RankBoard.Read(mode, period, data);
+            }
+            catch (InvalidOperationException failure)
+            {
+                Log.Info("GetBoardFaile:code:" + NetCode.JsonError + "___errormessage" + failure.Message);
+                done(null);
+                return;
+            }
+            done(board);
+        }, (code, message) =>
+        {
+            Log.Info("GetBoardFaile:code:" + code + "___errormessage" + message);
+            done(null);
+        });
+    }
+
     private void GetRankSuccess(Dictionary<string, JsonElement> result)
     {
         var rows = new List<RankItem>();
@@ -180,26 +211,80 @@ public sealed class SocialManager
     /// <summary>Sends a finished game to the ranking server (the profile only hands over scores of 10 or more).</summary>
     public void SubmitScore(GameMode mode, int score, int line) => RankingSubmit(mode, score, line);
 
-    private void SendScoreToServer(GameMode mode, int score, int line)
+    /// <summary>Why the ranking server last refused the nickname (one of <see cref="NicknameRules.Reasons"/>); empty when it did not.</summary>
+    public static string NameRefusal
     {
-        var profile = PlayerInfo.Instance;
-        string userId = profile.UserId;
-        string version = Application.version;
-        int channel = ChannelManager.Instance.channelId;
-        int coins = profile.Coin;
-        int modeNumber = (int)mode;
-        string checkSum = GetMD5Hash(userId + version + Number(channel) + Number(coins) + Number(score) + Number(line) + Number(modeNumber)
-            + RankSettings.SigningSecret);
-        string[] values =
-        [
-            userId, profile.NickName, version, Number(channel), Number(Language), Number(coins), Number(score), Number(line),
-            Number(modeNumber), checkSum,
-        ];
-        string uri = "blockVellUpdate/" + string.Join("/", values.Select(RankSettings.Segment));
-        NetRequest.Instance.Call(uri, checkSum, new Dictionary<string, string>(), SubmitScoreSuccess, SubmitScoreFaile);
+        get => PlayerPrefs.GetString(NameRefusedKey, "");
+        set => PlayerPrefs.SetString(NameRefusedKey, value);
     }
 
-    private static void SubmitScoreSuccess(Dictionary<string, JsonElement> result) => Log.Info("SubmitScoreSucces");
+    public const string NameRefusedKey = "RankNameRefused";
+
+    private void SendScoreToServer(GameMode mode, int score, int line) => Submit(mode, score, line, retried: false);
+
+    private void Submit(GameMode mode, int score, int line, bool retried)
+    {
+        var profile = PlayerInfo.Instance;
+        string nickname = profile.NickName;
+        if (NicknameRules.Refusal(nickname) is { } why)
+        {
+            // The server would refuse it too: the score stays on this device until the name is changed.
+            NameRefusal = why;
+            SubmitScoreFaile(NetCode.BadName, why);
+            return;
+        }
+        var identity = RankIdentity.Current;
+        var submission = new RankSubmission(identity.UserId, nickname.Trim(), Language, Application.version, ChannelManager.Instance.channelId,
+            profile.Coin, score, line, (int)mode, DateTimeOffset.UtcNow.ToUnixTimeSeconds() + clockOffset, RankIdentity.RandomText(),
+            identity.PublicKey);
+        NetRequest.Instance.Post(RankSubmission.Route, submission.SignedBody(identity), SubmitScoreSuccess,
+            (code, message) => SubmitRefused(code, message, mode, score, line, retried));
+    }
+
+    /// <summary>Seconds the server's clock is ahead of ours, learnt from a refusal for a stale time.</summary>
+    private long clockOffset;
+
+    // A taken id or a clock that is off is put right and the score sent once more; nothing is retried twice.
+    private void SubmitRefused(NetCode code, string message, GameMode mode, int score, int line, bool retried)
+    {
+        if (code == NetCode.IdTaken && !retried)
+        {
+            Log.Info("Ranking: the user id belongs to another install; this one takes a new id");
+            RankIdentity.Current.ChangeUserId();
+            Submit(mode, score, line, retried: true);
+            return;
+        }
+        if (code == NetCode.StaleTime && !retried && ServerTime(message) is long serverTime)
+        {
+            clockOffset = serverTime - DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+            Submit(mode, score, line, retried: true);
+            return;
+        }
+        if (code == NetCode.BadName) NameRefusal = Array.IndexOf(NicknameRules.Reasons, message) >= 0 ? message : NicknameRules.Encoding;
+        else if (code == NetCode.Implausible) Log.Info("Ranking: the server finds the score of " + score + " out of reach for " + mode + "; it stays on this device");
+        else if (code == NetCode.TooMany) Log.Info("Ranking: the server asks to try later; the next finished game sends again");
+        SubmitScoreFaile(code, message);
+    }
+
+    /// <summary>The "server_time=" seconds of a stale-time refusal.</summary>
+    private static long? ServerTime(string message)
+    {
+        const string Name = "server_time=";
+        int at = message.IndexOf(Name, StringComparison.Ordinal);
+        if (at < 0) return null;
+        var digits = message.AsSpan(at + Name.Length);
+        int end = 0;
+        while (end < digits.Length && char.IsAsciiDigit(digits[end])) end++;
+        return long.TryParse(digits[..end], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out long seconds)
+            ? seconds
+            : null;
+    }
+
+    private static void SubmitScoreSuccess(Dictionary<string, JsonElement> result)
+    {
+        NameRefusal = "";
+        Log.Info("SubmitScoreSucces");
+    }
 
     private void SubmitScoreFaile(NetCode code, string message)
     {
@@ -213,8 +298,6 @@ public sealed class SocialManager
     }
 
     private static int Language => RankSettings.LanguageNumber(Application.systemLanguage);
-
-    private static string Number(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public static string GetMD5Hash(string text) => PlayerInfo.GetMD5Hash(text);
 }

@@ -5,9 +5,9 @@ using Vell.Engine;
 namespace Vell.Game;
 
 /// <summary>
-/// Requests to the ranking server, alive for the whole run on the element "NetRequest". A call goes out at once on
-/// a worker; its answer is read and handed to the caller's callbacks on the frame thread, in a later frame. A request
-/// that gets no answer within <see cref="RankSettings.RequestTimeout"/> fails as a transport failure, so nothing
+/// Requests to the ranking server, alive for the whole run on the element "NetRequest". A call (a GET, or a POST
+/// with a JSON body) goes out at once on a worker; its answer is read and handed to the caller's callbacks on the
+/// frame thread, in a later frame. A request that gets no answer within <see cref="RankSettings.RequestTimeout"/> fails as a transport failure, so nothing
 /// waits for ever.
 /// </summary>
 public sealed class NetRequest : Component
@@ -55,6 +55,17 @@ public sealed class NetRequest : Component
     /// <paramref name="checkSum"/> and <paramref name="args"/> are part of the call's shape and are not sent.
     /// </summary>
     public void Call(string uri, string checkSum, IReadOnlyDictionary<string, string>? args,
+        Action<Dictionary<string, JsonElement>> onComplete, Action<NetCode, string> onError) =>
+        Send(uri, target => new HttpRequestMessage(HttpMethod.Get, target), onComplete, onError);
+
+    /// <summary>POSTs <paramref name="json"/> as an application/json body to the base address followed by <paramref name="uri"/>.</summary>
+    public void Post(string uri, string json, Action<Dictionary<string, JsonElement>> onComplete, Action<NetCode, string> onError) =>
+        Send(uri, target => new HttpRequestMessage(HttpMethod.Post, target)
+        {
+            Content = new StringContent(json, System.Text.Encoding.UTF8, "application/json"),
+        }, onComplete, onError);
+
+    private void Send(string uri, Func<Uri, HttpRequestMessage> request,
         Action<Dictionary<string, JsonElement>> onComplete, Action<NetCode, string> onError)
     {
         string address = RankSettings.BaseAddress + uri;
@@ -71,15 +82,20 @@ public sealed class NetRequest : Component
             try
             {
                 using var cancel = new CancellationTokenSource(timeout);
-                using var response = await Client.GetAsync(target, cancel.Token);
-                if (!response.IsSuccessStatusCode)
+                using var message = request(target);
+                using var response = await Client.SendAsync(message, cancel.Token);
+                string body = await response.Content.ReadAsStringAsync(cancel.Token);
+                if (response.IsSuccessStatusCode || HasCode(body))
                 {
-                    string status = "HTTP " + (int)response.StatusCode + " " + response.ReasonPhrase;
-                    answers.Enqueue(() => TransportFailed(uri, status, onError));
+                    // Refusals such as "too many requests" (429) or a storage failure (503) carry the server's own code.
+                    answers.Enqueue(() => Answered(address, body, onComplete, onError));
                     return;
                 }
-                string body = await response.Content.ReadAsStringAsync(cancel.Token);
-                answers.Enqueue(() => Answered(address, body, onComplete, onError));
+                string status = "HTTP " + (int)response.StatusCode + " " + response.ReasonPhrase;
+                if (response.StatusCode == System.Net.HttpStatusCode.TooManyRequests)
+                    answers.Enqueue(() => Refused(NetCode.TooMany, status, onError));
+                else
+                    answers.Enqueue(() => TransportFailed(uri, status, onError));
             }
             catch (OperationCanceledException)
             {
@@ -90,6 +106,26 @@ public sealed class NetRequest : Component
                 answers.Enqueue(() => TransportFailed(uri, error.Message, onError));
             }
         });
+    }
+
+    // An error answer whose body is the server's JSON object with a code of its own.
+    private static bool HasCode(string body)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(body);
+            return document.RootElement.ValueKind == JsonValueKind.Object && document.RootElement.TryGetProperty("code", out _);
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    private static void Refused(NetCode code, string msg, Action<NetCode, string> onError)
+    {
+        Log.Info(LogChannel + ": Return Error:" + code + "; msg:" + msg);
+        onError(code, msg);
     }
 
     private static void TransportFailed(string uri, string error, Action<NetCode, string> onError)
@@ -112,9 +148,7 @@ public sealed class NetRequest : Component
             int code = MyJsonData.GetInt(answer, "code");
             if (code != 0)
             {
-                string msg = MyJsonData.GetString(answer, "msg");
-                Log.Info(LogChannel + ": Return Error:" + (NetCode)code + "; msg:" + msg);
-                onError((NetCode)code, msg);
+                Refused((NetCode)code, MyJsonData.GetString(answer, "msg"), onError);
                 return;
             }
             if (!answer.TryGetValue("data", out var data))

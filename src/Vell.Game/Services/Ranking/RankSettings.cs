@@ -3,17 +3,14 @@ using Vell.Engine;
 namespace Vell.Game;
 
 /// <summary>
-/// Where the ranking server is and how score submissions are signed. Both are settings ("RankServer",
-/// "RankSigningSecret"; see <see cref="GameSettings"/>); the command line's server address wins over the setting.
-/// The secret is never logged.
+/// Where the ranking server is: the setting "RankServer" (see <see cref="GameSettings"/>), or the address given on
+/// the command line, which wins. Scores are signed by the install's own key (<see cref="RankIdentity"/>), so the
+/// game carries no shared secret.
 /// </summary>
 public static class RankSettings
 {
     public const string ServerSettingName = "RankServer";
-    public const string SecretSettingName = "RankSigningSecret";
-    public const int SecretLength = 20;
     public const string DefaultServer = "http://127.0.0.1:5080/public/";
-    private const string DefaultSecret = "q7Lm2VxR9tKc4WzN8bHs";
 
     /// <summary>The server address given on the command line; it outlives a reset of the game's state, as the option does.</summary>
     public static string? ServerOverride { get; set; }
@@ -30,19 +27,6 @@ public static class RankSettings
             return address.EndsWith('/') ? address : address + "/";
         }
     }
-
-    public static string SigningSecret
-    {
-        get
-        {
-            string secret = GameSettings.Current.Text(SecretSettingName, DefaultSecret);
-            if (IsSecret(secret)) return secret;
-            Log.Error($"Settings: {SecretSettingName} is not {SecretLength} ASCII letters and digits; using the default");
-            return DefaultSecret;
-        }
-    }
-
-    public static bool IsSecret(string text) => text.Length == SecretLength && text.All(char.IsAsciiLetterOrDigit);
 
     /// <summary>The language number the server is told: the system language, 42 when unknown.</summary>
     public static int LanguageNumber(SystemLanguage language) => language switch
@@ -61,11 +45,4 @@ public static class RankSettings
         SystemLanguage.ChineseTraditional => 41,
         _ => 42,
     };
-
-    /// <summary>
-    /// One path segment: the value percent-encoded as UTF-8, so "/", "?" and "%" stay inside it; a value of only
-    /// dots is encoded too, as "." and ".." would otherwise move along the path.
-    /// </summary>
-    public static string Segment(string value) =>
-        value.Length > 0 && value.Trim('.').Length == 0 ? value.Replace(".", "%2E") : Uri.EscapeDataString(value);
 }

@@ -59,23 +59,45 @@ public sealed class LoopbackServer : IAsyncDisposable
         return new LoopbackServer(app, folder);
     }
 
-    /// <summary>A server whose every answer is <paramref name="body"/> with status 200.</summary>
-    public static async Task<LoopbackServer> FixedAnswerAsync(string body)
+    /// <summary>
+    /// A server that answers the bodies in turn (the last one from then on), with status 200 unless a body is
+    /// given with its status as (status, body).
+    /// </summary>
+    public static Task<LoopbackServer> FixedAnswerAsync(params string[] bodies) => AnswersAsync(bodies.Select(b => (200, b)).ToArray());
+
+    public static async Task<LoopbackServer> AnswersAsync(params (int Status, string Body)[] answers)
     {
         var builder = WebApplication.CreateSlimBuilder(["--urls", "http://127.0.0.1:0"]);
         builder.Logging.ClearProviders();
         var app = builder.Build();
         var targets = new List<string>();
-        app.MapFallback((HttpContext context) =>
+        var bodies = new List<string>();
+        app.MapFallback(async (HttpContext context) =>
         {
-            lock (targets) targets.Add(context.Features.Get<Microsoft.AspNetCore.Http.Features.IHttpRequestFeature>()!.RawTarget);
-            return Results.Text(body, "application/json");
+            string body = await new StreamReader(context.Request.Body).ReadToEndAsync();
+            int turn;
+            lock (targets)
+            {
+                targets.Add(context.Features.Get<Microsoft.AspNetCore.Http.Features.IHttpRequestFeature>()!.RawTarget);
+                bodies.Add(body);
+                turn = Math.Min(targets.Count, answers.Length) - 1;
+            }
+            return Results.Text(answers[turn].Body, "application/json", statusCode: answers[turn].Status);
         });
         await app.StartAsync();
         var server = new LoopbackServer(app, null);
         server.targets = targets;
+        server.bodies = bodies;
         return server;
     }
+
+    /// <summary>The request bodies a fixed-answer server was sent, in order (empty for a GET).</summary>
+    public IReadOnlyList<string> Bodies
+    {
+        get { lock (targets) return bodies.ToArray(); }
+    }
+
+    private List<string> bodies = new();
 
     public async ValueTask DisposeAsync()
     {
