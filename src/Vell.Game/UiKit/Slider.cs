@@ -7,7 +7,7 @@ namespace Vell.Game.UiKit;
 /// drag sets the value under the pointer and asks for the keyboard focus; the window that holds it keeps the
 /// focus and steps the focused slider with ← and →.
 /// </summary>
-public sealed class Slider : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
+public sealed class Slider : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler, IKeyFocus
 {
     public const string FillName = "Fill";
     public const string KnobName = "Knob";

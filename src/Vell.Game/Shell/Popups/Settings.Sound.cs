@@ -7,7 +7,7 @@ namespace Vell.Game;
 /// The sound rows: effects and music, each switched on or off and set louder or softer, all stored in the
 /// profile. A row shows on only while its sound can be heard: the falling-block screens' sound button switches
 /// the effects off and mutes the music with them, and both rows then show off. ↑ and ↓ move the keyboard focus
-/// between the sliders; ← and → move the focused one.
+/// between the sliders and the language row; ← and → step the focused one.
 /// </summary>
 public sealed partial class Settings
 {
@@ -16,8 +16,8 @@ public sealed partial class Settings
     public Slider? soundSlider;
     public Slider? musicSlider;
 
-    /// <summary>The sliders in the order ↓ walks them.</summary>
-    public Slider[] focusOrder = Array.Empty<Slider>();
+    /// <summary>The controls in the order ↓ walks them.</summary>
+    public IKeyFocus[] focusOrder = Array.Empty<IKeyFocus>();
 
     private static AudioManager? Audio => AudioManager.Instance;
 
@@ -59,21 +59,21 @@ public sealed partial class Settings
     /// <summary>A click at the new effects volume, so the player hears where the slider was left.</summary>
     public void OnSoundVolumeSettled() => Audio?.PlayAudio(AudioType.ButtonClick, false, 1f, 1f);
 
-    /// <summary>Gives the keyboard focus to one slider (none for null) and shows its ring.</summary>
-    public void Focus(Slider? slider)
+    /// <summary>Gives the keyboard focus to one control (none for null) and shows its ring.</summary>
+    public void Focus(IKeyFocus? control)
     {
-        foreach (var s in focusOrder) s.Focused = s == slider;
+        foreach (var c in focusOrder) c.Focused = c == control;
     }
 
     public override void Update()
     {
         if (UIManager.Instance?.CurrentScreen != this) return;
-        var sliders = focusOrder;
-        if (sliders.Length == 0) return;
-        int focused = Array.FindIndex(sliders, s => s.Focused);
-        if (Input.GetKeyDown(Key.Down)) Focus(sliders[focused < 0 ? 0 : (focused + 1) % sliders.Length]);
-        else if (Input.GetKeyDown(Key.Up)) Focus(sliders[focused <= 0 ? sliders.Length - 1 : focused - 1]);
-        else if (focused >= 0 && Input.GetKeyDown(Key.Left)) sliders[focused].Step(-1);
-        else if (focused >= 0 && Input.GetKeyDown(Key.Right)) sliders[focused].Step(1);
+        var controls = focusOrder;
+        if (controls.Length == 0) return;
+        int focused = Array.FindIndex(controls, c => c.Focused);
+        if (Input.GetKeyDown(Key.Down)) Focus(controls[focused < 0 ? 0 : (focused + 1) % controls.Length]);
+        else if (Input.GetKeyDown(Key.Up)) Focus(controls[focused <= 0 ? controls.Length - 1 : focused - 1]);
+        else if (focused >= 0 && Input.GetKeyDown(Key.Left)) controls[focused].Step(-1);
+        else if (focused >= 0 && Input.GetKeyDown(Key.Right)) controls[focused].Step(1);
     }
 }

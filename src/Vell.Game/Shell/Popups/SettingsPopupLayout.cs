@@ -7,7 +7,7 @@ namespace Vell.Game;
 /// <summary>
 /// The settings popup: a card that rises from below over a dimmed screen and sinks away again when closed. It
 /// holds the nickname with a change button, the dark-look switch, the colour-blind marks, the effects and the
-/// music (each switched and with a volume slider), then a grid of four buttons: the ranking (with a red dot until
+/// music (each switched and with a volume slider), the language, then a grid of four buttons: the ranking (with a red dot until
 /// first opened), sharing, the privacy link and the review prompt; and the version at the foot. Above it, hidden, the two panels of the older sliding menu.
 /// </summary>
 [WindowLayout(UIID.SettingsPopup)]
@@ -29,6 +29,9 @@ public static class SettingsPopupLayout
     public const string MusicName = "MusicSwitch";
     public const string SoundVolumeName = "SoundVolume";
     public const string MusicVolumeName = "MusicVolume";
+    public const string LanguageName = "LanguageRow";
+    /// <summary>The language chips are named this followed by the language ("LanguageChinese Simplified").</summary>
+    public const string LanguageChipPrefix = "Language";
 
     private const float CardWidth = 600, CardHeight = 1100;
     private const int RowWidth = 520, RowHeight = 88, RowGap = 12;
@@ -65,8 +68,9 @@ public static class SettingsPopupLayout
         settings.musicToggle = musicToggle;
         settings.soundSlider = soundSlider;
         settings.musicSlider = musicSlider;
-        settings.focusOrder = new[] { soundSlider, musicSlider };
-        foreach (var slider in settings.focusOrder)
+        var language = Next(LanguageRow(out var chooser));
+        settings.focusOrder = new IKeyFocus[] { soundSlider, musicSlider, chooser };
+        foreach (var slider in new[] { soundSlider, musicSlider })
         {
             var s = slider;
             s.onFocusRequested.AddListener(() => settings.Focus(s));
@@ -89,7 +93,7 @@ public static class SettingsPopupLayout
         var card = Popup.Card(Popup.CardName, CardWidth, CardHeight, KitColors.Card).With(
             PopupParts.Title("Settings.Title", CardWidth, CardHeight),
             PopupParts.Close(CardWidth, CardHeight, settings.ClosePopup, AudioSoundType.Button),
-            nick, look, marks, sound, music, leaderboard, share, privacy, rate, version);
+            nick, look, marks, sound, music, language, leaderboard, share, privacy, rate, version);
         card.Find("Surface")!.Themed(l => l.Panel);
         card.Find(PopupParts.TitleName)!.Themed(l => l.Text);
         // Lowered a little, so the coin bar at the top right stays clear of the card.
@@ -160,6 +164,38 @@ public static class SettingsPopupLayout
         toggle = box.GetComponent<Toggle>()!;
         slider = sliderElement.GetComponent<Slider>()!;
         return row.With(caption, sliderElement, box);
+    }
+
+    // The caption over one chip a language, each named in its own language; a ring shows the keyboard focus.
+    private static Element LanguageRow(out LanguageChooser chooser)
+    {
+        const float chipHeight = 60, gap = 10;
+        var row = Ui.Panel(LanguageName, RowWidth, 130, KitColors.Background, KitMetrics.SmallRadius + 8).Themed(l => l.Background);
+        var caption = Ui.Text("Caption", "Settings.Language", KitMetrics.SmallSize, KitColors.CardInkMuted, 300, 40).Anchored(0f, 1f, 28, -8).Themed(l => l.MutedText);
+        caption.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
+        var languages = LocalizationManager.Languages;
+        float chipWidth = (RowWidth - 40 - gap * (languages.Count - 1)) / languages.Count;
+        var ring = Ui.Panel("Focus", RowWidth - 8, chipHeight + 12, KitColors.Primary, 20).Anchored(0.5f, 0f, 0, 8);
+        var ringImage = ring.GetComponent<Image>()!;
+        ringImage.sprite = KitSprites.Frame(20, 3);
+        ringImage.raycastTarget = false;
+        row.With(caption, ring);
+        chooser = row.AddComponent<LanguageChooser>();
+        chooser.focusRing = ring;
+        var chips = new Button[languages.Count];
+        for (int i = 0; i < languages.Count; i++)
+        {
+            int index = i;
+            var c = chooser;
+            var chip = Ui.Button(LanguageChipPrefix + languages[i], (int)chipWidth, (int)chipHeight, KitColors.Track)
+                .WithText("LanguageName." + languages[i], KitColors.CardInk, KitMetrics.SmallSize)
+                .OnClick(() => c.Choose(index)).Guard(AudioSoundType.Button)
+                .Anchored(0f, 0f, 20 + i * (chipWidth + gap), 14);
+            chips[i] = chip.GetComponent<Button>()!;
+            row.With(chip);
+        }
+        chooser.chips = chips;
+        return row;
     }
 
     // The dark-look switch beside its caption, on a soft panel like the nickname's.

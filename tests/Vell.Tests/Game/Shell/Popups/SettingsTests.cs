@@ -267,3 +267,53 @@ public sealed class SettingsTests : IDisposable
             && s.Pixels.GetPixel(s.Width / 2, s.Height / 2).a > 0.9f);
     }
 }
+
+/// <summary>The settings popup's language row: a chip or the arrow keys switch the language of every shown text at once, and the choice is stored.</summary>
+public sealed class SettingsLanguageTests : IDisposable
+{
+    private readonly PopupScene scene = new();
+
+    public void Dispose() => scene.Dispose();
+
+    private static Vell.Engine.Text Title(Settings settings) => settings.element.FindDeep(PopupParts.TitleName)!.GetComponent<Vell.Engine.Text>()!;
+
+    [Fact]
+    public void A_chip_switches_every_open_screen_and_the_arrow_keys_walk_the_languages()
+    {
+        var settings = scene.Open<Settings>(UIID.SettingsPopup);
+        var homeTexts = new List<Vell.Engine.Text>();
+        scene.UI.GetByOpen(UIID.MainScreenUI)!.element.GetComponentsInChildren(homeTexts);
+        Assert.Equal("Settings", Title(settings).text);
+        var chooser = settings.element.FindDeep(SettingsPopupLayout.LanguageName)!.GetComponent<LanguageChooser>()!;
+        Assert.True(chooser.IsChosen(0));
+
+        scene.Host.Tap(settings.element.FindDeep(SettingsPopupLayout.LanguageChipPrefix + LanguageType.ChineseSimplified)!);
+
+        Assert.Equal(LanguageType.ChineseSimplified, LocalizationManager.Instance.languageType);
+        Assert.Equal("设置", Title(settings).text);
+        Assert.Contains(homeTexts, t => t.text == LocalizationManager.Instance.GetTextByKey("Common.Leaderboard") && t.text == "排行榜");
+        Assert.Equal(LanguageType.ChineseSimplified, LocalizationManager.StoredLanguage());
+        Assert.True(chooser.IsChosen(1));
+
+        for (int i = 0; i < 3; i++)
+        {
+            scene.Host.PressKey(Key.Down);
+            scene.Host.Frame();
+        }
+        Assert.True(chooser.Focused);
+        scene.Host.PressKey(Key.Right);
+        scene.Host.Frame();
+        Assert.Equal(LanguageType.ChineseTraditional, LocalizationManager.Instance.languageType);
+        Assert.Equal("設定", Title(settings).text);
+        scene.Host.PressKey(Key.Right);
+        scene.Host.Frame();
+        Assert.Equal(LanguageType.ChineseTraditional, LocalizationManager.Instance.languageType);
+
+        scene.Host.PressKey(Key.Left);
+        scene.Host.Frame();
+        scene.Host.PressKey(Key.Left);
+        scene.Host.Frame();
+        Assert.Equal(LanguageType.English, LocalizationManager.StoredLanguage());
+        Assert.Equal("Settings", Title(settings).text);
+    }
+}
