@@ -80,7 +80,9 @@ public class LanguageSwitchTests : IDisposable
         game.Texts.SwitchLanguage(LanguageType.English);
         Assert.Contains("Classic", game.ShownLabels());
         Assert.Contains("Settings", game.ShownLabels());
-        Assert.DoesNotContain(game.ShownLabels(), t => t.Any(c => c is >= '\u2E80' and <= '\u9FFF'));
+        // The settings' language chips name each language in its own script, whatever the language in use.
+        var ownNames = LocalizationManager.Languages.Select(game.Texts.LanguageName).ToHashSet();
+        Assert.DoesNotContain(game.ShownLabels(), t => t.Any(c => c is >= '\u2E80' and <= '\u9FFF') && !ownNames.Contains(t));
         Assert.Equal(3, raised.Count);
     }
 
