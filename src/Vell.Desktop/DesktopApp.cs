@@ -130,7 +130,7 @@ public static class DesktopApp
             return;
         }
         GameApp.Boot(new GameOptions { Seed = options.Seed });
-        if (options.TraceSaves) Vell.Game.Square.GameDataManager.Trace = line => Console.Out.WriteLine("[saved-game] " + line);
+        if (options.TraceSaves) Vell.Game.TrayBoards.GameDataManager.Trace = line => Console.Out.WriteLine("[saved-game] " + line);
     }
 
     private static void PrepareFolder(string dataDir)

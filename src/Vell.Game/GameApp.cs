@@ -29,7 +29,7 @@ public static class GameApp
         PlatformServices.Install(persistent);
         ThemeManager.Create(persistent);
         ThemeCameraHandler.CreateBackdrop(World.Canvas);
-        Square.GameDataManager.Create(persistent);
+        TrayBoards.GameDataManager.Create(persistent);
         // Made on the frame thread, before the loading work reads the table through it.
         _ = LocalizationManager.Instance;
         LoadingScreenLayout.Show(World.Canvas, persistent);

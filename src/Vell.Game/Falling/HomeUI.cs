@@ -55,7 +55,7 @@ public sealed class HomeUI : BaseUI
         UIManager.Instance?.PushScreen(UIID.InGameUI);
         if (UIGameTetris.instance is not { } game) return;
         game.Restart();
-        Square.GameDataManager.instance?.SaveData();
+        TrayBoards.GameDataManager.instance?.SaveData();
         game.SetGamePause(false);
     }
 

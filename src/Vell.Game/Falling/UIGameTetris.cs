@@ -1,6 +1,7 @@
 using System.Collections;
 using Vell.Engine;
 using Vell.Game.Square;
+using Vell.Game.TrayBoards;
 
 namespace Vell.Game.Falling;
 

@@ -1,4 +1,4 @@
-using Vell.Game.Square;
+using Vell.Game.TrayBoards;
 
 namespace Vell.Game.Hex;
 

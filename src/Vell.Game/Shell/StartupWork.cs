@@ -51,8 +51,8 @@ public sealed class StartupWork
             garbage.Spend();
             Painter.PaintAll(counted);
             // The board's cells and shape lists, so the first play screen opens without painting or parsing.
-            _ = Square.CellSprites.Default;
-            foreach (var list in Square.ShapeCatalogues.All) Square.ShapeCatalogues.Get(list);
+            _ = TrayBoards.CellSprites.Default;
+            foreach (var list in TrayBoards.ShapeCatalogues.All) TrayBoards.ShapeCatalogues.Get(list);
             garbage.Spend();
         });
         // The first lookup reads the whole table; no other lookup runs until this one is done.

@@ -9,7 +9,7 @@ public static class SlideLaunch
     [ModeLaunch(GameMode.slide)]
     public static void Slide(MainScreen home)
     {
-        Square.GameDataManager.instance?.CheckForLastStatus();
+        TrayBoards.GameDataManager.instance?.CheckForLastStatus();
         UIManager.Instance?.PushScreen(UIID.GamePlaySlideUI);
     }
 }

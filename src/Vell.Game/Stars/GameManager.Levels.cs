@@ -179,7 +179,7 @@ public sealed partial class GameManager
         var layer = effectsLayer ?? element;
         var from = coinTip != null ? Vector2.Transform(coinTip.layoutPosition, InverseOf(layer)) : Vector2.Zero;
         var to = Vector2.Transform(CoinBarPoint(), InverseOf(layer));
-        Square.ItemManager.Ensure().TipCoin(DataManager.GetCoinReward(Data.curLevel), from, to, layer, Square.ItemManager.FlightSeconds);
+        TrayBoards.ItemManager.Ensure().TipCoin(DataManager.GetCoinReward(Data.curLevel), from, to, layer, TrayBoards.ItemManager.FlightSeconds);
         yield return NextLevelPause;
         if (rewardCoinsText != null) rewardCoinsText.element.localPosition = rewardCoinsRest;
         UIManager.Instance?.SetTotalCoinUI();

@@ -439,7 +439,7 @@ public sealed partial class GameManager : Component, IPointerDownHandler, IPopSt
 
     /// <summary>A line for the save trace (when it is on): the level, score, stars removed and the stored board.</summary>
     private static void Trace(string what) =>
-        Square.GameDataManager.Trace?.Invoke(what + " pop level=" + Number(Data.Level) + " score=" + Number(Data.curScore)
+        TrayBoards.GameDataManager.Trace?.Invoke(what + " pop level=" + Number(Data.Level) + " score=" + Number(Data.curScore)
             + " line=" + Number(Data.curLine) + " board=" + Data.LevelData);
 
     private void SaveSettledBoard(Queue<Star> removed)

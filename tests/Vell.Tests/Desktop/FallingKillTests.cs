@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Vell.Game;
 using Vell.Game.Square;
+using Vell.Game.TrayBoards;
 using Vell.Tests.Game.Falling;
 using Xunit.Abstractions;
 

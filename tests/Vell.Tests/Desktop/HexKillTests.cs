@@ -4,6 +4,7 @@ using Vell.Engine;
 using Vell.Game;
 using Vell.Game.Hex;
 using Vell.Game.Square;
+using Vell.Game.TrayBoards;
 using Vell.Tests.Game.Hex;
 using Xunit.Abstractions;
 

@@ -3,6 +3,7 @@ using Microsoft.Data.Sqlite;
 using Vell.Engine;
 using Vell.Game;
 using Vell.Game.Square;
+using Vell.Game.TrayBoards;
 using Xunit.Abstractions;
 
 namespace Vell.Tests.Desktop;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Vell.Engine;
 using Vell.Game;
 using Vell.Game.Square;
+using Vell.Game.TrayBoards;
 using Vell.Tests.Game.Square.Launch;
 
 namespace Vell.Tests.Desktop;

@@ -3,6 +3,7 @@ using Vell.Engine;
 using Vell.Game;
 using Vell.Game.Hex;
 using Vell.Game.Square;
+using Vell.Game.TrayBoards;
 using Vell.Tests.Game.Hex;
 
 namespace Vell.Tests.Engine;
@@ -24,7 +25,7 @@ public sealed class HexPlayAllocationTests : IDisposable
             PlayerInfo.Instance.ClassicPlayedBefore = 1;
             PlayerInfo.Instance.HexPlayedBefore = 1;
             // Scores past the numbers whose texts are kept, and a best score each gain raises.
-            PlayerPrefs.SetInt(GamePlay.BestScorePref + GameMode.hexa, StartScore);
+            PlayerPrefs.SetInt(TrayRules.BestScorePref + GameMode.hexa, StartScore);
         });
         HexGame.StoreGame(new[] { "....XXX" }, StartScore);
     }
@@ -51,7 +52,7 @@ public sealed class HexPlayAllocationTests : IDisposable
         moves.Add(ClearTopRow(0, first: false));
 
         Assert.Equal(4, play.Line);
-        Assert.Equal(StartScore + 4 * GamePlay.LinePoints(1, 0), play.Score);
+        Assert.Equal(StartScore + 4 * TrayRules.LinePoints(1, 0), play.Score);
         Assert.Equal(play.Score, play.BestScore);
         Assert.Equal(game.Data.GameDoc.ToText(), store!.GetString(GameDataManager.GameDataKey + GameMode.hexa));
         Assert.Contains("<currentScore score=\"" + play.Score + "\" />", game.Data.GameDoc.ToText());
@@ -87,7 +88,7 @@ public sealed class HexPlayAllocationTests : IDisposable
         Assert.Equal(NumberText.Of(pickup.counter), CounterLabel.NumberText(pickup.block.block.element)!.text);
         Assert.Equal(game.Data.GameDoc.ToText(), store!.GetString(GameDataManager.GameDataKey + GameMode.hexa));
         Assert.NotNull(game.Stored().FindCell(GameDocument.ItemElement, pickup.block.rowId, pickup.block.columnId));
-        Assert.Equal(StartScore + GamePlay.LinePoints(1, 0) + 4 * GamePlay.PointsPerPlacedCell, play.Score);
+        Assert.Equal(StartScore + TrayRules.LinePoints(1, 0) + 4 * TrayRules.PointsPerPlacedCell, play.Score);
 
         Assert.All(moves, frames => Assert.Contains(frames, f => f.stored));
         Assert.True(moves.All(frames => frames.All(f => f.bytes == 0)), Report(moves));
@@ -112,7 +113,7 @@ public sealed class HexPlayAllocationTests : IDisposable
         moves.Add(Drop(2, 8, 0));
         Assert.Equal(3, game.Tray.FilledSlotCount());
 
-        Assert.Equal(3 * 2 * GamePlay.PointsPerPlacedCell, play.Score);
+        Assert.Equal(3 * 2 * TrayRules.PointsPerPlacedCell, play.Score);
         var stored = game.Stored();
         Assert.Equal(61, stored.Root.Elements(GameDocument.BlockElement).Count());
         foreach (var (r, c) in new[] { (4, 0), (4, 1), (6, 0), (6, 1), (8, 0), (8, 1) })

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vell.Engine;
 using Vell.Game;
 using Vell.Game.Square;
+using Vell.Game.TrayBoards;
 using Vell.Tests.Game.Square.Launch;
 
 namespace Vell.Tests.Engine;
@@ -24,7 +25,7 @@ public sealed class PlayAllocationTests : IDisposable
             PlayerPrefs.Store = store = SqlitePrefStore.OpenInFolder(folder);
             PlayerInfo.Instance.ClassicPlayedBefore = 1;
             // Scores past the numbers whose texts are kept, and a best score each gain raises.
-            PlayerPrefs.SetInt(GamePlay.BestScorePref + GameMode.classic, 52_340);
+            PlayerPrefs.SetInt(TrayRules.BestScorePref + GameMode.classic, 52_340);
             SquareGame.StoreGame(GameMode.classic, new[] { "XXXXXXXX..", "XXXXXXXX..", "XXXXXXXX..", "XXXXXXXX.." }, new[] { "Bar2H", "Bar2H", "Bar2H" }, score: 52_340);
         });
     }
@@ -158,7 +159,7 @@ public sealed class PlayAllocationTests : IDisposable
                 Assert.Equal(6, play.bombPlacingDetails[0].counter);
                 Assert.Equal(3, play.bombPlacingDetails[1].block.rowId);
                 Assert.InRange(play.bombPlacingDetails[1].counter, GamePlay.BombCountdownMin, GamePlay.BombCountdownMax);
-                Assert.Equal(3 * (20 + GamePlay.LinePoints(1, 1)), play.Score);
+                Assert.Equal(3 * (20 + TrayRules.LinePoints(1, 1)), play.Score);
                 break;
             case GameMode.color:
                 Assert.Equal(3 * GamePlay.ColourPoints(3), play.Score);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vell.Game.Square;
+using Vell.Game.TrayBoards;
 
 namespace Vell.Tests.Host;
 

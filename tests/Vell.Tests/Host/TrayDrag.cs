@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vell.Engine;
 using Vell.Game.Square;
+using Vell.Game.TrayBoards;
 
 namespace Vell.Tests.Host;
 
@@ -22,8 +23,8 @@ public static class TrayDrag
         var block = shape.GetComponent<Block>()!;
         var anchor = block.ObjectDetails.ColliderObject.element;
         var anchorInShape = block.BlocksContainer!.localPosition + anchor.localPosition;
-        var scale = shape.Parent!.lossyScale * GamePlay.HeldScale;
-        var raise = new Vector2(0f, GamePlay.PickUpRaise * Space.LayoutUnitsPerWorldUnit);
+        var scale = shape.Parent!.lossyScale * TrayRules.HeldScale;
+        var raise = new Vector2(0f, TrayRules.PickUpRaise * Space.LayoutUnitsPerWorldUnit);
         return cell - raise - anchorInShape * scale;
     }
 

@@ -1,12 +1,11 @@
 using Vell.Engine;
-using Vell.Game.Square;
+using Vell.Game.TrayBoards;
 
 namespace Vell.Game.Hex;
 
 /// <summary>
 /// The hex board's grid: the square board's rules (cells from the saved game, restart, look changes, undo) on the
-/// hex cells of its play screen, with a singleton of its own. After an undo it hides the hex screen's undo
-/// button and fills the hex tray with its revive shapes.
+/// hex cells of its play screen, with a singleton of its own.
 /// </summary>
 public sealed class BlockHexManager : BlockManager
 {
@@ -22,15 +21,5 @@ public sealed class BlockHexManager : BlockManager
     public override void OnDestroy()
     {
         if (instance == this) instance = null;
-    }
-
-    private GameHexPlay? Play => screen as GameHexPlay;
-
-    protected override void HideUndoButton() => Play?.HideUndoButton();
-
-    protected override void AfterSavePointRestored(GameDocument doc)
-    {
-        Play?.CheckRestoredGame();
-        (Play?.Tray ?? BlockHexTrayManager.instance)?.SpawnSuggetedBlocks();
     }
 }

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Vell.Engine;
-using Vell.Game.Square;
+using Vell.Game.TrayBoards;
 
 namespace Vell.Game.Hex;
 
@@ -103,7 +103,7 @@ public sealed partial class GameHexPlay
     /// <summary>The game goes on while a tray shape fits somewhere; otherwise it ends for lack of room.</summary>
     public void CheckForRestObjectPlacing()
     {
-        if (!SquareGameEnd.HasPlaceLeft(Tray, Board, fitTest ??= CanPlace)) GameController.Revive(Score, BestScore, OverReasonType.NoPlace);
+        if (!PlayCycle.HasPlaceLeft(Tray, Board, fitTest ??= CanPlace)) GameController.Revive(Score, BestScore, OverReasonType.NoPlace);
     }
 
     // ---------- lines ----------
@@ -119,7 +119,7 @@ public sealed partial class GameHexPlay
     // A move without lines scores its placed cells; one with lines scores only the lines.
     protected override void LinesCleared(int lines, int defused)
     {
-        int points = lines == 0 ? PlaceBlockNum * GamePlay.PointsPerPlacedCell : GamePlay.LinePoints(lines, 0);
+        int points = lines == 0 ? PlaceBlockNum * TrayRules.PointsPerPlacedCell : TrayRules.LinePoints(lines, 0);
         Line += lines;
         RunRoutine(UpdateScore(points));
     }
@@ -171,7 +171,7 @@ public sealed partial class GameHexPlay
         {
             ShowWithoutLabel(image, cellSprites.blockTrayImage);
             movesInFlight++;
-            ItemManager.Ensure().TipCoin(item.counter, image.element.localPosition, GamePlay.CoinTarget, tipParent ?? element, GamePlay.CoinFlightSeconds, MovePartEnded);
+            ItemManager.Ensure().TipCoin(item.counter, image.element.localPosition, TrayRules.CoinTarget, tipParent ?? element, TrayRules.CoinFlightSeconds, MovePartEnded);
         }
         RemoveItemAt(i);
         return false;
@@ -208,7 +208,7 @@ public sealed partial class GameHexPlay
     /// <summary>Every ninth placement puts a coin pickup on a free filled cell while at most two are on the board.</summary>
     public void PlaceItem()
     {
-        if (TotalMoves % ItemEveryMoves != 0 || itemPlacingDetails.Count > GamePlay.MaxItemsBeforePlacing) return;
+        if (TotalMoves % ItemEveryMoves != 0 || itemPlacingDetails.Count > TrayRules.MaxItemsBeforePlacing) return;
         if (RandomFreeFilledCell() is not { } cell) return;
         int coins = GetCoinNum();
         ShowCounterCell(cell, cellSprites.coinImage, coins);

@@ -1,5 +1,5 @@
 using Vell.Engine;
-using Vell.Game.Square;
+using Vell.Game.TrayBoards;
 
 namespace Vell.Game.Hex;
 
@@ -60,7 +60,7 @@ public sealed partial class GameHexPlay
         ResetBlockColor();
         if (!CellName.TryParse(cell.name, out int r, out int c) || HeldBlock?.ObjectDetails is not { } shape || !CanPlace(shape, r, c)) return;
         foreach (var d in shape.objectBlocksids) hintColorBlocks.Add(GetBlockData(r + d.rowID, c + d.columnId)!.block);
-        var tint = shape.blockColor.WithAlpha(GamePlay.HintAlpha);
+        var tint = shape.blockColor.WithAlpha(TrayRules.HintAlpha);
         foreach (var image in hintColorBlocks) image.color = tint;
     }
 

@@ -1,5 +1,5 @@
 using Vell.Engine;
-using Vell.Game.Square;
+using Vell.Game.TrayBoards;
 
 namespace Vell.Game.Hex;
 
@@ -71,6 +71,13 @@ public sealed partial class GameHexPlay : TrayPlayScreen<BlockHexManager, BlockH
     /// <summary>The revive takes the last move back on this board.</summary>
     private void Revive() => Board?.ProcessUndo();
 
+    /// <summary>After an undo or a revive: restored pickups are checked and the tray holds its revive shapes.</summary>
+    public void SavePointRestored(GameDocument doc)
+    {
+        CheckRestoredGame();
+        (Tray ?? BlockHexTrayManager.instance)?.SpawnSuggetedBlocks();
+    }
+
     // ---------- opening ----------
 
     /// <summary>
@@ -92,7 +99,7 @@ public sealed partial class GameHexPlay : TrayPlayScreen<BlockHexManager, BlockH
         foreach (var item in itemPlacingDetails) DropCounter(item.block, cellSprites.blockImage);
         itemPlacingDetails.Clear();
 
-        BestScore = PlayerPrefs.GetInt(GamePlay.BestScorePref + ModeName, 0);
+        BestScore = PlayerPrefs.GetInt(TrayRules.BestScorePref + ModeName, 0);
         SetText(txtBestScore, BestScore);
 
         blockColor = EmptyColourFor(BoardLook.IsDark);

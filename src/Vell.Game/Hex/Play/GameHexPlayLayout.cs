@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vell.Engine;
-using Vell.Game.Square;
 using Vell.Game.TrayBoards;
 using Vell.Game.UiKit;
 
@@ -36,8 +35,8 @@ public static class GameHexPlayLayout
         var (frame, board) = Board(BoardCentre);
         var tray = SquarePlayParts.Tray<BlockHexTrayManager>(TrayCentre);
 
-        var hammer = GamePlayUILayout.HammerButtonWithBackground().At(-200, -566);
-        var hammerTip = GamePlayUILayout.HammerTip().At(0, -566);
+        var hammer = SquarePlayParts.HammerButtonWithBackground().At(-200, -566);
+        var hammerTip = SquarePlayParts.HammerTip().At(0, -566);
         var undo = SquarePlayParts.UndoButton().At(200, -566);
 
         content.With(SquarePlayParts.CounterLabelTemplate(), pause, best, score, frame, board, tray,

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vell.Engine;
-using Vell.Game.Square;
+using Vell.Game.TrayBoards;
 
 namespace Vell.Game.Hex;
 

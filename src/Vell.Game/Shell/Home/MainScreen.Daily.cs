@@ -1,5 +1,6 @@
 using Vell.Engine;
 using Vell.Game.Square;
+using Vell.Game.TrayBoards;
 
 namespace Vell.Game;
 

@@ -41,7 +41,7 @@ public sealed partial class Settings
         bool inGame = GameController.instance?.PeekWindow()?.name == "GamePlay";
         var panel = inGame ? playMenuPanel : homeMenuPanel;
         PlayAnimation(OpenAnimation, panel);
-        if (inGame) Square.GameDataManager.SquareScreen?.TogglePauseGame(true);
+        if (inGame) TrayBoards.GameDataManager.SquareScreen?.TogglePauseGame(true);
         if (panel != null) GameController.instance?.PushWindow(panel);
     }
 

@@ -1,4 +1,5 @@
 using Vell.Engine;
+using Vell.Game.TrayBoards;
 
 namespace Vell.Game.Square;
 
@@ -38,7 +39,7 @@ public sealed class GameOver : GameOverWindow
 
         var (score, lines) = Result();
         SetText(txtScore, score);
-        SetText(txtBestScore, PlayerPrefs.GetInt(GamePlay.BestScorePref + Mode, 0));
+        SetText(txtBestScore, PlayerPrefs.GetInt(TrayRules.BestScorePref + Mode, 0));
         SetText(txtPickupCoin, profile.PickupCoin);
         SetText(txtReward, GetCoin);
         if (txtReason != null)

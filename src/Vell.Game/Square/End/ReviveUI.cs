@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vell.Engine;
+using Vell.Game.TrayBoards;
 using Vell.Game.UiKit;
 
 namespace Vell.Game.Square;

@@ -1,4 +1,5 @@
 using Vell.Engine;
+using Vell.Game.TrayBoards;
 
 namespace Vell.Game.Square;
 
@@ -23,26 +24,10 @@ public sealed class SquareGameEnd : ISquareGameEnd
     /// True when the tray is empty, or when some shape of the tray, tried in slot order with its anchor on every
     /// empty cell in row-major order, passes the fit test.
     /// </summary>
-    public static bool HasPlaceLeft(GamePlay play) => HasPlaceLeft(
+    public static bool HasPlaceLeft(GamePlay play) => PlayCycle.HasPlaceLeft(
         play.element.GetComponentInChildren<BlockTrayManager>() ?? BlockTrayManager.instance,
         play.element.GetComponentInChildren<BlockManager>() ?? BlockManager.instance,
         play.FitTest);
-
-    /// <summary>The same test for any tray and board, with the fit test of their play screen.</summary>
-    public static bool HasPlaceLeft(BlockTrayManager? tray, BlockManager? board, Func<BlockShape, int, int, bool> canPlace)
-    {
-        if (tray == null || board == null) return true;
-        bool anyShape = false;
-        for (int k = 0; k < BlockTrayManager.SlotCount; k++)
-        {
-            if (tray.ShapeIn(k)?.GetComponent<Block>()?.ObjectDetails is not { } shape) continue;
-            anyShape = true;
-            for (int r = 0; r < board.TotalRows; r++)
-                for (int c = 0; c < board.TotalColumns; c++)
-                    if (canPlace(shape, r, c)) return true;
-        }
-        return !anyShape;
-    }
 }
 
 /// <summary>Installs the square board's end-of-game rules when a play screen is made.</summary>

@@ -1,5 +1,5 @@
 using Vell.Engine;
-using Vell.Game.Square;
+using Vell.Game.TrayBoards;
 using Vell.Game.UiKit;
 
 namespace Vell.Game.Square;

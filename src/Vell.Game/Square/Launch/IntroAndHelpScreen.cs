@@ -1,4 +1,5 @@
 using Vell.Engine;
+using Vell.Game.TrayBoards;
 
 namespace Vell.Game.Square;
 

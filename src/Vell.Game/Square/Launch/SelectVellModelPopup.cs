@@ -1,3 +1,5 @@
+using Vell.Game.TrayBoards;
+
 namespace Vell.Game.Square;
 
 /// <summary>

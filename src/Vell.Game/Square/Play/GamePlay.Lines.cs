@@ -1,31 +1,20 @@
 using System.Collections;
 using System.Numerics;
 using Vell.Engine;
+using Vell.Game.TrayBoards;
 
 namespace Vell.Game.Square;
 
 /// <summary>Finding and clearing full columns and rows, with bombs defused and pickups paid on the cleared cells.</summary>
 public sealed partial class GamePlay
 {
-    public const float CellClearSeconds = 0.01f;
     public const int SecondsPerLine = 5;
-    public const float ComboVolume = 0.5f;
-    /// <summary>Where pickup coins fly to, under <see cref="tipParent"/>.</summary>
-    public static readonly Vector2 CoinTarget = new(300f, 520f);
-    public const float CoinFlightSeconds = 0.8f;
 
     /// <summary>
     /// Line clears still emptying cells. A save point waits for them: a snapshot taken halfway would hold a board
     /// with some of the move's lines cleared and others not, which an undo or a revive would then bring back.
     /// </summary>
     private int linesClearing;
-
-    /// <summary>Points for n lines that defused b bombs: (50·n + 50)·n, times 2·b when b ≥ 1.</summary>
-    public static int LinePoints(int lines, int defusedBombs)
-    {
-        int points = (50 * lines + 50) * lines;
-        return defusedBombs >= 1 ? points * 2 * defusedBombs : points;
-    }
 
     /// <summary>
     /// Clears every full column, then every full row, cell by cell (colour matches instead in <c>color</c> mode),
@@ -44,7 +33,7 @@ public sealed partial class GamePlay
     {
         if (lines == 0) return;
         Line += lines;
-        RunRoutine(UpdateScore(LinePoints(lines, defused), true));
+        RunRoutine(UpdateScore(TrayRules.LinePoints(lines, defused), true));
         linesClearing--;
     }
 
@@ -123,7 +112,7 @@ public sealed partial class GamePlay
             if (CounterLabel.Has(image.element))
             {
                 ShowWithoutLabel(image, cellSprites.blockTrayImage);
-                TipCoin(item.counter, image.element.localPosition, CoinTarget, tipParent ?? element, CoinFlightSeconds);
+                TipCoin(item.counter, image.element.localPosition, TrayRules.CoinTarget, tipParent ?? element, TrayRules.CoinFlightSeconds);
             }
             RemoveItemAt(i);
         }

@@ -1,14 +1,13 @@
 using System.Collections;
 using System.Numerics;
 using Vell.Engine;
+using Vell.Game.TrayBoards;
 
 namespace Vell.Game.Square;
 
 /// <summary>The fit test and the placing of a shape, with what follows a placement.</summary>
 public sealed partial class GamePlay
 {
-    public const int PointsPerPlacedCell = 10;
-
     /// <summary>The fit test of the held shape with its anchor on <paramref name="cell"/>.</summary>
     public bool CheckForEmptyBlocks(Element cell)
     {
@@ -70,6 +69,6 @@ public sealed partial class GamePlay
             Data?.createBlockElement(target.rowId, target.columnId, tint);
         }
         Play(AudioType.placeBlock);
-        if (!ownColours) RunRoutine(UpdateScore(PointsPerPlacedCell * shape.objectBlocksids.Count, false));
+        if (!ownColours) RunRoutine(UpdateScore(TrayRules.PointsPerPlacedCell * shape.objectBlocksids.Count, false));
     }
 }

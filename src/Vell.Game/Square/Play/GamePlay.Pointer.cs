@@ -1,14 +1,11 @@
 using Vell.Engine;
+using Vell.Game.TrayBoards;
 
 namespace Vell.Game.Square;
 
 /// <summary>The square board's side of holding a shape: the tap, the drop or the return to the slot, the tutorial's hand.</summary>
 public sealed partial class GamePlay
 {
-    /// <summary>A held shape floats this far above the finger, in world units.</summary>
-    public const float PickUpRaise = 0.5f;
-    public const float HeldScale = 0.9f;
-
     /// <summary>A press taps, whether or not it picks a shape up.</summary>
     protected override void OnPress() => Play(AudioType.blockTap);
 

@@ -2,19 +2,13 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Vell.Engine;
+using Vell.Game.TrayBoards;
 
 namespace Vell.Game.Square;
 
 /// <summary>Adding points with the count-up and the best score, the save point after each gain, the points tip and coin payments.</summary>
 public sealed partial class GamePlay
 {
-    public const float ScorePopScale = 1.1f;
-    public const float CountUpStepSeconds = 0.001f;
-    public const float TipDelay = 0.2f;
-    public const float TipRise = 30f;
-    public const float TipRiseSeconds = 0.8f;
-    public const float TipRiseDelay = 0.1f;
-
     /// <summary>Where the points tip of cell (0, 0) appears; each row and column moves it by one cell pitch.</summary>
     public Vector3 ininTipNumV3 = new(-238.6f, 279.84f, 0f);
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Vell.Engine;
+using Vell.Game.TrayBoards;
 
 namespace Vell.Game.Square;
 

@@ -1,4 +1,5 @@
 using Vell.Engine;
+using Vell.Game.TrayBoards;
 
 namespace Vell.Game.Square;
 
@@ -12,8 +13,6 @@ public sealed partial class GamePlay : TrayPlayScreen<BlockManager, BlockTrayMan
     public const string ScoreKey = "GamePlayScore";
     public const string LineKey = "GamePlayLine";
     public const string BestScoreKey = "GamePlayBestScore";
-    public const string BestScorePref = "bestscore_";
-    public const string LastScorePref = "lastscore_";
 
     public static GamePlay? instance { get; private set; }
 
@@ -106,10 +105,10 @@ public sealed partial class GamePlay : TrayPlayScreen<BlockManager, BlockTrayMan
         SetText(txtBestScore, 0);
         DropLeftoverCounters();
 
-        BestScore = PlayerPrefs.GetInt(BestScorePref + ModeName, 0);
+        BestScore = PlayerPrefs.GetInt(TrayRules.BestScorePref + ModeName, 0);
         if (BestScore < 0)
         {
-            Log.Error("Profile: '" + BestScorePref + ModeName + "' holds " + BestScore + ", below 0; read as 0");
+            Log.Error("Profile: '" + TrayRules.BestScorePref + ModeName + "' holds " + BestScore + ", below 0; read as 0");
             BestScore = 0;
         }
         SetText(txtBestScore, BestScore);

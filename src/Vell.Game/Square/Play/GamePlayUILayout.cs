@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vell.Engine;
-using Vell.Game.Square;
 using Vell.Game.TrayBoards;
 using Vell.Game.UiKit;
 
@@ -19,10 +18,6 @@ public static class GamePlayUILayout
     public const float TimerY = 388;
     public const string TimerTrackName = "TimerTrack";
     public const string ClockName = "Clock";
-    public const string HammerTipName = "HammerTip";
-
-    private static readonly Color HammerButton = Color.FromHex("#6C5CE7");
-    private static readonly Color HammerInk = Color.FromHex("#35297F");
 
     public static Element Build()
     {
@@ -37,8 +32,8 @@ public static class GamePlayUILayout
         var (frame, board) = SquarePlayParts.Board(10, BoardCentre);
         var tray = SquarePlayParts.Tray(TrayCentre);
 
-        var hammer = HammerButtonWithBackground().At(-250, -566);
-        var hammerTip = HammerTip().At(0, -566);
+        var hammer = SquarePlayParts.HammerButtonWithBackground().At(-250, -566);
+        var hammerTip = SquarePlayParts.HammerTip().At(0, -566);
         var undo = SquarePlayParts.UndoButton().At(0, -566);
         var help = Ui.IconButton(GamePlayNames.HelpButton, IconKind.Question, 96, KitColors.Success, KitColors.Ink).At(250, -566)
             .Guard(AudioSoundType.Button, 1.1f, 1.05f).Hidden();
@@ -68,23 +63,5 @@ public static class GamePlayUILayout
         track.Themed(l => l.Board);
         var clock = SquarePlayParts.Stopwatch(ClockName, 44, KitColors.Accent).Anchored(0f, 0.5f, -52, 0);
         return bar.With(track, clock).Hidden();
-    }
-
-    /// <summary>What to do with a bought hammer, beside its button; shown while the hammer waits for its cell.</summary>
-    public static Element HammerTip()
-    {
-        var pill = Ui.Panel(HammerTipName, 380, 64, KitColors.Chip, 32).Themed(l => l.Board);
-        var text = Ui.Text("Label", "GamePlay.HammerTip", KitMetrics.SmallSize, KitColors.CardInk, 350, 56).Themed(l => l.Text);
-        return pill.With(text).Hidden();
-    }
-
-    /// <summary>The hammer button: a violet face with the hammer on a disc that is lilac while hammers are left, white after.</summary>
-    public static Element HammerButtonWithBackground()
-    {
-        var button = Ui.Button(GamePlayNames.HammerButton, 96, 96, HammerButton).Guard(AudioSoundType.None, 1.1f, 1.05f);
-        button.GetComponent<Image>()!.sprite = KitSprites.Button(96, 96, 48);
-        var disc = Ui.Dot(GamePlayNames.HammerBackground, 70, GamePlay.HammerAvailableTint).At(0, 4);
-        var icon = Ui.Icon("Icon", IconKind.Hammer, 48, HammerInk).At(0, 4);
-        return button.With(disc, icon);
     }
 }

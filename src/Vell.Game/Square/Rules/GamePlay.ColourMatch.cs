@@ -1,5 +1,6 @@
 using System.Collections;
 using Vell.Engine;
+using Vell.Game.TrayBoards;
 
 namespace Vell.Game.Square;
 
@@ -130,12 +131,12 @@ public sealed partial class GamePlay
         else if (cells < 8)
         {
             Play(AudioType.doubleLine);
-            Play(AudioType.combo_5_good, ComboVolume);
+            Play(AudioType.combo_5_good, TrayRules.ComboVolume);
         }
         else
         {
             Play(AudioType.multiLine);
-            Play(AudioType.combo_7_excellent, ComboVolume);
+            Play(AudioType.combo_7_excellent, TrayRules.ComboVolume);
         }
     }
 }

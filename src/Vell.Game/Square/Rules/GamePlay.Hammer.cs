@@ -1,4 +1,5 @@
 using Vell.Engine;
+using Vell.Game.TrayBoards;
 
 namespace Vell.Game.Square;
 
@@ -8,10 +9,6 @@ namespace Vell.Game.Square;
 /// </summary>
 public sealed partial class GamePlay
 {
-    public const float HammerEmptySeconds = 0.8f;
-    /// <summary>The hammer button's background while hammers are left to buy.</summary>
-    public static readonly Color HammerAvailableTint = Color.FromRgb(183, 170, 236);
-
     /// <summary>
     /// Empties the hammered cell on screen and in the saved game, which is then stored: the hammer was paid for, so
     /// a resumed game must not bring the block back.

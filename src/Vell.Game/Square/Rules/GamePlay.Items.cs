@@ -1,3 +1,5 @@
+using Vell.Game.TrayBoards;
+
 namespace Vell.Game.Square;
 
 /// <summary>
@@ -7,12 +9,10 @@ namespace Vell.Game.Square;
 public sealed partial class GamePlay
 {
     public const int ItemEveryMoves = 10;
-    /// <summary>A pickup is added only while at most this many are on the board.</summary>
-    public const int MaxItemsBeforePlacing = 2;
 
     public void PlaceItem()
     {
-        if (TotalMoves % ItemEveryMoves != 0 || itemPlacingDetails.Count > MaxItemsBeforePlacing) return;
+        if (TotalMoves % ItemEveryMoves != 0 || itemPlacingDetails.Count > TrayRules.MaxItemsBeforePlacing) return;
         if (RandomFreeFilledCell() is not { } cell) return;
         int coins = GetCoinNum();
         ShowCounterCell(cell, cellSprites.coinImage, coins);

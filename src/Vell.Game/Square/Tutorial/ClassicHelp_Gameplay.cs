@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vell.Engine;
+using Vell.Game.TrayBoards;
 
 namespace Vell.Game.Square;
 

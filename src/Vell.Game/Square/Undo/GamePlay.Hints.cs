@@ -1,12 +1,11 @@
 using Vell.Engine;
+using Vell.Game.TrayBoards;
 
 namespace Vell.Game.Square;
 
 /// <summary>The placement preview: while a shape is dragged, the cells it would fill show its colour at half alpha.</summary>
 public sealed partial class GamePlay
 {
-    public const float HintAlpha = 0.5f;
-
     /// <summary>The cells the preview tints now.</summary>
     public readonly List<Image> hintColorBlocks = new();
 
@@ -26,7 +25,7 @@ public sealed partial class GamePlay
             }
             hintColorBlocks.Add(target.block);
         }
-        var tint = shape.blockColor.WithAlpha(HintAlpha);
+        var tint = shape.blockColor.WithAlpha(TrayRules.HintAlpha);
         foreach (var image in hintColorBlocks) image.color = tint;
     }
 

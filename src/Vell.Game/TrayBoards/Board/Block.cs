@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vell.Engine;
 
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>
 /// The record on a shape template and on each of its copies: which cells the shape covers, its colour in each

@@ -1,6 +1,6 @@
 using Vell.Engine;
 
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>
 /// Colour equality on the square board. Tints travel through float arithmetic and through the saved document,

@@ -1,6 +1,6 @@
 using Vell.Engine;
 
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>The colour names of blocks; the numbers are stored nowhere but keep the declared order.</summary>
 public enum BlockColorName

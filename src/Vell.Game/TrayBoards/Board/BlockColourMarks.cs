@@ -1,7 +1,7 @@
 using Vell.Engine;
 using Vell.Game.UiKit;
 
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>
 /// The colour-blind marks of the block colours in <c>color</c> mode, where matching colours is the game; a hue has

@@ -1,6 +1,6 @@
 using Vell.Engine;
 
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>One board cell: its running number, its position and whether a placed block occupies it.</summary>
 public sealed class BlockData

@@ -1,12 +1,10 @@
 using Vell.Engine;
 
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>Undo and revive: the board goes back to the save point before the latest one.</summary>
 public partial class BlockManager
 {
-    public const int UndoTimerSeconds = 60;
-
     /// <summary>
     /// Restores cells, bombs, pickups and score from the older save point and gives the tray that follows an undo.
     /// Without an older save point the board and the score start over. Either way the older save point is used up.
@@ -24,9 +22,9 @@ public partial class BlockManager
         if (data != null && saved != null) RestoreSavePoint(data, saved);
         else StartOver(data);
 
-        HideUndoButton();
+        screen?.HideUndoButton();
         if (data != null) data.lastMoveData = "";
-        (screen as GamePlay)?.SaveWhenSettled();
+        screen?.Undone();
     }
 
     private static GameDocument? OlderSavePoint(GameDataManager? data)
@@ -35,18 +33,6 @@ public partial class BlockManager
         if (GameDocument.TryParse(data.lastMoveData, out var doc, out var error)) return doc;
         Log.Error("[GameData] older save point is not readable (" + error + "); the board starts over");
         return null;
-    }
-
-    /// <summary>Hides the play screen's undo button.</summary>
-    protected virtual void HideUndoButton() => (screen as GamePlay)?.HideUndoButton();
-
-    /// <summary>After a save point is restored: the countdown's extra seconds and the tray that follows an undo.</summary>
-    protected virtual void AfterSavePointRestored(GameDocument doc)
-    {
-        var play = screen as GamePlay;
-        if (GameController.gamePlayMode == GameMode.timer && doc.HasValue(GameDocument.TimerValue, GameDocument.TimeAttribute))
-            play?.SetTimer(UndoTimerSeconds);
-        (play?.Tray ?? BlockTrayManager.instance)?.SpawnSuggetedBlocks(true);
     }
 
     private void RestoreSavePoint(GameDataManager data, GameDocument doc)
@@ -68,7 +54,7 @@ public partial class BlockManager
             screen.Score = score;
             screen.ShowScore(score);
         }
-        AfterSavePointRestored(doc);
+        screen?.SavePointRestored(doc);
     }
 
     /// <summary>No older save point: every cell empty on screen and in the document, no bombs or pickups, score and lines 0.</summary>

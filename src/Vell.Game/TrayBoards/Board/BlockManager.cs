@@ -1,7 +1,7 @@
 using System.Xml.Linq;
 using Vell.Engine;
 
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>
 /// The square board's grid: builds the list of cells from the saved-game document each time the play screen

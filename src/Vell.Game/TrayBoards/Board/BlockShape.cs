@@ -1,6 +1,6 @@
 using Vell.Engine;
 
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>
 /// One cell of a shape as an offset from the shape's anchor cell: rows downwards, columns to the right,

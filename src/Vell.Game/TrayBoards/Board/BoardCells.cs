@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vell.Engine;
 
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>Builds the cell elements of a square board: "Block_r_c", 55 layout units apart, row 0 at the top.</summary>
 public static class BoardCells

@@ -1,4 +1,4 @@
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>The dark or light look as the board and its shapes read it and follow its changes.</summary>
 internal static class BoardLook

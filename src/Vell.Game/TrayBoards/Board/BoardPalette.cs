@@ -1,6 +1,6 @@
 using Vell.Engine;
 
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>
 /// The board's colours for the two looks: the empty-cell pair (index 0 dark, index 1 light) and the block colour

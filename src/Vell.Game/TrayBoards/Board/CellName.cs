@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>Names of board cell elements: "Block_" + row + "_" + column, in plain decimal.</summary>
 public static class CellName

@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using Vell.Engine;
 using Vell.Game.UiKit;
 
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>
 /// The number a bomb or coin cell shows: a copy of the play screen's label template named "txt-Bomb", the cell

@@ -1,4 +1,4 @@
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>The block colour tables of the dark and the light look; a colour is looked up by its name.</summary>
 public sealed class GameBlockColors

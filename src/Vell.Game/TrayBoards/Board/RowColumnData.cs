@@ -1,4 +1,4 @@
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>
 /// A line of a board as a walk over its index grid: start at (RowStartIndex, columnStartIndex), step by

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>A shape as the catalogue files describe it.</summary>
 public sealed class ShapeDefinition

@@ -1,6 +1,6 @@
 using Vell.Engine;
 
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>
 /// The four shape lists of the square board, read from Content/Shapes once and checked. Problems are logged

@@ -2,7 +2,7 @@ using System.Numerics;
 using Vell.Engine;
 using Vell.Game.UiKit;
 
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>
 /// Turns catalogue shapes into shape templates: a group element named after the shape whose "blocksContainer"

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vell.Engine;
 
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>A flying coin: moves to its target and then goes back to its pool. Its flight is kept for the next one.</summary>
 public sealed class CoinItem : Component

@@ -2,7 +2,7 @@ using System.Numerics;
 using Vell.Engine;
 using Vell.Game.UiKit;
 
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>
 /// The coin flights of the square, hex and pop-star boards, and the coin payments they go with. Flying coins

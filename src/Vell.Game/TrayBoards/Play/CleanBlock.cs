@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vell.Engine;
 
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>The hammer effect over a cell: a knock, the image hidden for 0.3 s, then shown and settled to full size, then gone.</summary>
 public sealed class CleanBlock : Component

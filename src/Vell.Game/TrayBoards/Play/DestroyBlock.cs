@@ -1,6 +1,6 @@
 using Vell.Engine;
 
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>
 /// The clearing effect over an emptied cell: shrinks away in a second (spinning too on the hex board), then goes

@@ -1,4 +1,4 @@
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>
 /// Names of the play screen's elements. <see cref="GamePlay"/> finds every view it has not been given by these

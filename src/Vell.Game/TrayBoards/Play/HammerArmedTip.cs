@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vell.Engine;
 
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>
 /// While a bought hammer waits for its cell, shows the tip that says what to do and lets the hammer's disc

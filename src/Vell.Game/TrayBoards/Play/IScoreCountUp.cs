@@ -1,6 +1,6 @@
 using Vell.Engine;
 
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>A play screen whose score display counts up to the score and which keeps a best score (<see cref="PlayCycle.CountUp"/>).</summary>
 public interface IScoreCountUp

@@ -1,4 +1,4 @@
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>
 /// The square play screen as the board and the tray use it: its sprites and counters, its bomb and coin lists,
@@ -23,4 +23,14 @@ public interface ISquarePlayScreen : ISavedGameScreen
     void RestartTimer(int seconds);
 
     UpcomingBlockFillMode upcomingBlockFillMode { get; }
+
+    void HideUndoButton();
+
+    /// <summary>The board went back to an older save point: what this board does next (the tray that follows an undo).</summary>
+    void SavePointRestored(GameDocument doc);
+
+    /// <summary>An undo or a revive has put the board back.</summary>
+    void Undone()
+    {
+    }
 }

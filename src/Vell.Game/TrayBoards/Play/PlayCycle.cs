@@ -4,7 +4,7 @@ using System.Numerics;
 using System.Text;
 using Vell.Engine;
 
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>
 /// The steps of the move cycle that every tray board's play screen runs alike (the square screen and the hex
@@ -13,7 +13,7 @@ namespace Vell.Game.Square;
 /// </summary>
 public static class PlayCycle
 {
-    private static readonly WaitForSeconds CountUpWait = new(GamePlay.CountUpStepSeconds);
+    private static readonly WaitForSeconds CountUpWait = new(TrayRules.CountUpStepSeconds);
 
     /// <summary>
     /// Counts the display of a gain of <paramref name="gain"/> points up from <paramref name="shown"/> to
@@ -51,7 +51,7 @@ public static class PlayCycle
             {
                 started = true;
                 display = screen.ScoreText?.element;
-                if (display != null) display.localScale = new Vector2(GamePlay.ScorePopScale, GamePlay.ScorePopScale);
+                if (display != null) display.localScale = new Vector2(TrayRules.ScorePopScale, TrayRules.ScorePopScale);
                 step = gain / 10;
                 ShowCountUp(screen, shown);
                 Current = CountUpWait;
@@ -98,7 +98,7 @@ public static class PlayCycle
         tipText.SetNumber(points);
         tip.localPosition = at;
         tip.SetActive(true);
-        (tip.GetComponent<RisingTip>() ?? tip.AddComponent<RisingTip>()).Rise(at.Y + GamePlay.TipRise);
+        (tip.GetComponent<RisingTip>() ?? tip.AddComponent<RisingTip>()).Rise(at.Y + TrayRules.TipRise);
     }
 
     /// <summary>The rise of a points tip: one tween kept on the tip and played again for every gain.</summary>
@@ -110,8 +110,8 @@ public static class PlayCycle
         public void Rise(float toY)
         {
             to = toY;
-            rise = rise?.Restart() ?? Tweens.Value(0f, 1f, GamePlay.TipRiseSeconds, Step, element)
-                .SetDelay(GamePlay.TipRiseDelay).OnStart(Begin).OnComplete(Hide);
+            rise = rise?.Restart() ?? Tweens.Value(0f, 1f, TrayRules.TipRiseSeconds, Step, element)
+                .SetDelay(TrayRules.TipRiseDelay).OnStart(Begin).OnComplete(Hide);
         }
 
         private void Begin() => from = element.localPosition.Y;
@@ -150,7 +150,7 @@ public static class PlayCycle
     /// <summary>The held shape floats over the touch point, raised by half a world unit.</summary>
     public static void FloatOver(Element? shape, Vector2 screenPoint)
     {
-        if (shape != null) shape.position = Space.ScreenToWorld(screenPoint) + new Vector2(0f, GamePlay.PickUpRaise);
+        if (shape != null) shape.position = Space.ScreenToWorld(screenPoint) + new Vector2(0f, TrayRules.PickUpRaise);
     }
 
     /// <summary>
@@ -225,12 +225,12 @@ public static class PlayCycle
         else if (lines == 2)
         {
             Play(AudioType.doubleLine);
-            Play(AudioType.combo_5_good, GamePlay.ComboVolume);
+            Play(AudioType.combo_5_good, TrayRules.ComboVolume);
         }
         else
         {
             Play(AudioType.multiLine);
-            Play(AudioType.combo_7_excellent, GamePlay.ComboVolume);
+            Play(AudioType.combo_7_excellent, TrayRules.ComboVolume);
         }
     }
 
@@ -306,7 +306,7 @@ public static class PlayCycle
     public static void TintHammer(Image? background)
     {
         if (background != null)
-            background.color = GameController.EnabmeItemTimes < GameController.EnabmeItemMaxTimes ? GamePlay.HammerAvailableTint : Color.white;
+            background.color = GameController.EnabmeItemTimes < GameController.EnabmeItemMaxTimes ? TrayRules.HammerAvailableTint : Color.white;
     }
 
     /// <summary>The element with a collider under a screen point.</summary>
@@ -332,4 +332,20 @@ public static class PlayCycle
         c.R8.ToString("X2", CultureInfo.InvariantCulture) + c.G8.ToString("X2", CultureInfo.InvariantCulture) + c.B8.ToString("X2", CultureInfo.InvariantCulture);
 
     private static void Play(AudioType sound, float volume = 1f) => AudioManager.Instance?.PlayAudio(sound, false, volume, 1f, false);
+
+    /// <summary>True when the tray is empty, or when some shape of the tray, tried in slot order with its anchor on every cell of the board in row-major order, passes the fit test of the tray's play screen.</summary>
+    public static bool HasPlaceLeft(BlockTrayManager? tray, BlockManager? board, Func<BlockShape, int, int, bool> canPlace)
+    {
+        if (tray == null || board == null) return true;
+        bool anyShape = false;
+        for (int k = 0; k < BlockTrayManager.SlotCount; k++)
+        {
+            if (tray.ShapeIn(k)?.GetComponent<Block>()?.ObjectDetails is not { } shape) continue;
+            anyShape = true;
+            for (int r = 0; r < board.TotalRows; r++)
+                for (int c = 0; c < board.TotalColumns; c++)
+                    if (canPlace(shape, r, c)) return true;
+        }
+        return !anyShape;
+    }
 }

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Vell.Engine;
-using Vell.Game.Square;
 using Vell.Game.UiKit;
 
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>
 /// The parts the square board's play screen and its tutorial share: the board on its frame, the tray of three
@@ -19,6 +18,10 @@ public static class SquarePlayParts
     public const float SlotPitch = 232;
     public const float BoardFrameMargin = 16;
     public const string StopwatchSpriteName = "icon/stopwatch";
+    public const string HammerTipName = "HammerTip";
+
+    private static readonly Color HammerButtonFace = Color.FromHex("#6C5CE7");
+    private static readonly Color HammerInk = Color.FromHex("#35297F");
 
     private static Sprite? stopwatch;
 
@@ -85,6 +88,24 @@ public static class SquarePlayParts
     /// <summary>The undo button, hidden until a move can be taken back.</summary>
     public static Element UndoButton() =>
         Ui.IconButton(GamePlayNames.UndoButton, IconKind.Undo, 96, KitColors.Accent, KitColors.Ink).Guard(AudioSoundType.None, 1.1f, 1.05f).Hidden();
+
+    /// <summary>What to do with a bought hammer, beside its button; shown while the hammer waits for its cell.</summary>
+    public static Element HammerTip()
+    {
+        var pill = Ui.Panel(HammerTipName, 380, 64, KitColors.Chip, 32).Themed(l => l.Board);
+        var text = Ui.Text("Label", "GamePlay.HammerTip", KitMetrics.SmallSize, KitColors.CardInk, 350, 56).Themed(l => l.Text);
+        return pill.With(text).Hidden();
+    }
+
+    /// <summary>The hammer button: a violet face with the hammer on a disc that is lilac while hammers are left, white after.</summary>
+    public static Element HammerButtonWithBackground()
+    {
+        var button = Ui.Button(GamePlayNames.HammerButton, 96, 96, HammerButtonFace).Guard(AudioSoundType.None, 1.1f, 1.05f);
+        button.GetComponent<Image>()!.sprite = KitSprites.Button(96, 96, 48);
+        var disc = Ui.Dot(GamePlayNames.HammerBackground, 70, TrayRules.HammerAvailableTint).At(0, 4);
+        var icon = Ui.Icon("Icon", IconKind.Hammer, 48, HammerInk).At(0, 4);
+        return button.With(disc, icon);
+    }
 
     /// <summary>Shows <paramref name="hammerTip"/> and pulses the hammer button's disc while a bought hammer waits for its cell.</summary>
     public static void ShowArmedHammer(Element content, Element hammer, Element hammerTip)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vell.Engine;
-using Vell.Game.Square;
 
 namespace Vell.Game.TrayBoards;
 

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Vell.Engine;
 
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>
 /// Gains of points and the points tip, kept as routines by the screen and begun again once they have ended; each
@@ -10,7 +10,7 @@ namespace Vell.Game.Square;
 /// </summary>
 public abstract partial class TrayPlayScreen<TBoard, TTray>
 {
-    private static readonly WaitForSeconds TipWait = new(GamePlay.TipDelay);
+    private static readonly WaitForSeconds TipWait = new(TrayRules.TipDelay);
 
     private readonly Stack<GainRun> spareGains = new();
     private readonly Stack<TipRun> spareTips = new();
@@ -46,7 +46,7 @@ public abstract partial class TrayPlayScreen<TBoard, TTray>
         int end = Score;
         Tray?.SetBlockProbabilityIndex(Score);
         AchievementsManager.Instance.SetUnlockAchievements(Score);
-        PlayerPrefs.SetInt(PrefKeys<GameMode>.Of(GamePlay.LastScorePref, PlayedMode), Score);
+        PlayerPrefs.SetInt(PrefKeys<GameMode>.Of(TrayRules.LastScorePref, PlayedMode), Score);
 
         if (showTip && txtTipNum != null) RunRoutine(Spares.Take(spareTips).Begin(this, points));
         return PlayCycle.CountUp(this, points, shown, end);

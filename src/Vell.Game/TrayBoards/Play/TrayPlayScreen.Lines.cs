@@ -1,7 +1,7 @@
 using System.Collections;
 using Vell.Engine;
 
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>
 /// A line clear as a kept routine: the full lines are found, their cells emptied one a step with a short wait after
@@ -10,7 +10,7 @@ namespace Vell.Game.Square;
 public abstract partial class TrayPlayScreen<TBoard, TTray>
 {
     /// <summary>The wait after each emptied cell of a clear.</summary>
-    protected static readonly WaitForSeconds CellClearWait = new(GamePlay.CellClearSeconds);
+    protected static readonly WaitForSeconds CellClearWait = new(TrayRules.CellClearSeconds);
 
     private readonly Stack<LineClearRun> spareClears = new();
     private readonly Stack<List<List<BlockData>>> spareLineSets = new();

@@ -1,7 +1,7 @@
 using System.Collections;
 using Vell.Engine;
 
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>
 /// A placement as a kept routine: the shape goes down, the lines clear (inside this routine), then the rest of the

@@ -1,6 +1,6 @@
 using Vell.Engine;
 
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>
 /// Coin pickups and counter cells of the square and hex boards: a pickup's entry, kept once it is paid for the next

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vell.Engine;
 
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>
 /// The skeleton the square and hex play screens share: their views (found by the names of
@@ -186,7 +186,7 @@ public abstract partial class TrayPlayScreen<TBoard, TTray> : BaseUI, IScoreCoun
     int IScoreCountUp.DisplayedScore => displayedScore;
     Text? IScoreCountUp.ScoreText => txtScore;
     Text? IScoreCountUp.BestScoreText => txtBestScore;
-    string IScoreCountUp.BestScorePrefKey => PrefKeys<GameMode>.Of(GamePlay.BestScorePref, PlayedMode);
+    string IScoreCountUp.BestScorePrefKey => PrefKeys<GameMode>.Of(TrayRules.BestScorePref, PlayedMode);
 
     public void ShowScore(int score)
     {
@@ -239,7 +239,7 @@ public abstract partial class TrayPlayScreen<TBoard, TTray> : BaseUI, IScoreCoun
         blockSelected = true;
         SelectedObject = slot.GetChild(0);
         if (SelectedObject.Find(Block.ContainerName) is { } container) container.localScale = Vector2.One;
-        SelectedObject.localScale = new Vector2(GamePlay.HeldScale, GamePlay.HeldScale);
+        SelectedObject.localScale = new Vector2(TrayRules.HeldScale, TrayRules.HeldScale);
         PlayCycle.FloatOver(SelectedObject, e.position);
     }
 
@@ -314,7 +314,7 @@ public abstract partial class TrayPlayScreen<TBoard, TTray> : BaseUI, IScoreCoun
 
     /// <summary>
     /// Applies the armed hammer to a touched element: only a filled board cell without a label is emptied, after
-    /// <see cref="GamePlay.HammerEmptySeconds"/>; anything else leaves the hammer armed.
+    /// <see cref="TrayRules.HammerEmptySeconds"/>; anything else leaves the hammer armed.
     /// </summary>
     public void ItemCleanBlock(Element? touched)
     {
@@ -323,7 +323,7 @@ public abstract partial class TrayPlayScreen<TBoard, TTray> : BaseUI, IScoreCoun
         SetItemUI();
         PlayCycle.SpawnEffect(cleanBlock, sampleBlock, cell.block);
         currentCleanBlock = cell;
-        Invoke(SetBlockData, GamePlay.HammerEmptySeconds);
+        Invoke(SetBlockData, TrayRules.HammerEmptySeconds);
     }
 
     /// <summary>The board cell at (row, column), or null when the position holds no cell.</summary>

@@ -1,4 +1,4 @@
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>
 /// A document's text in a buffer that is kept and reused: writing a saved game on every move makes no new

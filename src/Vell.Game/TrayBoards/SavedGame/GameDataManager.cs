@@ -1,6 +1,6 @@
 using Vell.Engine;
 
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>
 /// Keeps the running game of the square, hex and falling-block boards as one document, edits it on every cell

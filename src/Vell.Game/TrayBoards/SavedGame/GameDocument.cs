@@ -4,7 +4,7 @@ using System.Xml;
 using System.Xml.Linq;
 using Vell.Engine;
 
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>
 /// The saved-game document of the square, hex and falling-block boards: a root "resources" holding the fixed

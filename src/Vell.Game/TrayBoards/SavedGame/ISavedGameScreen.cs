@@ -1,4 +1,4 @@
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>What the saved-game manager reads from a play screen when it stores the game.</summary>
 public interface ISavedGameScreen

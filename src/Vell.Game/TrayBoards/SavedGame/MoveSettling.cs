@@ -1,4 +1,4 @@
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>
 /// Counts the parts of a board's moves still under way (a placement with its line clearing, each count-up of

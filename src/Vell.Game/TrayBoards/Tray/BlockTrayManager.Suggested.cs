@@ -1,4 +1,4 @@
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>The tray after an undo or a revive: shapes that fit on nearly any board.</summary>
 public partial class BlockTrayManager

@@ -3,7 +3,7 @@ using System.Numerics;
 using Vell.Engine;
 using Vell.Game.UiKit;
 
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>
 /// The tray of three upcoming shapes under the square board: draws shapes at random with weights for the mode

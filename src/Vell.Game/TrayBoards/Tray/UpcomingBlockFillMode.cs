@@ -1,4 +1,4 @@
-namespace Vell.Game.Square;
+namespace Vell.Game.TrayBoards;
 
 /// <summary>When the tray gets new shapes.</summary>
 public enum UpcomingBlockFillMode

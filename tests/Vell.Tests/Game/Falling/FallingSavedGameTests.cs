@@ -2,6 +2,7 @@ using Vell.Engine;
 using Vell.Game;
 using Vell.Game.Falling;
 using Vell.Game.Square;
+using Vell.Game.TrayBoards;
 
 namespace Vell.Tests.Game.Falling;
 

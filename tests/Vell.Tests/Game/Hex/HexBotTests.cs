@@ -1,6 +1,7 @@
 using Vell.Game;
 using Vell.Game.Hex;
 using Vell.Game.Square;
+using Vell.Game.TrayBoards;
 using Vell.Tests.Host;
 using Xunit.Abstractions;
 

@@ -3,6 +3,7 @@ using Vell.Engine;
 using Vell.Game;
 using Vell.Game.Hex;
 using Vell.Game.Square;
+using Vell.Game.TrayBoards;
 using Vell.Tests.Game.Square.Launch;
 using Vell.Tests.Host;
 

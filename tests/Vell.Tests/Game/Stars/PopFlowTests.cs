@@ -2,6 +2,7 @@ using Vell.Engine;
 using Vell.Game;
 using Vell.Game.Square;
 using Vell.Game.Stars;
+using Vell.Game.TrayBoards;
 
 namespace Vell.Tests.Game.Stars;
 

@@ -1,6 +1,7 @@
 using Vell.Engine;
 using Vell.Game;
 using Vell.Game.Square;
+using Vell.Game.TrayBoards;
 using Vell.Game.UiKit;
 using Vell.Tests.Game.Shell.Popups;
 using Vell.Tests.Game.Square.Launch;

@@ -1,5 +1,6 @@
 using Vell.Engine;
 using Vell.Game;
+using Vell.Game.TrayBoards;
 using Vell.Game.UiKit;
 using Vell.Game.Square;
 

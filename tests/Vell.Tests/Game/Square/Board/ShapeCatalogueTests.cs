@@ -1,5 +1,6 @@
 using Vell.Game;
 using Vell.Game.Square;
+using Vell.Game.TrayBoards;
 
 namespace Vell.Tests.Game.Square;
 

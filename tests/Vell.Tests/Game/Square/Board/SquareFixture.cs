@@ -1,6 +1,7 @@
 using Vell.Engine;
 using Vell.Game;
 using Vell.Game.Square;
+using Vell.Game.TrayBoards;
 using Vell.Tests.Host;
 
 namespace Vell.Tests.Game.Square;
@@ -25,6 +26,8 @@ internal sealed class FakePlayScreen : ISquarePlayScreen
     public void ShowScore(int score) => ShownScores.Add(score);
     public void RestartTimer(int seconds) => TimerRestarts.Add(seconds);
     public void TogglePauseGame(bool paused) => Pauses.Add(paused);
+    public void HideUndoButton() { }
+    public void SavePointRestored(GameDocument doc) { }
 }
 
 /// <summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vell.Engine;
 using Vell.Game;
+using Vell.Game.TrayBoards;
 using Vell.Game.UiKit;
 using Vell.Game.Square;
 using Vell.Tests.Game.Square.Launch;

@@ -1,5 +1,6 @@
 using Vell.Engine;
 using Vell.Game;
+using Vell.Game.TrayBoards;
 using Vell.Game.UiKit;
 using Vell.Game.Square;
 using Vell.Tests.Game.Square.Launch;
@@ -20,7 +21,7 @@ public sealed class GameOverTests : IDisposable
         game = new SquareGame(beforeHome: () =>
         {
             SquareGame.StoreGame(mode, SomeBoard, new[] { "Single", "Bar2H", "Bar2V" }, 340);
-            PlayerPrefs.SetInt(GamePlay.BestScorePref + mode, 900);
+            PlayerPrefs.SetInt(TrayRules.BestScorePref + mode, 900);
         });
         game.Resume(mode);
         return game;

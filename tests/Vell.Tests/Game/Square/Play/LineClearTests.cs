@@ -2,6 +2,7 @@ using System.Numerics;
 using Vell.Engine;
 using Vell.Game;
 using Vell.Game.Square;
+using Vell.Game.TrayBoards;
 
 namespace Vell.Tests.Game.Square.Play;
 
@@ -52,7 +53,7 @@ public sealed class LineClearTests : IDisposable
         game.DropAndSettle(0, 0, 0);
 
         Assert.Equal(10 * lines + linePoints, play.Score);
-        Assert.Equal(GamePlay.LinePoints(lines, bombs), linePoints);
+        Assert.Equal(TrayRules.LinePoints(lines, bombs), linePoints);
         Assert.Equal(lines, play.Line);
         Assert.Empty(play.bombPlacingDetails);
         Assert.Null(game.Doc.FindCell(GameDocument.BombElement, 0, 2));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vell.Engine;
 using Vell.Game;
 using Vell.Game.Square;
+using Vell.Game.TrayBoards;
 using Vell.Tests.Host;
 
 namespace Vell.Tests.Game.Square.Play;

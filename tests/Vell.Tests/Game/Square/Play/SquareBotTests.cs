@@ -1,5 +1,6 @@
 using Vell.Game;
 using Vell.Game.Square;
+using Vell.Game.TrayBoards;
 using Vell.Tests.Host;
 using Xunit.Abstractions;
 

@@ -1,4 +1,5 @@
 using Vell.Game;
+using Vell.Game.TrayBoards;
 using Vell.Game.UiKit;
 using Vell.Game.Square;
 using Vell.Tests.Game.Square.Launch;
@@ -18,7 +19,7 @@ public sealed class HammerTipTests : IDisposable
     {
         game.Profile.Coin = 50;
         var play = game.Resume(GameMode.classic);
-        var tip = play.element.FindDeep(GamePlayUILayout.HammerTipName)!;
+        var tip = play.element.FindDeep(SquarePlayParts.HammerTipName)!;
         var disc = play.element.FindDeep(GamePlayNames.HammerBackground)!;
         Assert.False(tip.activeSelf);
 

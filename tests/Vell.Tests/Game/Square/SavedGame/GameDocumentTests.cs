@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vell.Engine;
 using Vell.Game.Square;
+using Vell.Game.TrayBoards;
 
 namespace Vell.Tests.Game.Square;
 

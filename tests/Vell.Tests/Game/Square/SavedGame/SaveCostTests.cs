@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Vell.Engine;
 using Vell.Game;
 using Vell.Game.Square;
+using Vell.Game.TrayBoards;
 using Vell.Tests.Game.Square.Play;
 using Xunit.Abstractions;
 

@@ -1,6 +1,7 @@
 using Vell.Engine;
 using Vell.Game;
 using Vell.Game.Square;
+using Vell.Game.TrayBoards;
 using Vell.Tests.Game.Square.Play;
 
 namespace Vell.Tests.Game.Square;

@@ -1,5 +1,6 @@
 using Vell.Engine;
 using Vell.Game.Square;
+using Vell.Game.TrayBoards;
 using Vell.Tests.Game.Square.Play;
 
 namespace Vell.Tests.Game.Square.Undo;
