@@ -3,9 +3,11 @@ using Vell.Engine;
 namespace Vell.Game;
 
 /// <summary>
-/// The process-wide game state every mode shares (above all the play mode), the launch counter, and the older
-/// name-based window stack a few legacy buttons still use. The class is partial so the end-of-game rules of the
-/// boards can live beside their screens.
+/// The process-wide game state every mode shares (above all the play mode) and the launch counter. The class is
+/// partial, each file beside its subject: this file holds the state; Shell/GameController.Legacy.cs the older
+/// name-based window stack a few legacy buttons still use; Shell/GameOver/GameController.End.cs the end of every
+/// board's game (the revive offer and its price, the game-over screen, the revive step of each board);
+/// Shell/Popups/GameController.CoinReward.cs the coin-reward dialog and the adverts of the game-over screens.
 /// </summary>
 public sealed partial class GameController : Component
 {

@@ -1,8 +1,8 @@
 namespace Vell.Game.TrayBoards;
 
 /// <summary>
-/// Names of the play screen's elements. <see cref="GamePlay"/> finds every view it has not been given by these
-/// names (depth first below the screen), so a layout only has to name its elements.
+/// Names of the tray play screens' elements. <see cref="TrayPlayScreen{TBoard,TTray}"/> finds every view it has
+/// not been given by these names (depth first below the screen), so a layout only has to name its elements.
 /// </summary>
 public static class GamePlayNames
 {
