@@ -119,7 +119,7 @@ public sealed class RankPopup : BaseUI
             GameMode.tetris => profile.HighScore,
             GameMode.slide => profile.SlideHighScore,
             GameMode.pop => PlayerPrefs.GetInt(Stars.DataManager.HighScoreKey, 0),
-            _ => PlayerPrefs.GetInt(Square.GamePlay.BestScorePref + mode, 0),
+            _ => PlayerPrefs.GetInt(TrayBoards.TrayRules.BestScorePref + mode, 0),
         };
         return Math.Max(board, profile.GetHighScore(mode));
     }
