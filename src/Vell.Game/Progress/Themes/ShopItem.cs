@@ -104,6 +104,8 @@ public abstract class ShopItem : Component
             if (CoinBarFirst) UIManager.Instance?.SetTotalCoinUI();
             MarkBought();
             if (!CoinBarFirst) UIManager.Instance?.SetTotalCoinUI();
+            // The look in use raises no choice event when bought, so this row would stay on "buy" and charge again.
+            UpdateSectectButton();
         }
         OnSelectButtonClick();
     }

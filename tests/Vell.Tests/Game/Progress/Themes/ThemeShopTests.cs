@@ -132,4 +132,36 @@ public sealed class ThemeShopTests : IDisposable
         Assert.False(g.tintSquares);
         Assert.Same(BlockManger.instance!.block3Sprite, g.squareSprites[3]);
     }
+
+    [Fact]
+    public void Buying_Block2_while_it_is_in_use_charges_once_and_the_row_turns_to_selected_at_once()
+    {
+        f.Open();
+        f.Press(InGameUILayout.PauseName);
+        f.Press(PauseUILayout.BlockName);
+        f.Host.Seconds(0.3f);
+        var screen = f.UI!.Get<BlockUI>(UIID.BlockUI)!;
+        var block2 = screen.items.Single(i => i.blockType == BlockType.Block2);
+        var def = screen.items.Single(i => i.blockType == BlockType.Default);
+        Assert.Equal(BlockType.Block2, f.Profile.CurrentBlock);
+        f.Profile.Coin = 1200;
+
+        f.Host.Tap(block2.buyButton!.element);
+        f.Host.Frame();
+        Assert.Equal(700, f.Profile.Coin);
+        Assert.True(f.Profile.GetBlockUnLocked(BlockType.Block2));
+        Assert.Equal(ShopItem.ButtonState.select, block2.currentButtonState);
+        Assert.False(block2.buyButton.element.activeSelf);
+        Assert.True(block2.selectButton!.element.activeSelf);
+        Assert.Equal(LocalizationManager.Instance.GetTextByKey("selected"), block2.selectText!.text);
+        Assert.Equal(ShopItem.ButtonState.unselect, def.currentButtonState);
+
+        // A second press lands where the buy button was: nothing more is charged.
+        f.Host.Seconds(0.2f);
+        f.Host.Tap(block2.selectButton.element);
+        block2.OnBuyButtonClick();
+        f.Host.Frame();
+        Assert.Equal(700, f.Profile.Coin);
+        Assert.Equal(BlockType.Block2, f.Profile.CurrentBlock);
+    }
 }
