@@ -14,8 +14,22 @@ public sealed class PauseUI : BaseUI
 
     private static UIGameTetris? Game => UIGameTetris.instance;
 
+    /// <summary>The frame this popup opened in: the P press that opened it must not also close it.</summary>
+    private int openedFrame = -1;
+
+    // Only reads keys, which wake the window by themselves.
+    public override bool WantsFrames => false;
+
+    /// <summary>P, the key that pauses, continues the game again, as the back key does.</summary>
+    public override void Update()
+    {
+        if (Time.frameCount == openedFrame || UIManager.Instance?.CurrentScreen != this) return;
+        if (Input.GetKeyDown(Key.P)) OnContinueClick();
+    }
+
     public override void UpdateUI()
     {
+        openedFrame = Time.frameCount;
         // Back from the look screens by the back key: they go, so nothing lingers under the game.
         foreach (var id in new[] { UIID.ThemeUI, UIID.BlockUI })
             if (UIManager.Instance?.GetByOpen(id) is { IsShow: true } look) look.CloseAndNoOpenPreWind(false);
@@ -42,6 +56,7 @@ public sealed class PauseUI : BaseUI
         GameController.ReviveTimes = 0;
         GameController.VideoReviveTimes = 0;
         GameController.ReviveVideoReward = 0;
+        PlayerInfo.Instance.PickupCoin = 0;
         Game?.Restart();
         GameDataManager.instance?.SaveData();
         Game?.SetGamePause(false);

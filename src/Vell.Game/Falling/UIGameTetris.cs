@@ -484,14 +484,19 @@ public sealed partial class UIGameTetris : Component, ISavedGameScreen
 
     public static LevelData.Model GetUpdateLevel(int score) => LevelData.GetUpdateLevel(score);
 
-    /// <summary>A higher level takes over with its fall interval and pays its coins; the level never falls.</summary>
+    /// <summary>
+    /// A higher level takes over with its fall interval and pays its coins, which count among the coins collected
+    /// in this game (the game-over popup shows them and a video doubles them); the level never falls.
+    /// </summary>
     public void UpdateLevel()
     {
         var reached = GetUpdateLevel(Score);
         if (reached.level <= CurrentLevel.level) return;
         CurrentLevel = reached;
         StartWaking();
-        PlayerInfo.Instance.Coin += reached.reward;
+        var profile = PlayerInfo.Instance;
+        profile.Coin += reached.reward;
+        profile.PickupCoin += reached.reward;
         UpdateLevelEvent?.Invoke();
     }
 

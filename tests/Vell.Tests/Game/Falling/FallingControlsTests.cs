@@ -126,6 +126,17 @@ public sealed class FallingControlsTests : IDisposable
         f.Host.Frame();
         Assert.Equal(UIID.PauseUI, f.Current);
         Assert.True(UIGameTetris.IsPaused);
+
+        // P continues from the pause as it pauses from the game; the press that opens the popup leaves it open.
+        f.Host.Seconds(0.3f);
+        f.Host.PressKey(Key.P);
+        f.Host.Frame();
+        Assert.Equal(UIID.InGameUI, f.Current);
+        Assert.False(UIGameTetris.IsPaused);
+        f.Host.PressKey(Key.P);
+        f.Host.Frame(3);
+        Assert.Equal(UIID.PauseUI, f.Current);
+        Assert.True(UIGameTetris.IsPaused);
     }
 
     [Fact]

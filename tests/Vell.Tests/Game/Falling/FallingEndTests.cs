@@ -65,6 +65,24 @@ public sealed class FallingEndTests : IDisposable
     }
 
     [Fact]
+    public void The_coins_paid_by_level_ups_are_the_coins_collected_on_the_game_over_popup()
+    {
+        var g = f.Open();
+        f.Profile.Coin = 10;
+        Lose(g, 4200);
+        int paid = LevelData.GetUpdateLevel(4200).reward;
+        Assert.True(paid > 0);
+        Assert.Equal(10 + paid, f.Profile.Coin);
+        f.Press(ReviveNewPopupLayout.GiveUpName);
+        var over = f.UI!.Get<GameOverUI>(UIID.GameOverUI)!;
+        Assert.Equal(paid.ToString(System.Globalization.CultureInfo.InvariantCulture), over.txtPickupCoin!.text);
+
+        // A new game counts from nothing again.
+        f.Press(GameOverUILayout.ReplayName);
+        Assert.Equal(0, f.Profile.PickupCoin);
+    }
+
+    [Fact]
     public void The_give_up_button_ends_the_game_at_once_and_nothing_falls_behind_the_popup()
     {
         var g = f.Open();
