@@ -110,7 +110,6 @@ public sealed partial class GamePlaySlideUI
 
     private void RemoveRows(List<int> rows)
     {
-        scoringClears++;
         CheckBrickFalling(false);
         PlaySound(AudioType.clear_row, 0.5f);
         if (rows.Count > 1) PlaySound(AudioType.combo_5_good, 0.5f);
@@ -129,7 +128,6 @@ public sealed partial class GamePlaySlideUI
         int points = RowFactor(rows.Count) * combo * 100;
         AddScoreClassic(points);
         ShowTipNum(points);
-        scoringClears--;
     }
 
     /// <summary>Adds points: the score, at most one level up, the bar, and the best score as soon as it is beaten.</summary>

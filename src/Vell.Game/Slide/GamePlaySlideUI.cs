@@ -77,8 +77,6 @@ public sealed partial class GamePlaySlideUI : BaseUI
     public int moveCount;
 
     private readonly List<Routine> settles = new();
-    // Clearings whose rows are gone but whose points are not counted yet; no game is stored meanwhile.
-    private int scoringClears;
     private bool settling;
     private TimedCall? hintWake;
     private Action? noteHintDue;
@@ -174,10 +172,14 @@ public sealed partial class GamePlaySlideUI : BaseUI
         CheckAndClear(false);
     }
 
-    /// <summary>Stores the game as it stands, once the guide is done and while no clearing is between its steps.</summary>
+    /// <summary>
+    /// Stores the game as it stands, once the guide is done and only when the field has settled: a field stored
+    /// mid-settle (a full row not yet cleared, a brick still dropping) would clear again when resumed and score
+    /// that clearing a second time. A settle that is running stores the game itself when it ends.
+    /// </summary>
     public void SaveGame()
     {
-        if (gameState == GAMESTATE.ENDGAME || Profile.HasSlideGuid == 0 || bricks.Count == 0 || scoringClears > 0) return;
+        if (gameState == GAMESTATE.ENDGAME || Profile.HasSlideGuid == 0 || bricks.Count == 0 || AnySettleRunning()) return;
         storedBricks.Clear();
         foreach (var b in bricks) storedBricks.Add(new StoredBrick(b.brickType, b.Column, b.Row));
         SlideSavedGame.Store(currDiff, totalScore, goal, clearedLine, passTime, moveCount, storedBricks);
@@ -560,7 +562,6 @@ public sealed partial class GamePlaySlideUI : BaseUI
         }
         settles.Clear();
         settling = false;
-        scoringClears = 0;
     }
 
     private bool AnySettleRunning()

@@ -137,9 +137,33 @@ public sealed record SlideSavedGame(int Level, int Score, int Goal, int Lines, f
             bricks.Add(new StoredBrick(type, column, row));
         }
         if (bricks.Count == 0) return Fail("no bricks", out error);
+        if (Unsettled(bricks, taken) is { } unsettled) return Fail(unsettled, out error);
         game = new SlideSavedGame(numbers[0], numbers[1], numbers[2], numbers[3], time, moves, bricks);
         error = "";
         return true;
+    }
+
+    /// <summary>
+    /// Why a field is not one a finished settle leaves (every full row cleared, every brick resting on row 0 or on
+    /// a cell below it), or null when it is. Play stores only settled fields, so any other one was damaged, and
+    /// settling it again would score a clearing nobody played.
+    /// </summary>
+    private static string? Unsettled(List<StoredBrick> bricks, bool[,] taken)
+    {
+        for (int row = 0; row <= MaxRow; row++)
+        {
+            bool full = true;
+            for (int c = 0; c < GamePlaySlideUI.NUM_COL && full; c++) full = taken[row, c];
+            if (full) return "full row " + row.ToString(CultureInfo.InvariantCulture);
+        }
+        foreach (var b in bricks)
+        {
+            if (b.Row == 0) continue;
+            bool resting = false;
+            for (int c = b.Column; c <= b.Column + b.Type && !resting; c++) resting = taken[b.Row - 1, c];
+            if (!resting) return "brick in the air at " + b.Column.ToString(CultureInfo.InvariantCulture) + "," + b.Row.ToString(CultureInfo.InvariantCulture);
+        }
+        return null;
     }
 
     private static bool Fail(string reason, out string error)

@@ -79,6 +79,48 @@ public sealed class SlideSavedGameTests
         Assert.Equal(picture, game.Picture(4));
     }
 
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.15f)]
+    [InlineData(0.3f)]
+    [InlineData(0.6f)]
+    public void A_pause_during_a_settle_stores_no_half_settled_field_so_a_game_resumed_from_it_scores_nothing_more(float pauseAfter)
+    {
+        string text;
+        using (var first = new SlideGame())
+        {
+            first.LaunchFromHome();
+            first.Lay(
+                "........1.",
+                "3--3--3--.",
+                "2-2-.3--.1");
+            // A chain counted before: a clearing scored on resume would count on from it (300 for one row).
+            first.Screen.totalScore = 300;
+            first.Screen.combo = 2;
+            first.Host.Frame();
+            first.Screen.SaveGame();
+            first.Move(first.BrickAt(8, 2), 9, settle: 0f);
+            first.Host.Seconds(pauseAfter);
+            first.Host.PressKey(Key.Escape);
+            Assert.Equal(UIID.SlideHelpUI, first.Current);
+            // What a kill at this moment leaves in the store.
+            text = PlayerPrefs.GetString(SlideSavedGame.Key, "");
+            Assert.True(SlideSavedGame.TryParse(text, out var stored, out var error), error + " in " + text);
+            Assert.Equal(300, stored!.Score);
+
+            // The settle goes on behind the popup and stores the settled field when it ends.
+            first.Settle();
+            Assert.Equal(400, first.Screen.totalScore);
+            Assert.Equal(400, Stored().Score);
+        }
+
+        using var second = new SlideGame(beforeHome: () => PlayerPrefs.SetString(SlideSavedGame.Key, text));
+        second.LaunchFromHome();
+        second.Host.Seconds(1f);
+        Assert.Equal(300, second.Screen.totalScore);
+        Assert.Equal(0, PlayerInfo.Instance.SlideHighScore);
+    }
+
     [Fact]
     public void A_stored_game_that_cannot_be_read_is_logged_and_a_new_game_starts()
     {
@@ -102,6 +144,9 @@ public sealed class SlideSavedGameTests
     [InlineData("slide1;1;0;0;0;0;0;0,0,21", false)]
     [InlineData("slide1;1;0;0;0;0;0;1,0,0 0,1,0", false)]
     [InlineData("slide1;1;0;0;0;0;0;0,0", false)]
+    // Fields no settle leaves behind: a full row, a brick over a gap.
+    [InlineData("slide1;1;300;300;1;9;4;4,0,0 4,5,0 0,0,1", false)]
+    [InlineData("slide1;1;300;300;1;9;4;0,0,0 1,3,2", false)]
     public void Only_a_whole_consistent_game_is_read(string text, bool readable)
     {
         Assert.Equal(readable, SlideSavedGame.TryParse(text, out var saved, out _));
