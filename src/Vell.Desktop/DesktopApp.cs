@@ -129,7 +129,7 @@ public static class DesktopApp
             StressScreen.Build(World.Canvas);
             return;
         }
-        GameApp.Boot(new GameOptions { Seed = options.Seed });
+        GameApp.Boot(new GameOptions { Seed = options.Seed, StartMode = options.Mode });
         if (options.TraceSaves) Vell.Game.TrayBoards.GameDataManager.Trace = line => Console.Out.WriteLine("[saved-game] " + line);
     }
 

@@ -7,6 +7,9 @@ namespace Vell.Game;
 public sealed class GameOptions
 {
     public int? Seed { get; init; }
+
+    /// <summary>A board to open straight after loading, as its home-screen button would.</summary>
+    public GameMode? StartMode { get; init; }
 }
 
 /// <summary>The game's entry: shows the loading screen in a freshly reset world; the loading screen brings up the rest.</summary>
@@ -21,6 +24,7 @@ public static class GameApp
     {
         StaticState.ResetAll();
         if (options.Seed is int seed) Vell.Engine.Random.Seed(seed);
+        HomeKeeper.StartMode = options.StartMode;
         Log.IsEnable = true;
         PlayerInfo.CurrentPlayMode = () => GameController.gamePlayMode;
         WindowLayouts.RegisterAll();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vell.Engine;
+using Vell.Game;
 
 namespace Vell.Desktop;
 
@@ -15,6 +16,8 @@ public sealed class DesktopOptions
     public string? DataDir { get; private set; }
     public SystemLanguage? Language { get; private set; }
     public int? Seed { get; private set; }
+    /// <summary>The board to open straight after loading.</summary>
+    public GameMode? Mode { get; private set; }
     public int Width { get; private set; } = DefaultWidth;
     public int Height { get; private set; } = DefaultHeight;
     /// <summary>The size came from --window; otherwise the window takes the size it had last time.</summary>
@@ -47,6 +50,8 @@ public sealed class DesktopOptions
                                (default: $XDG_DATA_HOME/vell-block-puzzle, i.e. ~/.local/share/vell-block-puzzle)
           --lang LANG          text language: en, zh-Hans or zh-Hant (default: from the system locale)
           --seed N             seed for the game's random choices
+          --mode NAME          open that board after loading, resuming its stored game:
+                               classic, plus, timer, bomb, color, hexa, pop, tetris or slide
           --window WxH         initial window size in pixels, at least 270x480
                                (default: the size it had last time, else 540x960)
           --exit-after SEC     quit after SEC seconds of running time; 0 quits after the first drawn frame
@@ -152,6 +157,15 @@ public sealed class DesktopOptions
                         options.Language = lang;
                         break;
                     }
+                case "--mode":
+                    {
+                        var v = Value();
+                        var mode = MainScreen.StartModes.FirstOrDefault(m => string.Equals(m.ToString(), v, StringComparison.OrdinalIgnoreCase));
+                        if (v == null || mode == default)
+                            return Fail($"--mode must be one of: {ModeNames}", out error);
+                        options.Mode = mode;
+                        break;
+                    }
                 case "--seed":
                     {
                         if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
@@ -182,6 +196,9 @@ public sealed class DesktopOptions
         }
         return true;
     }
+
+    /// <summary>The names --mode takes, in the order the help lists them.</summary>
+    public static string ModeNames => string.Join(", ", MainScreen.StartModes);
 
     private static bool Fail(string message, out string error)
     {
