@@ -1,4 +1,5 @@
 using Vell.Game.Square;
+using Vell.Game.TrayBoards;
 
 namespace Vell.Game;
 
