@@ -40,5 +40,5 @@ public static class GameApp
     }
 
     /// <summary>Every text the game can show, so the window can load exactly the glyphs it needs.</summary>
-    public static IEnumerable<string> AllTexts() => LocalizationManager.AllTexts().Concat(LayoutTexts).Append(NickNameInput.AllowedCharacters);
+    public static IEnumerable<string> AllTexts() => LocalizationManager.AllTexts().Concat(LayoutTexts).Append(NickNameInput.TypedCharacters);
 }

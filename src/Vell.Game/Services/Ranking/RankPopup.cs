@@ -1,22 +1,23 @@
+using System.Globalization;
 using System.Numerics;
 using Vell.Engine;
+using Vell.Game.UiKit;
 
 namespace Vell.Game;
 
 /// <summary>
-/// The rank popup (<see cref="UIID.RankPopup"/>): the server's global list with the player's own row, fetched at
-/// every opening and by the mode buttons. When the list cannot be fetched, the last list received stays; with none
-/// received in this run, the popup shows the player's own best score of each mode from the profile instead. Either
-/// way one line says that the global list is not reachable.
+/// The rank popup (<see cref="UIID.RankPopup"/>). It opens on the server's list of all modes, fetched at every
+/// opening, with the player's own row. A board's tab shows that board's list for this week or for all time, and the
+/// own row then gives the player's real rank at any position, with the players just around them listed after the
+/// top when they are not in it. A board's list the server cannot give falls back to the list of all modes, with a
+/// line saying so. When no list can be fetched, the last list received stays; with none received in this run, the
+/// popup shows the player's own best score of each board from the profile instead. Either way one line says that
+/// the ranking cannot be reached.
 /// </summary>
 public sealed class RankPopup : BaseUI
 {
     /// <summary>The modes of the local table, in the order the home screen shows them.</summary>
-    public static readonly GameMode[] LocalModes =
-    {
-        GameMode.classic, GameMode.plus, GameMode.timer, GameMode.bomb, GameMode.color, GameMode.hexa, GameMode.pop,
-        GameMode.tetris, GameMode.slide,
-    };
+    public static GameMode[] LocalModes => RankPopupLayout.ModeButtons;
 
     public Element? rowContainer;
     /// <summary>Makes a fresh row (with its <see cref="UIRankItem"/>).</summary>
@@ -24,26 +25,59 @@ public sealed class RankPopup : BaseUI
     public UIRankItem? myItem;
     public Text? statusText;
     public Element? platformButton;
-    public float rowSpacing = 10;
+    public Element? allModesTab;
+    public Dictionary<GameMode, Element> modeTabs = new();
+    public Dictionary<string, Element> periodTabs = new();
+    /// <summary>The this-week / all-time switch, shown on a board's tab.</summary>
+    public Element? periodRow;
+    public float rowSpacing = 8;
 
     private readonly List<UIRankItem> rows = new();
     private readonly Action<bool> onRank;
+    private readonly Action<bool> onLook;
 
-    public RankPopup() => onRank = GetDataCallBack;
+    /// <summary>The status line kept over the list of all modes when it stands in for a board's list.</summary>
+    private string? fallbackStatus;
+
+    public RankPopup()
+    {
+        onRank = GetDataCallBack;
+        onLook = _ => ShowTabs();
+    }
 
     public IReadOnlyList<UIRankItem> Rows => rows;
 
-    /// <summary>True while the rows are the local table rather than the server's list.</summary>
+    /// <summary>The board whose tab is selected; none for the list of all modes.</summary>
+    public GameMode? SelectedMode { get; private set; }
+
+    /// <summary>The period of a board's list: <see cref="RankBoard.AllTime"/> or <see cref="RankBoard.ThisWeek"/>.</summary>
+    public string Period { get; private set; } = RankBoard.AllTime;
+
+    /// <summary>True while the rows are the local table rather than a server's list.</summary>
     public bool ShowsLocalTable { get; private set; }
+
+    public override void OnEnable()
+    {
+        base.OnEnable();
+        ThemeManager.OnThemeChangedEvent += onLook;
+    }
+
+    public override void OnDisable()
+    {
+        ThemeManager.OnThemeChangedEvent -= onLook;
+        base.OnDisable();
+    }
 
     public override void UpdateUI()
     {
-        var profile = PlayerInfo.Instance;
-        myItem?.UpdateUI(new RankItem { rank = -1, userid = profile.UserId, username = profile.NickName, score = 0 });
+        ShowNotRanked();
         platformButton?.SetActive(ChannelManager.Instance.channel == ChannelType.Google);
+        SelectedMode = null;
+        ShowTabs();
         GetData();
     }
 
+    /// <summary>Fetches the list of all modes (unless a fetch started less than a second ago).</summary>
     public void GetData()
     {
         var social = SocialManager.Instance;
@@ -51,44 +85,109 @@ public sealed class RankPopup : BaseUI
         social.GetGetRankAction.Add(onRank);
         double before = social.lastRefreshRankTime;
         social.GetRank();
-        if (social.lastRefreshRankTime != before) Status("Rank.Loading");
+        if (social.lastRefreshRankTime != before) Status(fallbackStatus ?? "Rank.Loading");
+        else if (fallbackStatus != null) ShowAllModes(ok: SocialManager.Instance.RankList.Count > 0);
     }
 
     public void GetDataCallBack(bool ok)
     {
         SocialManager.Instance.GetGetRankAction.Remove(onRank);
+        // A board's tab chosen meanwhile has its own list coming.
+        if (SelectedMode != null && fallbackStatus == null) return;
+        ShowAllModes(ok);
+    }
+
+    private void ShowAllModes(bool ok)
+    {
         if (ok)
         {
-            Status(null);
+            Status(fallbackStatus);
             UpdateRows();
             return;
         }
         Status("Rank.Offline");
-        // The last list received stays (a mode button may have removed its rows); with none yet, the local table.
+        // The last list received stays (a tab may have removed its rows); with none yet, the local table.
         if (SocialManager.Instance.RankList.Count > 0) UpdateRows();
         else ShowLocalTable();
     }
 
-    /// <summary>The list is the same for every mode; a mode button fetches it again.</summary>
+    /// <summary>The tab of the list of all modes.</summary>
+    public void OnClickAllModes()
+    {
+        SelectedMode = null;
+        fallbackStatus = null;
+        ShowTabs();
+        RemoveRows();
+        ShowNotRanked();
+        GetData();
+    }
+
+    /// <summary>A board's tab: that board's list for the chosen period.</summary>
     public void OnClickBtnMode(GameMode modeType)
     {
-        RemoveRows();
-        GetData();
+        SelectedMode = modeType;
+        ShowTabs();
+        FetchBoard();
+    }
+
+    /// <summary>The this-week / all-time switch of a board's list.</summary>
+    public void OnClickPeriod(string period)
+    {
+        Period = period == RankBoard.ThisWeek ? RankBoard.ThisWeek : RankBoard.AllTime;
+        ShowTabs();
+        if (SelectedMode != null) FetchBoard();
     }
 
     /// <summary>Dismisses the popup alone: the window it was opened over is current and shown again.</summary>
     public void OnCloseBtn() => CloseAndNoOpenPreWind(true);
 
+    private void FetchBoard()
+    {
+        if (SelectedMode is not { } mode) return;
+        fallbackStatus = null;
+        RemoveRows();
+        ShowNotRanked();
+        Status("Rank.Loading");
+        string period = Period;
+        SocialManager.Instance.GetBoard(mode, period, board =>
+        {
+            // An answer for a tab or period no longer chosen is dropped.
+            if (SelectedMode != mode || Period != period) return;
+            if (board == null)
+            {
+                fallbackStatus = "Rank.BoardOffline";
+                GetData();
+                return;
+            }
+            ShowBoard(board);
+        });
+    }
+
+    private void ShowBoard(RankBoard board)
+    {
+        Status(null);
+        RemoveRows();
+        ShowsLocalTable = false;
+        foreach (var item in board.top) NewRow()?.UpdateUI(item);
+        // A player below the top sees the players just around them after it.
+        int lastShown = board.top.Count > 0 ? board.top[^1].rank : 0;
+        foreach (var item in board.around.Where(r => r.rank > lastShown)) NewRow()?.UpdateUI(item);
+        if (board.me is { } me) myItem?.UpdateUI(me);
+        LayOut();
+        Log.Info("RankPopup: " + board.mode + "/" + board.period + " shows " + rows.Count + " rows; me "
+            + (board.me is { } m ? m.rank.ToString(CultureInfo.InvariantCulture) + " (" + m.score.ToString(CultureInfo.InvariantCulture) + ")" : "not ranked"));
+    }
+
     private void UpdateRows()
     {
         RemoveRows();
         ShowsLocalTable = false;
-        var profile = PlayerInfo.Instance;
+        string me = RankIdentity.StoredUserId;
         foreach (var item in SocialManager.Instance.RankList)
         {
             if (NewRow() is not { } row) break;
             row.UpdateUI(item);
-            if (item.userid == profile.UserId) myItem?.UpdateUI(item);
+            if (me.Length > 0 && item.userid == me) myItem?.UpdateUI(item);
         }
         LayOut();
     }
@@ -97,7 +196,6 @@ public sealed class RankPopup : BaseUI
     {
         RemoveRows();
         ShowsLocalTable = true;
-        var profile = PlayerInfo.Instance;
         foreach (var mode in LocalModes)
         {
             if (NewRow() is not { } row) break;
@@ -105,6 +203,9 @@ public sealed class RankPopup : BaseUI
         }
         LayOut();
     }
+
+    private void ShowNotRanked() =>
+        myItem?.UpdateUI(new RankItem { rank = -1, userid = RankIdentity.StoredUserId, username = PlayerInfo.Instance.NickName, score = 0 });
 
     /// <summary>
     /// The best score stored for a mode. Each board keeps its own best as the score counts up (the square and hex
@@ -122,6 +223,23 @@ public sealed class RankPopup : BaseUI
             _ => PlayerPrefs.GetInt(TrayBoards.TrayRules.BestScorePref + mode, 0),
         };
         return Math.Max(board, profile.GetHighScore(mode));
+    }
+
+    /// <summary>The selected tab and period stand out: the action colour with white text; the others follow the look.</summary>
+    private void ShowTabs()
+    {
+        Mark(allModesTab, SelectedMode == null);
+        foreach (var (mode, tab) in modeTabs) Mark(tab, SelectedMode == mode);
+        foreach (var (period, tab) in periodTabs) Mark(tab, Period == period);
+        periodRow?.SetActive(SelectedMode != null);
+    }
+
+    private static void Mark(Element? tab, bool selected)
+    {
+        if (tab == null) return;
+        var look = KitColors.Look;
+        if (tab.GetComponent<Image>() is { } face) face.color = selected ? KitColors.Primary : look.Board;
+        if (tab.Find("Label")?.GetComponent<Text>() is { } label) label.color = selected ? KitColors.Ink : look.Text;
     }
 
     private void RemoveRows()

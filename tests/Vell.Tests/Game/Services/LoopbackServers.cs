@@ -65,7 +65,18 @@ public sealed class LoopbackServer : IAsyncDisposable
     /// </summary>
     public static Task<LoopbackServer> FixedAnswerAsync(params string[] bodies) => AnswersAsync(bodies.Select(b => (200, b)).ToArray());
 
-    public static async Task<LoopbackServer> AnswersAsync(params (int Status, string Body)[] answers)
+    public static Task<LoopbackServer> AnswersAsync(params (int Status, string Body)[] answers)
+    {
+        int turn = -1;
+        return RoutesAsync(_ =>
+        {
+            int mine = Math.Min(Interlocked.Increment(ref turn), answers.Length - 1);
+            return answers[mine];
+        });
+    }
+
+    /// <summary>A server whose answer to each request is chosen from its raw target (path and query).</summary>
+    public static async Task<LoopbackServer> RoutesAsync(Func<string, (int Status, string Body)> answer)
     {
         var builder = WebApplication.CreateSlimBuilder(["--urls", "http://127.0.0.1:0"]);
         builder.Logging.ClearProviders();
@@ -75,14 +86,14 @@ public sealed class LoopbackServer : IAsyncDisposable
         app.MapFallback(async (HttpContext context) =>
         {
             string body = await new StreamReader(context.Request.Body).ReadToEndAsync();
-            int turn;
+            string target = context.Features.Get<Microsoft.AspNetCore.Http.Features.IHttpRequestFeature>()!.RawTarget;
             lock (targets)
             {
-                targets.Add(context.Features.Get<Microsoft.AspNetCore.Http.Features.IHttpRequestFeature>()!.RawTarget);
+                targets.Add(target);
                 bodies.Add(body);
-                turn = Math.Min(targets.Count, answers.Length) - 1;
             }
-            return Results.Text(answers[turn].Body, "application/json", statusCode: answers[turn].Status);
+            var (status, text) = answer(target);
+            return Results.Text(text, "application/json", statusCode: status);
         });
         await app.StartAsync();
         var server = new LoopbackServer(app, null);

@@ -42,6 +42,8 @@ public sealed class NickNamePopupTests : IDisposable
 
     private void Submit(NickNamePopup popup) => scene.Tap(popup, "Card/" + NickNamePopupLayout.SubmitName);
 
+    private static Vell.Engine.Text Reason(NickNamePopup popup) => popup.reasonText!;
+
     private static bool Shown(NickNamePopup popup, string name) => popup.element.Find("Card/" + name)!.activeSelf;
 
     public static TheoryData<int, int, bool, string, int, int, UIID> Changes => new()
@@ -76,25 +78,78 @@ public sealed class NickNamePopupTests : IDisposable
     }
 
     [Fact]
-    public void Typing_keeps_printable_ascii_up_to_sixteen_characters_and_backspace_and_enter_work()
+    public void Typing_takes_any_script_up_to_twenty_characters_as_a_reader_counts_them_and_backspace_and_enter_work()
     {
         var popup = OpenFromSettings();
         var field = popup.input!;
         Assert.True(field.hintObj!.activeSelf);
 
-        Type("  Zoë/名 a?b");
-        Assert.Equal("Zo/ a?b", field.Value);
+        Type("  Zoe\u0301/名 a?b\t");
+        Assert.Equal("Zoe\u0301/名 a?b", field.Value);
         Assert.False(field.hintObj.activeSelf);
-        Type(new string('x', 20));
-        Assert.Equal(NickNameInput.MaxLength, field.Value.Length);
+        Assert.False(Reason(popup).element.activeSelf);
+        // Twenty characters as a reader counts them, though the accent and the emoji take several UTF-16 units.
+        Type(new string('x', 10) + "👍x");
+        Assert.Equal(NickNameInput.MaxLength, new System.Globalization.StringInfo(field.Value).LengthInTextElements);
+        Assert.Equal("A nickname can have at most 20 characters.", Reason(popup).text);
 
-        for (int i = 0; i < 9; i++) scene.Host.PressKey(Key.Back);
-        Assert.Equal("Zo/ a?b", field.Value);
+        for (int i = 0; i < 11; i++) scene.Host.PressKey(Key.Back);
+        Assert.Equal("Zoe\u0301/名 a?b", field.Value);
         scene.Host.PressKey(Key.Enter);
         scene.Host.Frame();
 
-        Assert.Equal("Zo/ a?b", PlayerInfo.Instance.NickName);
+        Assert.Equal("Zoe\u0301/名 a?b", PlayerInfo.Instance.NickName);
         Assert.False(popup.IsShow);
+    }
+
+    public static TheoryData<string, string, string> Refused => new()
+    {
+        // typed, language, the line shown
+        { "a\u202Eb", "en", "A nickname cannot contain text direction marks." },
+        { "a\u200Fb", "zh-Hans", "昵称不能有改变文字左右排列的字。" },
+        { "a\uFFFDb", "en", "A nickname cannot contain broken characters." },
+        { "a\uD800", "zh-Hans", "昵称有不能用的字。" },
+    };
+
+    [Theory, MemberData(nameof(Refused))]
+    public void A_name_the_ranking_would_refuse_is_not_taken_and_the_popup_says_why(string typed, string language, string shown)
+    {
+        LocalizationManager.Instance.SwitchLanguage(language == "en" ? LanguageType.English : LanguageType.ChineseSimplified);
+        var popup = OpenFromSettings();
+        Type(typed);
+        Submit(popup);
+        scene.Host.Frame();
+        Assert.True(popup.IsShow);
+        Assert.Equal("Old", PlayerInfo.Instance.NickName);
+        Assert.Equal(0, PlayerInfo.Instance.SetNicknameTimes);
+        Assert.True(Reason(popup).element.activeSelf);
+        Assert.Equal(shown, Reason(popup).text);
+    }
+
+    [Fact]
+    public void A_name_the_server_refused_is_explained_when_the_popup_opens_until_a_new_one_is_set()
+    {
+        SocialManager.NameRefusal = NicknameRules.TooLong;
+        var popup = OpenFromSettings();
+        Assert.Equal("The ranking did not take your nickname: A nickname can have at most 20 characters.", Reason(popup).text);
+        Type(" Kim ");
+        Submit(popup);
+        scene.Host.Frame();
+        Assert.Equal(("Kim", ""), (PlayerInfo.Instance.NickName, SocialManager.NameRefusal));
+    }
+
+    [Theory]
+    [InlineData(LanguageType.English)]
+    [InlineData(LanguageType.ChineseSimplified)]
+    public void The_bar_of_an_empty_field_stands_before_the_hint_and_covers_none_of_it(LanguageType language)
+    {
+        LocalizationManager.Instance.SwitchLanguage(language);
+        var popup = OpenFromSettings();
+        var caret = popup.input!.caretObj!;
+        var hint = popup.input.hintObj!;
+        Assert.Equal(TextAnchor.MiddleLeft, hint.GetComponent<Vell.Engine.Text>()!.alignment);
+        float caretRight = caret.LayoutCenter.X + caret.Width / 2, hintLeft = hint.LayoutCenter.X - hint.Width / 2;
+        Assert.True(caretRight < hintLeft, $"bar ends at {caretRight}, hint starts at {hintLeft}");
     }
 
     [Fact]

@@ -13,12 +13,15 @@ public sealed class RankPopupTests : IDisposable
     private readonly TimeSpan previousTimeout = RankSettings.RequestTimeout;
     private readonly PopupScene scene;
 
+    /// <summary>The player's ranking id.</summary>
+    private const string Me = "MeMyselfAndI0123456789";
+
     public RankPopupTests()
     {
         RankSettings.RequestTimeout = TimeSpan.FromSeconds(2);
         scene = new PopupScene();
         Resources.RegisterTemplate(UIManager.GetEnumDes(UIID.RankPopup), RankPopupLayout.Build);
-        PlayerInfo.Instance.UserId = "me";
+        PlayerPrefs.SetString(RankIdentity.UserIdKey, Me);
         PlayerInfo.Instance.NickName = "Me Myself";
     }
 
@@ -61,7 +64,7 @@ public sealed class RankPopupTests : IDisposable
         var seeded = new (string Id, string Name, int Score, GameMode Mode)[]
         {
             ("a", "Ann", 900, GameMode.pop), ("b", "Bo", 800, GameMode.tetris), ("c", "Cy", 700, GameMode.classic),
-            ("me", "Me Myself", 650, GameMode.timer), ("d", "Di", 0, GameMode.slide),
+            (Me, "Me Myself", 650, GameMode.timer), ("d", "Di", 0, GameMode.slide),
         };
         foreach (var s in seeded) await server.Store.SubmitAsync(new ScoreSubmission(s.Id, s.Name, s.Score, (int)s.Mode), CancellationToken.None);
 
@@ -120,17 +123,17 @@ public sealed class RankPopupTests : IDisposable
         Assert.Equal("Ann", popup.Rows.Single().nameText!.text);
 
         await server.Store.SubmitAsync(new ScoreSubmission("b", "Bo", 950, 1), CancellationToken.None);
-        popup.OnClickBtnMode(GameMode.timer);
+        popup.OnClickAllModes();
         Assert.Equal(0, NetRequest.Instance.Pending);
 
         scene.Host.Seconds(1.1f);
-        popup.OnClickBtnMode(GameMode.bomb);
+        popup.OnClickAllModes();
         PumpUntilAnswered();
         Assert.Equal(["Bo", "Ann"], popup.Rows.Select(r => r.nameText!.text));
 
         await server.DisposeAsync();
         scene.Host.Seconds(1.1f);
-        scene.Tap(popup, "Card/" + RankPopupLayout.ModesName + "/" + GameMode.color);
+        scene.Tap(popup, "Card/" + RankPopupLayout.TabsName + "/" + RankPopupLayout.AllTabName);
         Assert.Empty(popup.Rows);
         PumpUntilAnswered();
         Assert.False(popup.ShowsLocalTable);
@@ -161,6 +164,115 @@ public sealed class RankPopupTests : IDisposable
         foreach (var (_, score, mode) in stored) Assert.Equal(score.ToString(), shown[LocalizationManager.Instance.GetTextByKey(mode.ToString())]);
         Assert.Equal("80", shown["Bomb"]);
         Assert.Equal("", shown["Color"]);
+    }
+
+    private static string BoardAnswer(int mode, string period, int myRank)
+    {
+        string Row(int rank, string id, string name, int score) => $$"""{"rank": {{rank}}, "userid": "{{id}}", "username": "{{name}}", "score": {{score}}}""";
+        var top = Enumerable.Range(1, 3).Select(r => Row(r, "top" + r, "Top " + r, 5000 - r));
+        var around = Enumerable.Range(myRank - 2, 5).Select(r => Row(r, r == myRank ? Me : "near" + r, r == myRank ? "Me Myself" : "Near " + r, 3000 - r));
+        return $$"""{"code": 0, "data": {"mode": {{mode}}, "period": "{{period}}", "top": [{{string.Join(",", top)}}],""" +
+            $$""" "me": {"rank": {{myRank}}, "score": {{3000 - myRank}}}, "around": [{{string.Join(",", around)}}]""" + "}}";
+    }
+
+    [Fact]
+    public async Task A_boards_tab_shows_its_list_for_this_week_and_all_time_with_the_players_real_rank()
+    {
+        await using var server = await LoopbackServer.RoutesAsync(target =>
+        {
+            if (target.StartsWith("/public/blockVellBoard/160/week", StringComparison.Ordinal)) return (200, BoardAnswer(160, "week", 7));
+            if (target.StartsWith("/public/blockVellBoard/160/all", StringComparison.Ordinal)) return (200, BoardAnswer(160, "all", 150));
+            return (200, """{"code": 0, "data": []}""");
+        });
+        RankSettings.ServerOverride = server.PublicAddress;
+        var popup = Open();
+        PumpUntilAnswered();
+        Assert.False(popup.periodRow!.activeSelf);
+
+        scene.Tap(popup, "Card/" + RankPopupLayout.TabsName + "/" + GameMode.hexa);
+        PumpUntilAnswered();
+        Assert.Equal(GameMode.hexa, popup.SelectedMode);
+        Assert.True(popup.periodRow.activeSelf);
+        Assert.Contains("/public/blockVellBoard/160/all?me=" + Me, server.Targets);
+        // The top three, then the five around the player at 150th, the player among them.
+        Assert.Equal(["1", "2", "3", "148", "149", "150", "151", "152"], popup.Rows.Select(r => r.rankText!.text));
+        Assert.Equal(["150", "Me Myself", "2850", "Hexa"], Cells(popup.myItem!));
+        Assert.False(Status(popup).element.activeSelf);
+
+        scene.Tap(popup, "Card/" + RankPopupLayout.PeriodName + "/" + RankPopupLayout.WeekName);
+        PumpUntilAnswered();
+        Assert.Equal(RankBoard.ThisWeek, popup.Period);
+        Assert.Contains("/public/blockVellBoard/160/week?me=" + Me, server.Targets);
+        // Seventh this week: the rows around overlap the top, and none is listed twice.
+        Assert.Equal(["1", "2", "3", "5", "6", "7", "8", "9"], popup.Rows.Select(r => r.rankText!.text));
+        Assert.Equal(["7", "Me Myself", "2993", "Hexa"], Cells(popup.myItem!));
+    }
+
+    [Fact]
+    public async Task A_tab_the_server_cannot_answer_falls_back_to_the_list_of_all_modes_with_a_line_saying_so()
+    {
+        await using var server = await LoopbackServer.RoutesAsync(target =>
+            target.StartsWith("/public/blockVellBoard/", StringComparison.Ordinal)
+                ? (404, "")
+                : (200, """{"code": 0, "data": [{"userid": "a", "username": "Ann", "score": 900, "mode": 1}]}"""));
+        RankSettings.ServerOverride = server.PublicAddress;
+        var popup = Open();
+        PumpUntilAnswered();
+        popup.OnClickBtnMode(GameMode.slide);
+        PumpUntilAnswered();
+        Assert.Equal(["Ann"], popup.Rows.Select(r => r.nameText!.text));
+        Assert.True(Status(popup).element.activeSelf);
+        Assert.Equal("This board's list cannot be reached. The list of all modes:", Status(popup).text);
+        // Past the fetch guard the list of all modes is fetched again for it.
+        scene.Host.Seconds(1.1f);
+        popup.OnClickBtnMode(GameMode.pop);
+        PumpUntilAnswered();
+        Assert.Equal(2, server.Targets.Count(t => t.StartsWith("/public/blockVellRank/", StringComparison.Ordinal)));
+        Assert.Equal(["Ann"], popup.Rows.Select(r => r.nameText!.text));
+        Assert.Equal("This board's list cannot be reached. The list of all modes:", Status(popup).text);
+    }
+
+    [Fact]
+    public void There_is_a_tab_for_every_board_and_the_chosen_tab_and_period_stand_out()
+    {
+        RankSettings.ServerOverride = "http://127.0.0.1:1/public/";
+        var popup = Open();
+        var boards = Enum.GetValues<GameMode>().Where(m => m != GameMode.jigsaw).ToArray();
+        Assert.Equal(boards.Order(), popup.modeTabs.Keys.Order());
+        Color Face(Element tab) => tab.GetComponent<Image>()!.color;
+
+        Assert.Equal(Vell.Game.UiKit.KitColors.Primary, Face(popup.allModesTab!));
+        Assert.All(popup.modeTabs.Values, t => Assert.NotEqual(Vell.Game.UiKit.KitColors.Primary, Face(t)));
+        popup.OnClickBtnMode(GameMode.hexa);
+        popup.OnClickPeriod(RankBoard.ThisWeek);
+        Assert.Equal([GameMode.hexa], popup.modeTabs.Where(p => Face(p.Value) == Vell.Game.UiKit.KitColors.Primary).Select(p => p.Key));
+        Assert.NotEqual(Vell.Game.UiKit.KitColors.Primary, Face(popup.allModesTab!));
+        Assert.Equal(Vell.Game.UiKit.KitColors.Primary, Face(popup.periodTabs[RankBoard.ThisWeek]));
+        Assert.NotEqual(Vell.Game.UiKit.KitColors.Primary, Face(popup.periodTabs[RankBoard.AllTime]));
+        // The selected tab's text is white on its face; the others' text reads on theirs in the look.
+        Assert.Equal(Color.white, popup.modeTabs[GameMode.hexa].Find("Label")!.GetComponent<Vell.Engine.Text>()!.color);
+    }
+
+    [Theory]
+    [InlineData(LanguageType.English)]
+    [InlineData(LanguageType.ChineseSimplified)]
+    public void The_popup_stands_below_the_coin_bar_and_not_ranked_fits_on_one_line(LanguageType language)
+    {
+        LocalizationManager.Instance.SwitchLanguage(language);
+        RankSettings.ServerOverride = "http://127.0.0.1:1/public/";
+        var popup = Open();
+        scene.Host.Seconds(1f);
+        var card = popup.element.Find("Card")!;
+        var coinBar = scene.UI.CoinObj!;
+        Assert.True(coinBar.activeInHierarchy);
+        float cardTop = card.LayoutCenter.Y + card.Height / 2, barBottom = coinBar.LayoutCenter.Y - coinBar.Height / 2;
+        Assert.True(cardTop < barBottom, $"card top {cardTop}, coin bar bottom {barBottom}");
+
+        var rank = popup.myItem!.rankText!;
+        Assert.Equal(LocalizationManager.Instance.GetTextByKey("Rank.NoRank"), rank.text);
+        Assert.False(rank.wrap);
+        Assert.True(TextMetrics.Measure(rank.text, rank.font, rank.fontSize).X <= rank.element.Width,
+            $"{rank.text} is {TextMetrics.Measure(rank.text, rank.font, rank.fontSize).X} wide in a box of {rank.element.Width}");
     }
 
     [Theory]
