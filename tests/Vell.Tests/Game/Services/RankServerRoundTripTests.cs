@@ -14,15 +14,16 @@ public sealed class RankServerRoundTripTests : RankingTestBase
         int told = 0;
         social.GetGetRankAction.Add(_ => told++);
         social.GetRank();
+        double first = social.lastRefreshRankTime;
         social.GetRank();
         Assert.Equal(1, NetRequest.Instance.Pending);
-        PumpRequests();
+        // Engine time, stepped exactly: however long the answer takes on a busy machine, the guard counts from the fetch.
         Host.Seconds(0.5f);
         social.GetRank();
-        Assert.Equal(0, NetRequest.Instance.Pending);
+        Assert.Equal(first, social.lastRefreshRankTime);
         Host.Seconds(0.6f);
         social.GetRank();
-        Assert.Equal(1, NetRequest.Instance.Pending);
+        Assert.NotEqual(first, social.lastRefreshRankTime);
         PumpRequests();
         Assert.Equal(2, told);
     }
