@@ -35,27 +35,24 @@ internal sealed unsafe class FontRaster
     /// <summary>Rasterises the given code points; those the file lacks are left out. Null when the file is unusable.</summary>
     public static FontRaster? Make(string name, string path, int baseSize, IReadOnlyList<int> codepoints)
     {
-        byte[] file;
-        try
-        {
-            file = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Vell.Engine.Log.Error($"Font '{name}' not readable: {path} ({ex.Message})");
-            return null;
-        }
+        var file = FontFile.Read(path, 0);
+        if (file == null) return null;
+        var raster = Make(name, file, baseSize, codepoints);
+        if (raster == null) Vell.Engine.Log.Error($"Font '{name}' could not be read or holds none of the needed characters: {path}");
+        return raster;
+    }
+
+    /// <summary>Rasterises the code points of a single-face font file that it holds; null when it holds none or is unusable.</summary>
+    public static FontRaster? Make(string name, byte[] file, int baseSize, IReadOnlyList<int> codepoints)
+    {
         var metrics = FontMetrics.Read(file);
         var wanted = codepoints.ToArray();
+        if (wanted.Length == 0) return null;
         GlyphInfo* loaded;
         fixed (byte* data = file)
         fixed (int* cps = wanted)
             loaded = Raylib.LoadFontData(data, file.Length, baseSize, cps, wanted.Length, FontType.Default);
-        if (loaded == null)
-        {
-            Vell.Engine.Log.Error($"Font '{name}' could not be read: {path}");
-            return null;
-        }
+        if (loaded == null) return null;
         try
         {
             // The rasteriser's glyph tops are measured from the ascender line; keep them from the baseline.
@@ -69,12 +66,7 @@ internal sealed unsafe class FontRaster
                 int w = g.Image.Data == null ? 0 : g.Image.Width, h = g.Image.Data == null ? 0 : g.Image.Height;
                 glyphs.Add(new Bitmap(wanted[i], w, h, CopyCoverage(g.Image, w, h), g.OffsetX, g.OffsetY - ascentPixels, g.AdvanceX));
             }
-            if (glyphs.Count == 0)
-            {
-                Vell.Engine.Log.Error($"Font '{name}' holds none of the needed characters: {path}");
-                return null;
-            }
-            return new FontRaster(name, baseSize, metrics, glyphs);
+            return glyphs.Count == 0 ? null : new FontRaster(name, baseSize, metrics, glyphs);
         }
         finally
         {

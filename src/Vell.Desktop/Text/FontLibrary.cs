@@ -4,7 +4,8 @@ namespace Vell.Desktop;
 
 /// <summary>
 /// The two faces the game draws with: the Latin display face and the CJK face, each holding exactly the
-/// characters the game's texts use. A glyph one face lacks is taken from the other. When the window's scale
+/// characters the game's texts use. A glyph one face lacks is taken from the other, and one both lack from an
+/// installed or the bundled fallback font, found when first met (<see cref="FallbackFonts"/>). When the window's scale
 /// moves the base sizes, the faces are rasterised again at the new sizes on worker threads and swapped in on the
 /// main thread, so letters stay sharp after a resize.
 /// </summary>
@@ -24,6 +25,7 @@ internal sealed class FontLibrary
     private FontFace? latin;
     private FontFace? cjk;
     private FontFace fallback;
+    private readonly FallbackFonts others;
     private TextureAtlas? atlas;
     private Sources sources;
     private float factor;
@@ -37,6 +39,8 @@ internal sealed class FontLibrary
         this.sources = sources;
         this.factor = factor;
         fallback = latin ?? cjk ?? FontFace.Empty();
+        others = new FallbackFonts((int)MathF.Round(LatinBaseSize * factor), sources.LatinPath,
+            FontSet.Resolve(Path.Combine(FontSet.Folder, FallbackFonts.BundledFile)));
     }
 
     /// <summary>Moves each time the faces are swapped for ones of other sizes: layouts made before are stale.</summary>
@@ -45,8 +49,11 @@ internal sealed class FontLibrary
     /// <summary>Moves when a page of the atlas the glyphs are drawn from changes texture: glyphs placed before name one that is gone.</summary>
     public int AtlasVersion => atlas?.Version ?? 0;
 
-    /// <summary>True while faces of new sizes are being rasterised.</summary>
-    public bool Rescaling => rescaling != null;
+    /// <summary>True while faces of new sizes are being rasterised, or characters met for the first time looked up.</summary>
+    public bool Busy => rescaling != null || others.Pending;
+
+    /// <summary>The fonts characters the game's faces lack are taken from.</summary>
+    public FallbackFonts Fallbacks => others;
 
     /// <summary>What the faces are made from: the font files and the characters each face holds.</summary>
     internal readonly record struct Sources(string LatinPath, int[] LatinSet, string CjkPath, int[] AllSet);
@@ -93,6 +100,7 @@ internal sealed class FontLibrary
         this.atlas = atlas;
         latin?.Attach(atlas);
         cjk?.Attach(atlas);
+        others.Attach(atlas);
         if (latin == null && cjk == null)
         {
             Log.Error("No font could be loaded; texts use the built-in bitmap font.");
@@ -115,9 +123,17 @@ internal sealed class FontLibrary
 
     /// <summary>
     /// Main thread, once a frame: starts rasterising again when the canvas scale has moved the base sizes by more
-    /// than a step, and swaps the new faces in once they are ready. True on the frame they were swapped in.
+    /// than a step, and swaps the new faces in once they are ready; takes in glyphs of fallback fonts. True on
+    /// the frame either came in, when every layout is stale.
     /// </summary>
     public bool Follow(float canvasScale)
+    {
+        bool fallbacks = others.TakeReady(atlas);
+        if (fallbacks) Generation++;
+        return FollowScale(canvasScale) || fallbacks;
+    }
+
+    private bool FollowScale(float canvasScale)
     {
         float wanted = FactorFor(canvasScale);
         if (rescaling == null)
@@ -154,6 +170,7 @@ internal sealed class FontLibrary
         var second = preferCjk ? latin : cjk;
         if (first != null && first.TryGetGlyph(codepoint, out glyph)) { face = first; return true; }
         if (second != null && second.TryGetGlyph(codepoint, out glyph)) { face = second; return true; }
+        if (others.TryGet(codepoint, out face, out glyph)) return true;
         if (fallback.TryGetGlyph(codepoint, out glyph)) { face = fallback; return true; }
         face = fallback;
         return false;

@@ -21,8 +21,8 @@ internal sealed class TextDrawer(FontLibrary fonts)
     /// <summary>Main thread, before a frame: follows the canvas scale with the font sizes; true when every layout is stale.</summary>
     public bool FollowScale() => fonts.Follow(Space.Scale);
 
-    /// <summary>True while fonts of new sizes are being made: frames must go on until they are swapped in.</summary>
-    public bool Busy => fonts.Rescaling;
+    /// <summary>True while fonts of new sizes or fallback glyphs are being made: frames must go on until they are taken in.</summary>
+    public bool Busy => fonts.Busy;
 
     private TextLayout LayoutOf(Text text)
     {

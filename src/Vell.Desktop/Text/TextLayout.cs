@@ -14,7 +14,7 @@ internal struct PlacedGlyph
 
 /// <summary>
 /// The glyphs of one text component, laid out in its box: lines broken at spaces and around CJK
-/// characters, shrunk to fit when best fit is on, aligned by the anchor. Kept per component and rebuilt
+/// characters, shrunk to fit when best fit is on, aligned by the anchor, right-to-left runs in their own order. Kept per component and rebuilt
 /// only when the text, its settings or its box change, so a steady screen lays out nothing.
 /// </summary>
 internal sealed class TextLayout
@@ -33,6 +33,8 @@ internal sealed class TextLayout
     private static float[] advances = new float[64];
     private static Glyph[] glyphs = new Glyph[64];
     private static FontFace?[] faces = new FontFace?[64];
+    private static int[] visual = new int[64];
+    private static byte[] levels = new byte[64];
     private static readonly List<Line> lines = new();
 
     // The text component a layout belongs to is always the same one, so its version tells a change of characters.
@@ -98,7 +100,7 @@ internal sealed class TextLayout
         do
         {
             atlasVersion = fonts.AtlasVersion;
-            Place(size, lineEm, width, height, primary);
+            Place(n, size, lineEm, width, height, primary, fonts);
         }
         while (atlasVersion != fonts.AtlasVersion);
     }
@@ -152,6 +154,8 @@ internal sealed class TextLayout
                 Array.Resize(ref advances, grown);
                 Array.Resize(ref glyphs, grown);
                 Array.Resize(ref faces, grown);
+                Array.Resize(ref visual, grown);
+                Array.Resize(ref levels, grown);
             }
             codepoints[n] = c;
             if (c == '\n')
@@ -223,7 +227,7 @@ internal sealed class TextLayout
         lines.Add(new Line(start, end, width));
     }
 
-    private void Place(float size, float lineEm, float width, float height, FontMetrics primary)
+    private void Place(int n, float size, float lineEm, float width, float height, FontMetrics primary, FontLibrary fonts)
     {
         Count = 0;
         float lineHeight = lineEm * size;
@@ -238,10 +242,21 @@ internal sealed class TextLayout
             float lineWidth = line.WidthEm * size;
             float x = column switch { 0 => 0, 1 => (width - lineWidth) / 2, _ => width - lineWidth };
             float baseline = top + l * lineHeight + (lineHeight - size * primary.RasterHeightEm) / 2 + size * primary.AscentEm;
-            for (int k = line.Start; k < line.End; k++)
+            int count = line.End - line.Start;
+            bool reordered = Bidi.HasRightToLeft(codepoints.AsSpan(line.Start, count));
+            if (reordered) Bidi.Order(Paragraph(line.Start, n), codepoints.AsSpan(line.Start, count), visual, levels);
+            for (int v = 0; v < count; v++)
             {
+                int k = reordered ? line.Start + visual[v] : line.Start + v;
                 var face = faces[k];
                 var g = glyphs[k];
+                // A bracket read right to left turns round.
+                if (reordered && (levels[k - line.Start] & 1) == 1 && Bidi.Mirror(codepoints[k]) is var mirrored && mirrored != codepoints[k]
+                    && fonts.TryResolve(mirrored, font!, out var mirrorFace, out var mirrorGlyph))
+                {
+                    face = mirrorFace;
+                    g = mirrorGlyph;
+                }
                 if (face != null && g.HasPicture && face.TryGetPicture(g.Codepoint, out var picture))
                 {
                     float f = size / face.PixelsPerEm;
@@ -262,6 +277,15 @@ internal sealed class TextLayout
             }
         }
         Bounds = Count == 0 ? Vector4.Zero : new Vector4(minX, minY, maxX, maxY);
+    }
+
+    /// <summary>The characters of the paragraph (between line feeds) that holds the character at <paramref name="at"/>.</summary>
+    private static ReadOnlySpan<int> Paragraph(int at, int n)
+    {
+        int start = at, end = at;
+        while (start > 0 && codepoints[start - 1] != '\n') start--;
+        while (end < n && codepoints[end] != '\n') end++;
+        return codepoints.AsSpan(start, end - start);
     }
 
     /// <summary>Punctuation that must not start a line.</summary>
