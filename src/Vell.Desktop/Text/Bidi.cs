@@ -8,7 +8,7 @@ namespace Vell.Desktop;
 /// rules of the Unicode bidirectional algorithm without explicit embeddings, which is enough for names and short
 /// texts: the paragraph takes the direction of its first strong letter; marks take the type of the character they
 /// sit on; digits after Arabic letters are Arabic numbers, digits after Latin ones Latin; a comma or point between
-/// digits joins them; a run of spaces and punctuation takes the direction of the letters on both sides when they
+/// digits joins them; a pair of brackets follows the text inside and before it; a run of spaces and punctuation takes the direction of the letters on both sides when they
 /// agree, else the paragraph's; each run of right-to-left text is then reversed, numbers inside it staying left
 /// to right, and brackets in it are mirrored.
 /// </summary>
@@ -117,6 +117,7 @@ internal static class Bidi
         // One separator between two numbers of one kind joins them.
         for (int i = 1; i + 1 < n; i++)
             if (kinds[i] == Kind.Separator && kinds[i - 1] is Kind.EN or Kind.AN && kinds[i + 1] == kinds[i - 1]) kinds[i] = kinds[i - 1];
+        ResolveBrackets(line, kinds, start);
         // Spaces and punctuation between letters of one direction take it; numbers count as right to left here.
         for (int i = 0; i < n;)
         {
@@ -132,6 +133,52 @@ internal static class Bidi
     }
 
     private static Kind Direction(Kind k) => k is Kind.L ? Kind.L : Kind.R;
+
+    /// <summary>
+    /// A pair of brackets takes the paragraph's direction when the text inside has a letter of it; when the text
+    /// inside is all of the other direction, the pair takes that one only if the text before it does too.
+    /// </summary>
+    private static void ResolveBrackets(ReadOnlySpan<int> line, Span<Kind> kinds, Kind start)
+    {
+        Span<int> open = stackalloc int[16];
+        int depth = 0;
+        for (int i = 0; i < line.Length; i++)
+        {
+            int c = line[i];
+            if (c is '(' or '[' or '{')
+            {
+                if (depth < open.Length) open[depth++] = i;
+                continue;
+            }
+            if (c is not (')' or ']' or '}')) continue;
+            int match = depth - 1;
+            while (match >= 0 && Mirror(line[open[match]]) != c) match--;
+            if (match < 0) continue;
+            int o = open[match];
+            depth = match;
+            bool same = false, other = false;
+            for (int k = o + 1; k < i; k++)
+            {
+                if (kinds[k] is Kind.Separator or Kind.Neutral or Kind.Mark) continue;
+                if (Direction(kinds[k]) == start) same = true;
+                else other = true;
+            }
+            if (!same && !other) continue;
+            var taken = start;
+            if (!same)
+            {
+                var before = start;
+                for (int k = o - 1; k >= 0; k--)
+                {
+                    if (kinds[k] is Kind.Separator or Kind.Neutral or Kind.Mark) continue;
+                    before = Direction(kinds[k]);
+                    break;
+                }
+                if (before != start) taken = before;
+            }
+            kinds[o] = kinds[i] = taken;
+        }
+    }
 
     // Reversing a run puts a mark before the letter it sits on; the pen draws the letter first.
     private static void KeepMarksAfterTheirBase(ReadOnlySpan<int> line, Span<int> order, ReadOnlySpan<byte> levels)

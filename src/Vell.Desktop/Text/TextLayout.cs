@@ -14,7 +14,7 @@ internal struct PlacedGlyph
 
 /// <summary>
 /// The glyphs of one text component, laid out in its box: lines broken at spaces and around CJK
-/// characters, shrunk to fit when best fit is on, aligned by the anchor, right-to-left runs in their own order. Kept per component and rebuilt
+/// characters, shrunk to fit when best fit is on, aligned by the anchor, Arabic letters joined and right-to-left runs in their own order. Kept per component and rebuilt
 /// only when the text, its settings or its box change, so a steady screen lays out nothing.
 /// </summary>
 internal sealed class TextLayout
@@ -157,17 +157,22 @@ internal sealed class TextLayout
                 Array.Resize(ref visual, grown);
                 Array.Resize(ref levels, grown);
             }
-            codepoints[n] = c;
+            codepoints[n++] = c;
+        }
+        if (ArabicShaping.Applies(codepoints.AsSpan(0, n)))
+            n = ArabicShaping.Apply(codepoints, n, form => fonts.TryResolve(form, fontKey, out _, out _));
+        for (int i = 0; i < n; i++)
+        {
+            int c = codepoints[i];
             if (c == '\n')
             {
-                advances[n] = 0;
-                faces[n] = null;
+                advances[i] = 0;
+                faces[i] = null;
             }
             else
             {
-                advances[n] = AdvanceEm(c, fontKey, fonts, out faces[n], out glyphs[n]);
+                advances[i] = AdvanceEm(c, fontKey, fonts, out faces[i], out glyphs[i]);
             }
-            n++;
         }
         return n;
     }

@@ -16,6 +16,8 @@ public class BidiTests
     [InlineData("Dani דני 2", "Dani 2 ינד")]
     [InlineData("(שלום)", "(םולש)")]
     [InlineData("דני (IL)", "(IL) ינד")]
+    [InlineData("דני (IL) 2", "2 (IL) ינד")]
+    [InlineData("Tom (שלום) 1", "Tom (םולש) 1")]
     [InlineData("שָלום", "םולשָ")]
     [InlineData("!שלום", "םולש!")]
     [InlineData("ab שלום cd", "ab םולש cd")]
@@ -49,4 +51,31 @@ public class BidiTests
     }
 
     private static int[] Codepoints(string s) => s.EnumerateRunes().Select(r => r.Value).ToArray();
+}
+
+public class ArabicShapingTests
+{
+    [Theory]
+    // Mim initial, ha medial, mim medial, dal final; ain initial, lam medial, ya final.
+    [InlineData("محمد علي", "\uFEE3\uFEA4\uFEE4\uFEAA \uFECB\uFEE0\uFEF2")]
+    // Lam and alef become one ligature joined to the ain; hamza joins nothing.
+    [InlineData("علاء", "\uFECB\uFEFC\u0621")]
+    [InlineData("ب", "\uFE8F")]
+    // A vowel mark between two letters keeps them joined.
+    [InlineData("بَب", "\uFE91\u064E\uFE90")]
+    [InlineData("Ali 7", "Ali 7")]
+    public void Letters_take_the_form_of_their_place_in_the_word(string logical, string shaped)
+    {
+        var cps = logical.EnumerateRunes().Select(r => r.Value).ToArray();
+        int n = ArabicShaping.Apply(cps, cps.Length, _ => true);
+        Assert.Equal(shaped, string.Concat(cps.Take(n).Select(char.ConvertFromUtf32)));
+    }
+
+    [Fact]
+    public void A_form_no_font_draws_leaves_the_letter_as_it_was()
+    {
+        var cps = "محمد".EnumerateRunes().Select(r => r.Value).ToArray();
+        int n = ArabicShaping.Apply(cps, cps.Length, form => form != 0xFEA4);
+        Assert.Equal("\uFEE3\u062D\uFEE4\uFEAA", string.Concat(cps.Take(n).Select(char.ConvertFromUtf32)));
+    }
 }
