@@ -9,19 +9,31 @@ public sealed class RankServerOptions
     public const string Section = "RankServer";
     public const int SigningSecretLength = 20;
 
-    /// <summary>The secret the game signs its score submissions with; the game's setting must hold the same text.</summary>
-    public const string DefaultSigningSecret = "q7Lm2VxR9tKc4WzN8bHs";
-
     /// <summary>How many rows the rank list holds.</summary>
     public const int ListLength = 100;
 
-    public string SigningSecret { get; set; } = DefaultSigningSecret;
+    /// <summary>
+    /// Whether the old update route, signed with a secret every copy of the game carries, is still taken. Off unless
+    /// set: anyone who has the secret can send any score under any id through it.
+    /// </summary>
+    public bool AcceptLegacyUpdates { get; set; }
+
+    /// <summary>The old route's secret; there is none unless set, and the old route needs one.</summary>
+    public string SigningSecret { get; set; } = "";
 
     /// <summary>The SQLite file; empty means "rank.db" in the user's data folder.</summary>
     public string Database { get; set; } = "";
 
     /// <summary>A PostgreSQL connection string; when given, it is used instead of the SQLite file.</summary>
     public string PostgreSql { get; set; } = "";
+
+    /// <summary>How far a submission's time may be from the server's clock, in seconds.</summary>
+    public int ClockSkewSeconds { get; set; } = 300;
+
+    /// <summary>Addresses of reverse proxies whose X-Forwarded-For names the client, comma-separated; none by default.</summary>
+    public string TrustedProxies { get; set; } = "";
+
+    public RateLimitOptions RateLimit { get; set; } = new();
 
     public static bool IsValidSecret(string secret) =>
         secret.Length == SigningSecretLength && secret.All(char.IsAsciiLetterOrDigit);
@@ -34,4 +46,20 @@ public sealed class RankServerOptions
             : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
         return Path.Combine(dataHome, "vell-rank-server", "rank.db");
     }
+}
+
+/// <summary>
+/// Limits per server process ("RankServer:RateLimit:…"). An IPv6 client counts by its /64 network, the block one
+/// subscriber is usually given.
+/// </summary>
+public sealed class RateLimitOptions
+{
+    /// <summary>Requests of any kind from one client address per minute.</summary>
+    public int AddressPerMinute { get; set; } = 120;
+
+    /// <summary>Accepted-looking submissions of one player id per minute, counted once their signature holds.</summary>
+    public int IdPerMinute { get; set; } = 10;
+
+    /// <summary>New player ids one client address may register per hour.</summary>
+    public int NewIdsPerAddressPerHour { get; set; } = 5;
 }

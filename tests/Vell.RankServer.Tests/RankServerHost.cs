@@ -39,6 +39,8 @@ public sealed class RankServerHost : IAsyncDisposable
 
     public IRankStore Store { get; }
 
+    public IServiceProvider Services => app.Services;
+
     public HttpClient Client { get; }
 
     /// <summary>The store's setting for the given kind: a new SQLite file, or a new schema in the test database.</summary>
@@ -88,13 +90,22 @@ public sealed class RankServerHost : IAsyncDisposable
         return "";
     }
 
-    public static async Task<RankServerHost> StartAsync(StoreKind kind, IDictionary<string, string?>? extra = null)
+    /// <summary>Rate limits off: most tests send more than a client on the internet may. The limits' own tests set them.</summary>
+    public static readonly IReadOnlyDictionary<string, string?> NoLimits = new Dictionary<string, string?>
+    {
+        ["RankServer:RateLimit:AddressPerMinute"] = "0",
+        ["RankServer:RateLimit:IdPerMinute"] = "0",
+        ["RankServer:RateLimit:NewIdsPerAddressPerHour"] = "0",
+    };
+
+    public static async Task<RankServerHost> StartAsync(StoreKind kind, IDictionary<string, string?>? extra = null,
+        TimeProvider? clock = null, ILoggerProvider? log = null)
     {
         var (settings, cleanUp) = await FreshStoreAsync(kind);
         foreach (var (key, value) in extra ?? new Dictionary<string, string?>()) settings[key] = value;
         try
         {
-            return await StartAsync(settings, cleanUp);
+            return await StartAsync(settings, cleanUp, clock, log);
         }
         catch
         {
@@ -103,15 +114,19 @@ public sealed class RankServerHost : IAsyncDisposable
         }
     }
 
-    public static async Task<RankServerHost> StartAsync(IDictionary<string, string?> settings, Func<Task> cleanUp)
+    public static async Task<RankServerHost> StartAsync(IDictionary<string, string?> settings, Func<Task> cleanUp,
+        TimeProvider? clock = null, ILoggerProvider? log = null, bool skipInitialize = false)
     {
         var app = RankServerApp.Create(["--urls", "http://127.0.0.1:0"], builder =>
         {
+            builder.Configuration.AddInMemoryCollection(NoLimits);
             builder.Configuration.AddInMemoryCollection(settings);
             builder.Logging.ClearProviders();
+            if (log is not null) builder.Logging.AddProvider(log);
+            if (clock is not null) builder.Services.AddSingleton(clock);
         });
         var store = app.Services.GetRequiredService<IRankStore>();
-        await store.InitializeAsync(CancellationToken.None);
+        if (!skipInitialize) await store.InitializeAsync(CancellationToken.None);
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();
         return new RankServerHost(app, new Uri(address.TrimEnd('/') + "/"), store, cleanUp);

@@ -1,22 +1,62 @@
 namespace Vell.RankServer;
 
-/// <summary>One row of the rank list.</summary>
+/// <summary>One row of the all-modes rank list.</summary>
 public sealed record RankEntry(string UserId, string UserName, int Score, int Mode);
 
-/// <summary>An accepted score: the player, the name they go by now, the score and the mode it was made in.</summary>
-public sealed record ScoreSubmission(string UserId, string UserName, int Score, int Mode);
+/// <summary>One row of a board's list.</summary>
+public sealed record BoardRow(int Rank, string UserId, string UserName, int Score);
+
+/// <summary>A board's list for one period: the top rows, and a player's own rank with the players around them.</summary>
+public sealed record BoardPage(IReadOnlyList<BoardRow> Top, BoardRow? Me, IReadOnlyList<BoardRow> Around);
 
 /// <summary>
-/// Keeps each player's best score with the mode it was made in and the time it was first reached, and the
-/// player's latest nickname. Every accepted submission is committed before the call returns.
+/// A score to keep. <paramref name="PublicKey"/> is the key the sender proved to hold (null from the old route,
+/// which proves nothing); <paramref name="Nonce"/> is the submission's own nonce (null from the old route);
+/// <paramref name="Now"/> is the server's clock in Unix seconds.
+/// </summary>
+public sealed record ScoreSubmission(string UserId, string? PublicKey, string UserName, int Score, int Mode, string? Nonce, long Now);
+
+/// <summary>What a submission came to.</summary>
+public enum SubmitOutcome { Stored, IdTaken, Replayed, Implausible, TooMany }
+
+/// <summary>The checks a submission meets inside the store's transaction, where the player's record is known.</summary>
+public interface ISubmitChecks
+{
+    /// <summary>Whether the sender may register one more new id now.</summary>
+    bool MayRegister();
+
+    /// <summary>Whether the owner of the id may send one more submission now.</summary>
+    bool MaySubmit(string userId);
+
+    /// <summary>The highest score the mode allows, given the player's previous accepted submission (Unix seconds).</summary>
+    long Ceiling(int mode, long? previousSubmit, long now);
+}
+
+/// <summary>
+/// Keeps each player's key, latest nickname and time of their latest submission; their best score over all modes
+/// (with its mode); their best on every board, of all time and of each week; and the nonces seen lately. Every
+/// accepted submission is committed before the call returns.
 /// </summary>
 public interface IRankStore : IAsyncDisposable
 {
-    /// <summary>Creates the table when it is missing.</summary>
+    /// <summary>Where the store is, for messages: the file, or the database and its host (never a password).</summary>
+    string Describe();
+
+    /// <summary>Creates the tables when they are missing and writes once, so a store that cannot be written fails here.</summary>
     Task InitializeAsync(CancellationToken cancel);
 
-    Task SubmitAsync(ScoreSubmission submission, CancellationToken cancel);
+    Task<SubmitOutcome> SubmitAsync(ScoreSubmission submission, ISubmitChecks checks, CancellationToken cancel);
 
-    /// <summary>The best <paramref name="count"/> players by score; equal scores in the order they were reached.</summary>
+    /// <summary>The best <paramref name="count"/> players over all modes; equal scores in the order they were reached.</summary>
     Task<IReadOnlyList<RankEntry>> TopAsync(int count, CancellationToken cancel);
+
+    /// <summary>
+    /// A board's list for a period (<see cref="Weeks.AllTime"/>, or the Unix second a week starts): the best
+    /// <paramref name="count"/>, and when <paramref name="me"/> has a score there, their rank and up to
+    /// <paramref name="around"/> players on each side of them.
+    /// </summary>
+    Task<BoardPage> BoardAsync(int mode, long period, string? me, int count, int around, CancellationToken cancel);
+
+    /// <summary>Forgets nonces whose time is over.</summary>
+    Task PurgeNoncesAsync(long now, CancellationToken cancel);
 }

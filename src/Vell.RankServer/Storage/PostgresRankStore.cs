@@ -4,8 +4,9 @@ using Npgsql;
 namespace Vell.RankServer;
 
 /// <summary>
-/// The rank table in PostgreSQL, for several server processes sharing one database: the upsert is one atomic
-/// statement, so concurrent submissions of one player keep the best score whichever process takes them.
+/// The rank tables in PostgreSQL, for several server processes sharing one database: a submission locks its
+/// player's record until it commits, so concurrent submissions of one player are judged one after the other and
+/// keep the best score whichever process takes them; equal scores are ordered by the database's clock.
 /// </summary>
 public sealed class PostgresRankStore : SqlRankStore
 {
@@ -17,8 +18,24 @@ public sealed class PostgresRankStore : SqlRankStore
 
     private readonly NpgsqlDataSource dataSource;
 
-    public PostgresRankStore(string connectionString, TimeProvider clock) : base(clock) =>
+    private readonly string where;
+
+    public PostgresRankStore(string connectionString, TimeProvider clock) : base(clock)
+    {
         dataSource = NpgsqlDataSource.Create(WithPoolCap(connectionString));
+        // The connection string may hold a password: name the server and database only.
+        var parts = new NpgsqlConnectionStringBuilder(connectionString);
+        where = $"PostgreSQL database {parts.Database} on {parts.Host}";
+    }
+
+    public override string Describe() => where;
+
+    protected override string LockForUpdate => " FOR UPDATE";
+
+    protected override string ReachedNow => "(EXTRACT(EPOCH FROM clock_timestamp()) * 1000000)::BIGINT";
+
+    protected override async ValueTask<DbTransaction> BeginReadAsync(DbConnection connection, CancellationToken cancel) =>
+        await connection.BeginTransactionAsync(System.Data.IsolationLevel.RepeatableRead, cancel);
 
     /// <summary>The connection string with <see cref="DefaultMaxPoolSize"/> where it sets no pool size of its own.</summary>
     public static string WithPoolCap(string connectionString)
@@ -33,11 +50,11 @@ public sealed class PostgresRankStore : SqlRankStore
     public override async Task InitializeAsync(CancellationToken cancel)
     {
         await using var connection = await OpenAsync(cancel);
-        // Two processes starting together must not both try to create the table.
+        // Two processes starting together must not both try to create the tables.
         await ExecuteAsync(connection, "SELECT pg_advisory_lock(7224001);", cancel);
         try
         {
-            await ExecuteAsync(connection, CreateTable, cancel);
+            await CreateAndProveAsync(connection, cancel);
         }
         finally
         {

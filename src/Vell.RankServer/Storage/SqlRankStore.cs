@@ -5,7 +5,10 @@ namespace Vell.RankServer;
 /// <summary>The statements both databases share; the subclasses open connections and set up the file or server.</summary>
 public abstract class SqlRankStore : IRankStore
 {
-    protected const string CreateTable =
+    // rank_scores is each player's best over all modes, as the first version of the server kept it. The boards keep
+    // the score negated, so that "higher score, then reached earlier, then user id" is one ascending key that a row
+    // comparison can seek in the index: a rank is a count over that index up to the player's own entry.
+    protected const string CreateTables =
         """
         CREATE TABLE IF NOT EXISTS rank_scores (
             userid TEXT PRIMARY KEY,
@@ -15,25 +18,84 @@ public abstract class SqlRankStore : IRankStore
             reached_at BIGINT NOT NULL
         );
         CREATE INDEX IF NOT EXISTS rank_scores_order ON rank_scores (score DESC, reached_at, userid);
+        CREATE TABLE IF NOT EXISTS rank_players (
+            userid TEXT PRIMARY KEY,
+            public_key TEXT,
+            username TEXT NOT NULL,
+            last_submit_at BIGINT NOT NULL
+        );
+        CREATE TABLE IF NOT EXISTS rank_board_scores (
+            board INTEGER NOT NULL,
+            period BIGINT NOT NULL,
+            userid TEXT NOT NULL,
+            neg_score INTEGER NOT NULL,
+            reached_at BIGINT NOT NULL,
+            PRIMARY KEY (board, period, userid)
+        );
+        CREATE INDEX IF NOT EXISTS rank_board_order ON rank_board_scores (board, period, neg_score, reached_at, userid);
+        CREATE TABLE IF NOT EXISTS rank_nonces (
+            userid TEXT NOT NULL,
+            nonce TEXT NOT NULL,
+            expires_at BIGINT NOT NULL,
+            PRIMARY KEY (userid, nonce)
+        );
+        CREATE INDEX IF NOT EXISTS rank_nonces_expiry ON rank_nonces (expires_at);
+        CREATE TABLE IF NOT EXISTS rank_meta (
+            name TEXT PRIMARY KEY,
+            value TEXT NOT NULL
+        );
         """;
 
-    // Every SET expression reads the row as it was before the update, so the score, its mode and its time move together.
-    private const string Upsert =
-        """
-        INSERT INTO rank_scores (userid, username, score, mode, reached_at) VALUES (@userid, @username, @score, @mode, @reached)
-        ON CONFLICT (userid) DO UPDATE SET
-            username = excluded.username,
-            mode = CASE WHEN excluded.score > rank_scores.score THEN excluded.mode ELSE rank_scores.mode END,
-            reached_at = CASE WHEN excluded.score > rank_scores.score THEN excluded.reached_at ELSE rank_scores.reached_at END,
-            score = CASE WHEN excluded.score > rank_scores.score THEN excluded.score ELSE rank_scores.score END
-        """;
+    /// <summary>A real write at start-up: a store that cannot be written is found before the first player is.</summary>
+    protected const string ProveWritable =
+        "INSERT INTO rank_meta (name, value) VALUES ('opened_at', @now) ON CONFLICT (name) DO UPDATE SET value = excluded.value";
+
+    /// <summary>Nonces are kept this long after they arrive: past it, the submission's time is too old to be taken anyway.</summary>
+    public const long NonceSeconds = 660;
+
+    private const string RegisterPlayer =
+        "INSERT INTO rank_players (userid, public_key, username, last_submit_at) VALUES (@userid, @key, @username, @now) ON CONFLICT (userid) DO NOTHING";
+
+    private const string RecordNonce =
+        "INSERT INTO rank_nonces (userid, nonce, expires_at) VALUES (@userid, @nonce, @expires) ON CONFLICT (userid, nonce) DO NOTHING";
+
+    private const string DeleteNonces = "DELETE FROM rank_nonces WHERE expires_at < @now";
 
     private const string Top =
         "SELECT userid, username, score, mode FROM rank_scores ORDER BY score DESC, reached_at, userid LIMIT @count";
 
+    private const string BoardTop =
+        """
+        SELECT b.userid, p.username, b.neg_score FROM rank_board_scores b JOIN rank_players p ON p.userid = b.userid
+        WHERE b.board = @board AND b.period = @period ORDER BY b.neg_score, b.reached_at, b.userid LIMIT @count
+        """;
+
+    private const string BoardEntry =
+        "SELECT neg_score, reached_at FROM rank_board_scores WHERE board = @board AND period = @period AND userid = @userid";
+
+    private const string BoardAhead =
+        "SELECT COUNT(*) FROM rank_board_scores WHERE board = @board AND period = @period AND (neg_score, reached_at, userid) < (@neg, @reached, @userid)";
+
+    private const string BoardAbove =
+        """
+        SELECT b.userid, p.username, b.neg_score FROM rank_board_scores b JOIN rank_players p ON p.userid = b.userid
+        WHERE b.board = @board AND b.period = @period AND (b.neg_score, b.reached_at, b.userid) < (@neg, @reached, @userid)
+        ORDER BY b.neg_score DESC, b.reached_at DESC, b.userid DESC LIMIT @count
+        """;
+
+    private const string BoardBelow =
+        """
+        SELECT b.userid, p.username, b.neg_score FROM rank_board_scores b JOIN rank_players p ON p.userid = b.userid
+        WHERE b.board = @board AND b.period = @period AND (b.neg_score, b.reached_at, b.userid) > (@neg, @reached, @userid)
+        ORDER BY b.neg_score, b.reached_at, b.userid LIMIT @count
+        """;
+
     private readonly TimeProvider clock;
+    private long lastTime;
 
     protected SqlRankStore(TimeProvider clock) => this.clock = clock;
+
+    public abstract string Describe();
 
     public abstract Task InitializeAsync(CancellationToken cancel);
 
@@ -41,17 +103,87 @@ public abstract class SqlRankStore : IRankStore
 
     protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancel);
 
-    public virtual async Task SubmitAsync(ScoreSubmission submission, CancellationToken cancel)
+    /// <summary>Appended to the read of a player's record in a submission, to hold it until the commit.</summary>
+    protected virtual string LockForUpdate => "";
+
+    /// <summary>
+    /// The SQL value of "now" for the order of equal scores, in microseconds since 1970. The default is this
+    /// process's clock (<c>@reached</c>); a database shared by several processes uses its own clock, so that every
+    /// process puts equal scores in one order.
+    /// </summary>
+    protected virtual string ReachedNow => "@reached";
+
+    protected virtual ValueTask<DbTransaction> BeginReadAsync(DbConnection connection, CancellationToken cancel) =>
+        connection.BeginTransactionAsync(cancel);
+
+    public virtual async Task<SubmitOutcome> SubmitAsync(ScoreSubmission submission, ISubmitChecks checks, CancellationToken cancel)
     {
         await using var connection = await OpenAsync(cancel);
+        await using var transaction = await connection.BeginTransactionAsync(cancel);
         await using var command = connection.CreateCommand();
-        command.CommandText = Upsert;
+        command.Transaction = transaction;
         Add(command, "@userid", submission.UserId);
+        Add(command, "@key", (object?)submission.PublicKey ?? DBNull.Value);
         Add(command, "@username", submission.UserName);
+        Add(command, "@now", submission.Now);
         Add(command, "@score", submission.Score);
+        Add(command, "@neg", -submission.Score);
         Add(command, "@mode", submission.Mode);
+        Add(command, "@week", Weeks.StartOf(submission.Now));
         Add(command, "@reached", NextTime());
+        Add(command, "@nonce", (object?)submission.Nonce ?? DBNull.Value);
+        Add(command, "@expires", submission.Now + NonceSeconds);
+
+        var player = await ReadPlayerAsync(command, cancel);
+        long? previousSubmit = player?.LastSubmit;
+        if (player is null)
+        {
+            if (!checks.MayRegister()) return SubmitOutcome.TooMany;
+            command.CommandText = RegisterPlayer;
+            if (await command.ExecuteNonQueryAsync(cancel) == 0)
+            {
+                // Registered by a submission that was committed meanwhile: this one is judged against it.
+                player = await ReadPlayerAsync(command, cancel);
+                previousSubmit = player?.LastSubmit;
+            }
+        }
+        if (player?.Key is { } registered && registered != submission.PublicKey) return SubmitOutcome.IdTaken;
+        if (submission.Score > checks.Ceiling(submission.Mode, previousSubmit, submission.Now)) return SubmitOutcome.Implausible;
+        if (submission.Nonce is not null)
+        {
+            command.CommandText = RecordNonce;
+            if (await command.ExecuteNonQueryAsync(cancel) == 0) return SubmitOutcome.Replayed;
+        }
+        // Counted last, so that a replayed or refused message never uses up its owner's allowance.
+        if (!checks.MaySubmit(submission.UserId)) return SubmitOutcome.TooMany;
+
+        command.CommandText =
+            $"""
+            UPDATE rank_players SET username = @username, public_key = COALESCE(public_key, @key),
+                last_submit_at = CASE WHEN last_submit_at > @now THEN last_submit_at ELSE @now END
+            WHERE userid = @userid;
+            INSERT INTO rank_scores (userid, username, score, mode, reached_at) VALUES (@userid, @username, @score, @mode, {ReachedNow})
+            ON CONFLICT (userid) DO UPDATE SET
+                username = excluded.username,
+                mode = CASE WHEN excluded.score > rank_scores.score THEN excluded.mode ELSE rank_scores.mode END,
+                reached_at = CASE WHEN excluded.score > rank_scores.score THEN excluded.reached_at ELSE rank_scores.reached_at END,
+                score = CASE WHEN excluded.score > rank_scores.score THEN excluded.score ELSE rank_scores.score END;
+            INSERT INTO rank_board_scores (board, period, userid, neg_score, reached_at)
+            VALUES (@mode, {Weeks.AllTime}, @userid, @neg, {ReachedNow}), (@mode, @week, @userid, @neg, {ReachedNow})
+            ON CONFLICT (board, period, userid) DO UPDATE SET neg_score = excluded.neg_score, reached_at = excluded.reached_at
+            WHERE excluded.neg_score < rank_board_scores.neg_score;
+            """;
         await command.ExecuteNonQueryAsync(cancel);
+        await transaction.CommitAsync(cancel);
+        return SubmitOutcome.Stored;
+    }
+
+    private async Task<(string? Key, long LastSubmit)?> ReadPlayerAsync(DbCommand command, CancellationToken cancel)
+    {
+        command.CommandText = "SELECT public_key, last_submit_at FROM rank_players WHERE userid = @userid" + LockForUpdate;
+        await using var reader = await command.ExecuteReaderAsync(cancel);
+        if (!await reader.ReadAsync(cancel)) return null;
+        return (reader.IsDBNull(0) ? null : reader.GetString(0), reader.GetInt64(1));
     }
 
     public async Task<IReadOnlyList<RankEntry>> TopAsync(int count, CancellationToken cancel)
@@ -67,14 +199,84 @@ public abstract class SqlRankStore : IRankStore
         return rows;
     }
 
+    public async Task<BoardPage> BoardAsync(int mode, long period, string? me, int count, int around, CancellationToken cancel)
+    {
+        await using var connection = await OpenAsync(cancel);
+        // One snapshot, so that the player's rank and the rows around them agree.
+        await using var transaction = await BeginReadAsync(connection, cancel);
+        await using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        Add(command, "@board", mode);
+        Add(command, "@period", period);
+        Add(command, "@count", count);
+        command.CommandText = BoardTop;
+        var top = await ReadRowsAsync(command, first: 1, step: 1, cancel);
+        if (me is null) return new BoardPage(top, null, []);
+
+        Add(command, "@userid", me);
+        command.CommandText = BoardEntry;
+        int negScore;
+        long reached;
+        await using (var reader = await command.ExecuteReaderAsync(cancel))
+        {
+            if (!await reader.ReadAsync(cancel)) return new BoardPage(top, null, []);
+            negScore = reader.GetInt32(0);
+            reached = reader.GetInt64(1);
+        }
+        Add(command, "@neg", negScore);
+        Add(command, "@reached", reached);
+        command.CommandText = BoardAhead;
+        int rank = 1 + Convert.ToInt32(await command.ExecuteScalarAsync(cancel));
+
+        command.Parameters["@count"].Value = around;
+        command.CommandText = BoardAbove;
+        var above = await ReadRowsAsync(command, first: rank - 1, step: -1, cancel);
+        command.CommandText = BoardBelow;
+        var below = await ReadRowsAsync(command, first: rank + 1, step: 1, cancel);
+        var mine = top.FirstOrDefault(r => r.UserId == me) ?? new BoardRow(rank, me, await NameAsync(command, cancel), -negScore);
+        var rows = above.AsEnumerable().Reverse().Append(mine).Concat(below).ToList();
+        return new BoardPage(top, mine, rows);
+    }
+
+    private static async Task<string> NameAsync(DbCommand command, CancellationToken cancel)
+    {
+        command.CommandText = "SELECT username FROM rank_players WHERE userid = @userid";
+        return await command.ExecuteScalarAsync(cancel) as string ?? "";
+    }
+
+    private static async Task<List<BoardRow>> ReadRowsAsync(DbCommand command, int first, int step, CancellationToken cancel)
+    {
+        var rows = new List<BoardRow>();
+        await using var reader = await command.ExecuteReaderAsync(cancel);
+        for (int rank = first; await reader.ReadAsync(cancel); rank += step)
+            rows.Add(new BoardRow(rank, reader.GetString(0), reader.GetString(1), -reader.GetInt32(2)));
+        return rows;
+    }
+
+    public async Task PurgeNoncesAsync(long now, CancellationToken cancel)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var command = connection.CreateCommand();
+        command.CommandText = DeleteNonces;
+        Add(command, "@now", now);
+        await command.ExecuteNonQueryAsync(cancel);
+    }
+
+    protected async Task CreateAndProveAsync(DbConnection connection, CancellationToken cancel)
+    {
+        await ExecuteAsync(connection, CreateTables, cancel);
+        await using var command = connection.CreateCommand();
+        command.CommandText = ProveWritable;
+        Add(command, "@now", clock.GetUtcNow().ToString("O"));
+        await command.ExecuteNonQueryAsync(cancel);
+    }
+
     protected static async Task ExecuteAsync(DbConnection connection, string sql, CancellationToken cancel)
     {
         await using var command = connection.CreateCommand();
         command.CommandText = sql;
         await command.ExecuteNonQueryAsync(cancel);
     }
-
-    private long lastTime;
 
     /// <summary>Microseconds since 1970, never the same twice in this process, so the order of equal scores is the order they came in.</summary>
     private long NextTime()
@@ -91,6 +293,11 @@ public abstract class SqlRankStore : IRankStore
 
     private static void Add(DbCommand command, string name, object value)
     {
+        if (command.Parameters.Contains(name))
+        {
+            command.Parameters[name].Value = value;
+            return;
+        }
         var parameter = command.CreateParameter();
         parameter.ParameterName = name;
         parameter.Value = value;

@@ -4,7 +4,7 @@ using Microsoft.Data.Sqlite;
 namespace Vell.RankServer;
 
 /// <summary>
-/// The rank table in one SQLite file in WAL mode. Writes take turns inside the process (SQLite has one writer at
+/// The rank tables in one SQLite file in WAL mode. Writes take turns inside the process (SQLite has one writer at
 /// a time), reads run beside them; synchronous=NORMAL keeps every committed write through a killed process.
 /// </summary>
 public sealed class SqliteRankStore : SqlRankStore
@@ -26,26 +26,32 @@ public sealed class SqliteRankStore : SqlRankStore
 
     public string Path { get; }
 
+    public override string Describe() => "SQLite file " + Path;
+
     public override async Task InitializeAsync(CancellationToken cancel)
     {
         if (System.IO.Path.GetDirectoryName(Path) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
         await using var connection = await OpenAsync(cancel);
         await ExecuteAsync(connection, "PRAGMA journal_mode=WAL;", cancel);
-        await ExecuteAsync(connection, CreateTable, cancel);
+        await CreateAndProveAsync(connection, cancel);
     }
 
-    public override async Task SubmitAsync(ScoreSubmission submission, CancellationToken cancel)
+    public override async Task<SubmitOutcome> SubmitAsync(ScoreSubmission submission, ISubmitChecks checks, CancellationToken cancel)
     {
         await writer.WaitAsync(cancel);
         try
         {
-            await base.SubmitAsync(submission, cancel);
+            return await base.SubmitAsync(submission, checks, cancel);
         }
         finally
         {
             writer.Release();
         }
     }
+
+    // A deferred transaction reads a snapshot without taking the write lock.
+    protected override ValueTask<DbTransaction> BeginReadAsync(DbConnection connection, CancellationToken cancel) =>
+        ValueTask.FromResult<DbTransaction>(((SqliteConnection)connection).BeginTransaction(deferred: true));
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken cancel)
     {
