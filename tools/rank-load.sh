@@ -2,7 +2,8 @@
 # Loads the ranking server on a loopback port and prints its figures: 100 concurrent clients send 20,000 score
 # submissions and rank fetches against the SQLite store and, when VELL_RANK_PG names a database (as .ci/run sets
 # it), the PostgreSQL store; then each store is loaded again while the server is killed with SIGKILL and restarted.
-# The final list is compared with the one recomputed from the submissions the server accepted.
+# The final list is compared with the one recomputed from the submissions the server accepted. Every client sends
+# from 127.0.0.1, so the server runs with its rate limits off (they are for the internet).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -17,8 +18,10 @@ work=$(mktemp -d)
 server=""
 trap '[ -n "$server" ] && kill "$server" 2>/dev/null; rm -rf "$work"' EXIT
 
+NO_LIMITS=(--RankServer:RateLimit:AddressPerMinute=0 --RankServer:RateLimit:IdPerMinute=0 --RankServer:RateLimit:NewIdsPerAddressPerHour=0)
+
 start_server() {
-  dotnet "$SERVER" --urls "http://127.0.0.1:$PORT" "$@" >>"$work/server.log" 2>&1 &
+  dotnet "$SERVER" --urls "http://127.0.0.1:$PORT" "${NO_LIMITS[@]}" "$@" >>"$work/server.log" 2>&1 &
   server=$!
   for _ in $(seq 200); do
     curl -sf "http://127.0.0.1:$PORT/public/blockVellRank/10" >/dev/null && return 0

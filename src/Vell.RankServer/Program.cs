@@ -24,6 +24,7 @@ await using (app)
         Console.Error.WriteLine($"vell-rank-server: cannot write the rank store, {store.Describe()}: {OneLine(error.Message)}");
         return 1;
     }
+    app.Logger.LogInformation("Rank store: {Store}", store.Describe());
     try
     {
         await app.RunAsync();

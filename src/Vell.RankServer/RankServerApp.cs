@@ -58,11 +58,9 @@ public static class RankServerApp
     private static IRankStore CreateStore(RankServerOptions options, IServiceProvider services)
     {
         var clock = services.GetRequiredService<TimeProvider>();
-        IRankStore store = options.PostgreSql.Length > 0
+        return options.PostgreSql.Length > 0
             ? new PostgresRankStore(options.PostgreSql, clock)
             : new SqliteRankStore(options.DatabasePath(), clock);
-        services.GetRequiredService<ILoggerFactory>().CreateLogger("RankServer").LogInformation("Rank store: {Store}", store.Describe());
-        return store;
     }
 
     /// <summary>Behind the given reverse proxies, the client is the one their X-Forwarded-For names.</summary>

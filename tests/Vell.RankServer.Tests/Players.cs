@@ -27,8 +27,7 @@ public sealed class Player : IDisposable
             NewToken(), KeyText, "").SignedWith(Key);
 
     /// <summary>16 random bytes as unpadded base64url, the form of ids and nonces.</summary>
-    public static string NewToken() =>
-        Convert.ToBase64String(RandomNumberGenerator.GetBytes(16)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+    public static string NewToken() => SubmitRequest.ToToken(RandomNumberGenerator.GetBytes(16));
 
     public void Dispose() => Key.Dispose();
 }

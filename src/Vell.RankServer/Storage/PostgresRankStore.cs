@@ -22,7 +22,10 @@ public sealed class PostgresRankStore : SqlRankStore
 
     public PostgresRankStore(string connectionString, TimeProvider clock) : base(clock)
     {
-        dataSource = NpgsqlDataSource.Create(WithPoolCap(connectionString));
+        // The same few statements run all the time: prepared once per connection, they skip parsing and planning.
+        var prepared = new NpgsqlConnectionStringBuilder(WithPoolCap(connectionString));
+        if (prepared.MaxAutoPrepare == 0) prepared.MaxAutoPrepare = 20;
+        dataSource = NpgsqlDataSource.Create(prepared.ConnectionString);
         // The connection string may hold a password: name the server and database only.
         var parts = new NpgsqlConnectionStringBuilder(connectionString);
         where = $"PostgreSQL database {parts.Database} on {parts.Host}";

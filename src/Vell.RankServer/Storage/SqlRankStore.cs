@@ -119,71 +119,119 @@ public abstract class SqlRankStore : IRankStore
     public virtual async Task<SubmitOutcome> SubmitAsync(ScoreSubmission submission, ISubmitChecks checks, CancellationToken cancel)
     {
         await using var connection = await OpenAsync(cancel);
+        await using var submitter = new Submitter(this, connection);
         await using var transaction = await connection.BeginTransactionAsync(cancel);
-        await using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        Add(command, "@userid", submission.UserId);
-        Add(command, "@key", (object?)submission.PublicKey ?? DBNull.Value);
-        Add(command, "@username", submission.UserName);
-        Add(command, "@now", submission.Now);
-        Add(command, "@score", submission.Score);
-        Add(command, "@neg", -submission.Score);
-        Add(command, "@mode", submission.Mode);
-        Add(command, "@week", Weeks.StartOf(submission.Now));
-        Add(command, "@reached", NextTime());
-        Add(command, "@nonce", (object?)submission.Nonce ?? DBNull.Value);
-        Add(command, "@expires", submission.Now + NonceSeconds);
-
-        var player = await ReadPlayerAsync(command, cancel);
-        long? previousSubmit = player?.LastSubmit;
-        if (player is null)
-        {
-            if (!checks.MayRegister()) return SubmitOutcome.TooMany;
-            command.CommandText = RegisterPlayer;
-            if (await command.ExecuteNonQueryAsync(cancel) == 0)
-            {
-                // Registered by a submission that was committed meanwhile: this one is judged against it.
-                player = await ReadPlayerAsync(command, cancel);
-                previousSubmit = player?.LastSubmit;
-            }
-        }
-        if (player?.Key is { } registered && registered != submission.PublicKey) return SubmitOutcome.IdTaken;
-        if (submission.Score > checks.Ceiling(submission.Mode, previousSubmit, submission.Now)) return SubmitOutcome.Implausible;
-        if (submission.Nonce is not null)
-        {
-            command.CommandText = RecordNonce;
-            if (await command.ExecuteNonQueryAsync(cancel) == 0) return SubmitOutcome.Replayed;
-        }
-        // Counted last, so that a replayed or refused message never uses up its owner's allowance.
-        if (!checks.MaySubmit(submission.UserId)) return SubmitOutcome.TooMany;
-
-        command.CommandText =
-            $"""
-            UPDATE rank_players SET username = @username, public_key = COALESCE(public_key, @key),
-                last_submit_at = CASE WHEN last_submit_at > @now THEN last_submit_at ELSE @now END
-            WHERE userid = @userid;
-            INSERT INTO rank_scores (userid, username, score, mode, reached_at) VALUES (@userid, @username, @score, @mode, {ReachedNow})
-            ON CONFLICT (userid) DO UPDATE SET
-                username = excluded.username,
-                mode = CASE WHEN excluded.score > rank_scores.score THEN excluded.mode ELSE rank_scores.mode END,
-                reached_at = CASE WHEN excluded.score > rank_scores.score THEN excluded.reached_at ELSE rank_scores.reached_at END,
-                score = CASE WHEN excluded.score > rank_scores.score THEN excluded.score ELSE rank_scores.score END;
-            INSERT INTO rank_board_scores (board, period, userid, neg_score, reached_at)
-            VALUES (@mode, {Weeks.AllTime}, @userid, @neg, {ReachedNow}), (@mode, @week, @userid, @neg, {ReachedNow})
-            ON CONFLICT (board, period, userid) DO UPDATE SET neg_score = excluded.neg_score, reached_at = excluded.reached_at
-            WHERE excluded.neg_score < rank_board_scores.neg_score;
-            """;
-        await command.ExecuteNonQueryAsync(cancel);
-        await transaction.CommitAsync(cancel);
-        return SubmitOutcome.Stored;
+        var outcome = await submitter.RunAsync(submission, checks, transaction, cancel);
+        if (outcome == SubmitOutcome.Stored) await transaction.CommitAsync(cancel);
+        return outcome;
     }
 
-    private async Task<(string? Key, long LastSubmit)?> ReadPlayerAsync(DbCommand command, CancellationToken cancel)
+    /// <summary>
+    /// The statements of a submission, made once on one connection and run for as many submissions as wanted. The
+    /// player's record is checked inside the caller's transaction: the key the id was registered with, the board's
+    /// ceiling, the nonce, the rate limit; then the name, the all-modes best and the board's bests of all time and of
+    /// the week are kept. A submission that is not <see cref="SubmitOutcome.Stored"/> may have written (its player's
+    /// registration, its nonce): the caller rolls it back.
+    /// </summary>
+    protected sealed class Submitter : IAsyncDisposable
     {
-        command.CommandText = "SELECT public_key, last_submit_at FROM rank_players WHERE userid = @userid" + LockForUpdate;
-        await using var reader = await command.ExecuteReaderAsync(cancel);
-        if (!await reader.ReadAsync(cancel)) return null;
-        return (reader.IsDBNull(0) ? null : reader.GetString(0), reader.GetInt64(1));
+        private readonly SqlRankStore store;
+        private readonly DbConnection connection;
+        private readonly DbCommand readPlayer, register, recordNonce, keep;
+
+        public Submitter(SqlRankStore store, DbConnection connection)
+        {
+            this.store = store;
+            this.connection = connection;
+            readPlayer = Command("SELECT public_key, last_submit_at FROM rank_players WHERE userid = @userid" + store.LockForUpdate, "@userid");
+            register = Command(RegisterPlayer, "@userid", "@key", "@username", "@now");
+            recordNonce = Command(RecordNonce, "@userid", "@nonce", "@expires");
+            string reached = store.ReachedNow;
+            keep = Command(
+                $"""
+                UPDATE rank_players SET username = @username, public_key = COALESCE(public_key, @key),
+                    last_submit_at = CASE WHEN last_submit_at > @now THEN last_submit_at ELSE @now END
+                WHERE userid = @userid;
+                INSERT INTO rank_scores (userid, username, score, mode, reached_at) VALUES (@userid, @username, @score, @mode, {reached})
+                ON CONFLICT (userid) DO UPDATE SET
+                    username = excluded.username,
+                    mode = CASE WHEN excluded.score > rank_scores.score THEN excluded.mode ELSE rank_scores.mode END,
+                    reached_at = CASE WHEN excluded.score > rank_scores.score THEN excluded.reached_at ELSE rank_scores.reached_at END,
+                    score = CASE WHEN excluded.score > rank_scores.score THEN excluded.score ELSE rank_scores.score END;
+                INSERT INTO rank_board_scores (board, period, userid, neg_score, reached_at)
+                VALUES (@mode, {Weeks.AllTime}, @userid, @neg, {reached}), (@mode, @week, @userid, @neg, {reached})
+                ON CONFLICT (board, period, userid) DO UPDATE SET neg_score = excluded.neg_score, reached_at = excluded.reached_at
+                WHERE excluded.neg_score < rank_board_scores.neg_score;
+                """,
+                ["@userid", "@key", "@username", "@now", "@score", "@neg", "@mode", "@week", .. reached == "@reached" ? new[] { "@reached" } : []]);
+        }
+
+        private IEnumerable<DbCommand> Commands => [readPlayer, register, recordNonce, keep];
+
+        public async Task<SubmitOutcome> RunAsync(ScoreSubmission submission, ISubmitChecks checks, DbTransaction transaction, CancellationToken cancel)
+        {
+            long reached = store.NextTime();
+            foreach (var command in Commands)
+            {
+                command.Transaction = transaction;
+                Set(command, "@userid", submission.UserId);
+                Set(command, "@key", (object?)submission.PublicKey ?? DBNull.Value);
+                Set(command, "@username", submission.UserName);
+                Set(command, "@now", submission.Now);
+                Set(command, "@score", submission.Score);
+                Set(command, "@neg", -submission.Score);
+                Set(command, "@mode", submission.Mode);
+                Set(command, "@week", Weeks.StartOf(submission.Now));
+                Set(command, "@reached", reached);
+                Set(command, "@nonce", (object?)submission.Nonce ?? DBNull.Value);
+                Set(command, "@expires", submission.Now + NonceSeconds);
+            }
+
+            var player = await ReadPlayerAsync(cancel);
+            long? previousSubmit = player?.LastSubmit;
+            if (player is null)
+            {
+                if (!checks.MayRegister()) return SubmitOutcome.TooMany;
+                if (await register.ExecuteNonQueryAsync(cancel) == 0)
+                {
+                    // Registered by a submission that was committed meanwhile: this one is judged against it.
+                    player = await ReadPlayerAsync(cancel);
+                    previousSubmit = player?.LastSubmit;
+                }
+            }
+            if (player?.Key is { } registered && registered != submission.PublicKey) return SubmitOutcome.IdTaken;
+            if (submission.Score > checks.Ceiling(submission.Mode, previousSubmit, submission.Now)) return SubmitOutcome.Implausible;
+            if (submission.Nonce is not null && await recordNonce.ExecuteNonQueryAsync(cancel) == 0) return SubmitOutcome.Replayed;
+            // Counted last, so that a replayed or refused message never uses up its owner's allowance.
+            if (!checks.MaySubmit(submission.UserId)) return SubmitOutcome.TooMany;
+            await keep.ExecuteNonQueryAsync(cancel);
+            return SubmitOutcome.Stored;
+        }
+
+        private async Task<(string? Key, long LastSubmit)?> ReadPlayerAsync(CancellationToken cancel)
+        {
+            await using var reader = await readPlayer.ExecuteReaderAsync(cancel);
+            if (!await reader.ReadAsync(cancel)) return null;
+            return (reader.IsDBNull(0) ? null : reader.GetString(0), reader.GetInt64(1));
+        }
+
+        private DbCommand Command(string sql, params string[] parameters)
+        {
+            var command = connection.CreateCommand();
+            command.CommandText = sql;
+            foreach (string name in parameters) Add(command, name, DBNull.Value);
+            return command;
+        }
+
+        private static void Set(DbCommand command, string name, object value)
+        {
+            if (command.Parameters.Contains(name)) command.Parameters[name].Value = value;
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            foreach (var command in Commands) await command.DisposeAsync();
+        }
     }
 
     public async Task<IReadOnlyList<RankEntry>> TopAsync(int count, CancellationToken cancel)

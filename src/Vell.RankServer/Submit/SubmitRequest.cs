@@ -148,6 +148,10 @@ public sealed record SubmitRequest(
     public static bool IsToken(string text) =>
         text.Length == 22 && text.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
 
+    /// <summary>Bytes as unpadded base64url, the form of ids and nonces.</summary>
+    public static string ToToken(ReadOnlySpan<byte> bytes) =>
+        Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+
     private static bool Int32(long value) => value is >= int.MinValue and <= int.MaxValue;
 
     /// <summary>Takes fields out of the object, keeping the first fault it meets.</summary>
