@@ -14,7 +14,14 @@ public sealed record BoardPage(IReadOnlyList<BoardRow> Top, BoardRow? Me, IReadO
 /// which proves nothing); <paramref name="Nonce"/> is the submission's own nonce (null from the old route);
 /// <paramref name="Now"/> is the server's clock in Unix seconds.
 /// </summary>
-public sealed record ScoreSubmission(string UserId, string? PublicKey, string UserName, int Score, int Mode, string? Nonce, long Now);
+public sealed record ScoreSubmission(string UserId, string? PublicKey, string UserName, int Score, int Mode, string? Nonce, long Now)
+{
+    /// <summary>A score put in as it is, now, with no key and no nonce: an import, or a test's list.</summary>
+    public ScoreSubmission(string userId, string userName, int score, int mode)
+        : this(userId, null, userName, score, mode, null, DateTimeOffset.UtcNow.ToUnixTimeSeconds())
+    {
+    }
+}
 
 /// <summary>What a submission came to.</summary>
 public enum SubmitOutcome { Stored, IdTaken, Replayed, Implausible, TooMany }
@@ -32,6 +39,18 @@ public interface ISubmitChecks
     long Ceiling(int mode, long? previousSubmit, long now);
 }
 
+/// <summary>Checks that take everything.</summary>
+public sealed class NoLimits : ISubmitChecks
+{
+    public static readonly NoLimits Instance = new();
+
+    public bool MayRegister() => true;
+
+    public bool MaySubmit(string userId) => true;
+
+    public long Ceiling(int mode, long? previousSubmit, long now) => long.MaxValue;
+}
+
 /// <summary>
 /// Keeps each player's key, latest nickname and time of their latest submission; their best score over all modes
 /// (with its mode); their best on every board, of all time and of each week; and the nonces seen lately. Every
@@ -46,6 +65,9 @@ public interface IRankStore : IAsyncDisposable
     Task InitializeAsync(CancellationToken cancel);
 
     Task<SubmitOutcome> SubmitAsync(ScoreSubmission submission, ISubmitChecks checks, CancellationToken cancel);
+
+    /// <summary>Keeps a score without a submission's limits (an import, a test's list); a keyed id still refuses another key.</summary>
+    Task<SubmitOutcome> SubmitAsync(ScoreSubmission submission, CancellationToken cancel) => SubmitAsync(submission, NoLimits.Instance, cancel);
 
     /// <summary>The best <paramref name="count"/> players over all modes; equal scores in the order they were reached.</summary>
     Task<IReadOnlyList<RankEntry>> TopAsync(int count, CancellationToken cancel);
