@@ -48,7 +48,7 @@ public sealed class MoreGamesDialogTests : ServicesTestBase
     [Theory]
     [InlineData(SystemLanguage.English, "Vell Sudoku", "Vell Jewels")]
     [InlineData(SystemLanguage.ChineseSimplified, "Vell数独", "Vell宝石")]
-    [InlineData(SystemLanguage.ChineseTraditional, "Vell数独", "Vell宝石")]
+    [InlineData(SystemLanguage.ChineseTraditional, "Vell數獨", "Vell寶石")]
     public void Every_game_of_the_table_has_a_title_in_the_players_language(SystemLanguage language, string first, string last)
     {
         Application.LanguageOverride = language;
