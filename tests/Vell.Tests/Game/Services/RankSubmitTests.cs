@@ -182,6 +182,7 @@ public sealed class RankSubmitTests : RankingTestBase
         { "a\uD800b", NicknameRules.Encoding }, { "a\uDC00", NicknameRules.Encoding }, { "a\uFFFDb", NicknameRules.Encoding },
     };
 
-    [Theory, MemberData(nameof(Names))]
+    // Run as one case: the test runner would fold a lone surrogate and U+FFFD into one case id and skip one of them.
+    [Theory, MemberData(nameof(Names), DisableDiscoveryEnumeration = true)]
     public void The_nickname_rules_say_why_a_name_is_refused(string name, string? refusal) => Assert.Equal(refusal, NicknameRules.Refusal(name));
 }
