@@ -274,8 +274,8 @@ public sealed partial class GameManager
     public void SaveLevelData() => Data.StoreLevelData(ColoursInto(storedColours));
 
     /// <summary>
-    /// Builds the stored board, one star a frame; entries that cannot be read are left out, and a stored board
-    /// without one readable star gives way to a fresh one, since an empty board could never end its level.
+    /// Builds the stored board, one star a frame; a stored board that cannot be read as a whole (or holds no star,
+    /// which could never end its level) gives way to a fresh one.
     /// </summary>
     public IEnumerator LoadLevelData()
     {
@@ -283,7 +283,7 @@ public sealed partial class GameManager
         if (stars.Count == 0)
         {
             yield return null;
-            Log.Error("Stored star board has no star that can be read; a fresh board is dealt");
+            Log.Error("Stored star board cannot be read; a fresh board is dealt");
             yield return InitStarsMatrix(FillRowSeconds);
             yield break;
         }

@@ -8,8 +8,9 @@ public readonly record struct StarEntry(int Column, int Row, int Color);
 
 /// <summary>
 /// The stored form of a star board: "column|row|colour" per star, joined by "||", bottom row first and left to
-/// right within a row. Reading is forgiving: an entry that does not parse, lies off the board, names a colour
-/// without a star or repeats a cell is logged and skipped, so a damaged text never stops a level from starting.
+/// right within a row. Reading is strict: a text with one entry that does not parse, lies off the board, names a
+/// colour without a star or repeats a cell is damaged as a whole and gives no stars, so the level deals a fresh
+/// board rather than playing a board nobody stored.
 /// </summary>
 public static class StarBoardText
 {
@@ -67,26 +68,27 @@ public static class StarBoardText
         if (needed > buffer.Length) Array.Resize(ref buffer, Math.Max(needed, buffer.Length * 2));
     }
 
-    /// <summary>The stars of a stored board that fit a board of this size with this many colours, in stored order.</summary>
+    /// <summary>
+    /// The stars of a stored board of this size with this many colours, in stored order; none at all when any
+    /// entry does not fit.
+    /// </summary>
     public static List<StarEntry> Read(string? text, int columns, int rows, int colourCount)
     {
         var stars = new List<StarEntry>();
         if (string.IsNullOrEmpty(text)) return stars;
         var taken = new bool[columns, rows];
-        int skipped = 0;
         foreach (var entry in text.Split(EntrySeparator))
         {
             var fields = entry.Split(FieldSeparator);
             if (fields.Length != 3 || !Number(fields[0], out int x) || !Number(fields[1], out int y) || !Number(fields[2], out int c)
                 || x < 0 || y < 0 || x >= columns || y >= rows || c < 0 || c >= colourCount || taken[x, y])
             {
-                skipped++;
-                continue;
+                stars.Clear();
+                return stars;
             }
             taken[x, y] = true;
             stars.Add(new StarEntry(x, y, c));
         }
-        if (skipped > 0) Log.Error("Stored star board: skipped " + skipped + " unreadable entries");
         return stars;
     }
 

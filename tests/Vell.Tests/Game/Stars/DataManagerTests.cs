@@ -113,13 +113,14 @@ public sealed class StarBoardTextTests : IDisposable
 
     [Theory]
     [InlineData("", 0)]
-    [InlineData("0|0|3||garbage||1|0|4", 2)]
-    [InlineData("0|0|3||0|0|4", 1)]
+    [InlineData("0|0|3||1|0|4", 2)]
+    [InlineData("0|0|3||garbage||1|0|4", 0)]
+    [InlineData("0|0|3||0|0|4", 0)]
     [InlineData("10|0|1||0|10|1||-1|0|1||0|0|5||0|0|-1", 0)]
     [InlineData("0|0||1|0|2|3||+1|0|2|| 2|0|2", 0)]
-    [InlineData("0|0|3||||1|0|4|", 1)]
-    [InlineData("99999999999|0|1||0|0|1", 1)]
-    public void Entries_that_do_not_fit_the_board_are_skipped(string text, int kept)
+    [InlineData("0|0|3||||1|0|4|", 0)]
+    [InlineData("99999999999|0|1||0|0|1", 0)]
+    public void A_board_with_one_entry_that_does_not_fit_is_not_read_at_all(string text, int kept)
     {
         var stars = StarBoardText.Read(text, 10, 10, 5);
         Assert.Equal(kept, stars.Count);

@@ -49,8 +49,8 @@ public sealed class WatchingStore(IPrefStore inner) : IPrefStore
 }
 
 /// <summary>
-/// Stored boards damaged in many ways: reading one never throws and keeps only sound stars, and building the
-/// board from one in the real play screen changes nothing else in the store.
+/// Stored boards damaged in many ways: reading one never throws and gives either the whole board or nothing, and
+/// building the board from one in the real play screen changes nothing else in the store.
 /// </summary>
 public sealed class StoredBoardMutationTests
 {
@@ -91,7 +91,7 @@ public sealed class StoredBoardMutationTests
     }
 
     [Fact]
-    public void Ten_thousand_damaged_boards_read_without_throwing_and_give_only_stars_that_fit()
+    public void Ten_thousand_damaged_boards_read_without_throwing_and_give_only_stars_that_fit_or_none()
     {
         using var host = new Vell.Tests.Host.TestHost();
         var random = new System.Random(1);
@@ -111,7 +111,8 @@ public sealed class StoredBoardMutationTests
             StarRules.Collapse(colours);
             Assert.Equal(stars.Count, colours.Cast<int>().Count(c => c >= 0));
         }
-        Assert.InRange(kept, Mutations * 50, Mutations * 100);
+        // Most edits break an entry, and such a board gives nothing; edits that keep every entry sound still read.
+        Assert.InRange(kept, 100, Mutations * 60);
     }
 
     [Fact]
@@ -135,14 +136,14 @@ public sealed class StoredBoardMutationTests
 
             Assert.DoesNotContain(watching.Changed, k => k != DataManager.LevelDataKey);
             var expected = StarBoardText.Read(text, 10, 10, 5);
-            // A text with no readable star gives way to a fresh full board.
+            // A text that cannot be read as a whole gives way to a fresh full board.
             Assert.Equal(expected.Count > 0 ? expected.Count : 100, g.Board.StarCount);
             for (int x = 0; x < 10; x++)
                 for (int y = 1; y < 10; y++)
                     if (g.Board.StarAt(x, y) != null) Assert.NotNull(g.Board.StarAt(x, y - 1));
             Assert.Equal(UIID.GamePopUI, g.Current);
         }
-        Assert.DoesNotContain(g.Host.Log.Lines, l => l.StartsWith("[error]") && !l.Contains("Stored star board"));
+        Assert.DoesNotContain(g.Host.Log.Lines, l => l.StartsWith("[error]") && !l.Contains("Stored star board cannot be read"));
         // Among them some had no readable star at all.
         Assert.Contains(g.Host.Log.Lines, l => l.Contains("a fresh board is dealt"));
     }
