@@ -129,6 +129,9 @@ public sealed partial class GamePlaySlideUI : BaseUI
         clearedLine = 0;
         goal = 0;
         moveCount = 0;
+        // A chain belongs to the game it was counted in: a clearing of the new game's first rows counts from 0,
+        // never on from the last game's chain.
+        combo = 0;
         ShowLevel();
         ShowScore();
 
@@ -154,6 +157,7 @@ public sealed partial class GamePlaySlideUI : BaseUI
         clearedLine = saved.Lines;
         passTime = saved.PassTime;
         moveCount = saved.Moves;
+        combo = 0;
         ShowLevel();
         ShowScore();
         foreach (var b in saved.Bricks) SpawnABrick(b.Type, b.Column, b.Row);

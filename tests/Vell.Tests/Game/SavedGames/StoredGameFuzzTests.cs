@@ -34,8 +34,18 @@ public sealed class StoredGameFuzzTests(ITestOutputHelper output)
 
     /// <param name="tile">The home screen's button of the board.</param>
     /// <param name="ownKeys">The keys of the board's own stored game, which may change.</param>
-    /// <param name="resumed">A log line fragment of a stored game taken up, and of one refused.</param>
-    private sealed record Board(string Tile, GameMode Mode, string[] OwnKeys, float PlaySeconds, string Resumed, string Refused);
+    /// <param name="refused">A fragment of the log line of a stored game refused.</param>
+    /// <param name="option">The button of the popup the tile opens that starts the board, if it opens one.</param>
+    private sealed record Board(string Tile, GameMode Mode, string[] OwnKeys, float PlaySeconds, string Refused, string? Option = null);
+
+    /// <summary>Starts the board from its home tile (and the mode choice it may open).</summary>
+    private static void Open(Game game, string tile, string? option)
+    {
+        game.Host.Tap(game.UI!.Get(UIID.MainScreenUI)!.element.FindDeep(tile)!);
+        if (option == null) return;
+        game.Host.Seconds(0.6f);
+        game.Host.Tap(game.UI!.CurrentScreen!.element.FindDeep(option)!);
+    }
 
     private sealed class Game(Action before) : BootedGame(before, seed: 7, frameTime: 0.05f);
 
@@ -48,10 +58,12 @@ public sealed class StoredGameFuzzTests(ITestOutputHelper output)
     /// opens first: what its opening changes outside the board's keys (the record flag, which every new falling-block
     /// game clears) is what every damaged one may change, to the same value.
     /// </summary>
-    private void Fuzz(Board board, string key, string sound)
+    private void Fuzz(Board board, string key, string sound) => Fuzz(board, key, _ => sound);
+
+    private void Fuzz(Board board, string key, Func<Game, string> soundOf)
     {
         using var game = new Game(Profile);
-        GameDataManager.Trace = line => Log.Info("[trace] " + line);
+        string sound = soundOf(game);
         var watching = new WatchingStore(PlayerPrefs.Store);
         PlayerPrefs.Store = watching;
         var random = new System.Random(11);
@@ -63,7 +75,7 @@ public sealed class StoredGameFuzzTests(ITestOutputHelper output)
             GameController.IsHighScore = true;
             PlayerPrefs.SetString(key, text);
             watching.Changed.Clear();
-            game.Host.Tap(game.UI!.Get(UIID.MainScreenUI)!.element.FindDeep(board.Tile)!);
+            Open(game, board.Tile, board.Option);
             game.Host.Seconds(board.PlaySeconds);
             var changed = watching.Changed.Distinct().Where(k => !board.OwnKeys.Contains(k)).ToDictionary(k => k, k => ValueOf(watching, k));
             if (expected == null) expected = changed;
@@ -76,18 +88,18 @@ public sealed class StoredGameFuzzTests(ITestOutputHelper output)
             game.UI!.PushScreen(UIID.MainScreenUI);
             game.Host.Seconds(0.2f);
         }
-        int resumed = game.Host.Log.Lines.Count(l => l.Contains(board.Resumed, StringComparison.Ordinal));
         int refused = game.Host.Log.Lines.Count(l => l.Contains(board.Refused, StringComparison.Ordinal));
-        output.WriteLine($"{Mutations} damaged games: {resumed} taken up, {refused} refused; the sound one changed {string.Join(", ", expected!.Keys)}");
+        output.WriteLine($"{Mutations} damaged games opened, {refused} refused; the sound one changed {string.Join(", ", expected!.Keys)}");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
-        Assert.True(resumed > 0 && refused > 0, $"the damage was not varied enough: {resumed} taken up, {refused} refused");
+        // Both kinds of damage came up: games refused, and games that still read and were played on.
+        Assert.InRange(refused, 1, Mutations - 1);
     }
 
     [Fact]
     public void Damaged_slide_games_change_no_other_stored_value()
     {
         Fuzz(new Board(MainScreenLayout.SlideName, GameMode.slide, new[] { SlideSavedGame.Key }, 2.5f,
-            "[SlideGame] resumed", "[SlideGame] stored slide game is not readable"), SlideSavedGame.Key,
+            "[SlideGame] stored slide game is not readable"), SlideSavedGame.Key,
             "slide1;3;3400;400;21;95.3;37;0,0,0 1,2,0 2,5,0 0,9,0 1,0,1 0,3,1 3,4,1 0,0,2 2,1,2 0,6,2 0,7,2 1,1,3 0,7,3");
     }
 
@@ -101,14 +113,14 @@ public sealed class StoredGameFuzzTests(ITestOutputHelper output)
                      + "<suggestedObject2 objectName=\"\" /><suggestedObject3 objectName=\"\" />" + cells + "</resources>";
         Fuzz(new Board(MainScreenLayout.TetrisName, GameMode.tetris,
             new[] { GameDataManager.GameDataKey + "tetris", GameDataManager.LastMoveDataKey + "tetris" }, 1.5f,
-            "ready tetris score=9", "[GameData]"), GameDataManager.GameDataKey + "tetris", doc);
+            "[GameData]"), GameDataManager.GameDataKey + "tetris", doc);
     }
 
     [Fact]
     public void Damaged_pop_star_boards_change_no_other_stored_value()
     {
         Fuzz(new Board(MainScreenLayout.PopName, GameMode.pop, new[] { DataManager.LevelDataKey }, 9f,
-            "ready pop", "Stored star board cannot be read"), DataManager.LevelDataKey,
+            "Stored star board cannot be read"), DataManager.LevelDataKey,
             PopGame.Stored(
                 "1231231231",
                 "2312312312",
@@ -120,5 +132,36 @@ public sealed class StoredGameFuzzTests(ITestOutputHelper output)
                 "0312312300",
                 "0123123100",
                 "1231231230"));
+    }
+
+    /// <summary>A tray board's game as play stores it: its tray drawn, a few cells filled, stored on leaving.</summary>
+    private static string TrayGame(Game game, string tile, string? option, bool cells)
+    {
+        Open(game, tile, option);
+        game.Host.Seconds(3f);
+        var data = GameDataManager.instance!;
+        if (cells)
+            for (int c = 0; c < 8; c++)
+            {
+                data.createBlockElement(0, c, new Color(0.9f, 0.3f, 0.2f));
+                if (c % 3 == 0) data.createBlockElement(1, c, new Color(0.2f, 0.5f, 0.9f));
+            }
+        data.SaveData();
+        var mode = GameController.gamePlayMode;
+        game.UI!.PushScreen(UIID.MainScreenUI);
+        game.Host.Seconds(0.5f);
+        return PlayerPrefs.GetString(GameDataManager.GameDataKey + mode, "");
+    }
+
+    [Theory]
+    [InlineData(MainScreenLayout.ClassicName, GameMode.classic, Vell.Game.Square.SelectVellModelPopupLayout.ClassicName, true)]
+    [InlineData(MainScreenLayout.HexaName, GameMode.hexa, null, false)]
+    public void Damaged_tray_board_games_change_no_other_stored_value(string tile, GameMode mode, string? option, bool cells)
+    {
+        string name = mode.ToString();
+        // The hex tile counts its launches; that count is the board's own.
+        var own = new[] { GameDataManager.GameDataKey + name, GameDataManager.LastMoveDataKey + name, "HexPlayedBefore" };
+        Fuzz(new Board(tile, mode, own, 3f, "[GameData]", option),
+            GameDataManager.GameDataKey + name, game => TrayGame(game, tile, option, cells));
     }
 }

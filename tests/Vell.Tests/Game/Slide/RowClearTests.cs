@@ -59,6 +59,30 @@ public sealed class RowClearTests
         Assert.Equal("200", game.Screen.tipScore!.text);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_clearing_before_the_first_move_of_a_new_or_resumed_game_counts_no_chain_of_the_game_before(bool resumed)
+    {
+        using var game = new SlideGame();
+        game.LaunchFromHome();
+        // A long chain counted in the game before, and no move since.
+        game.Screen.combo = 49;
+        if (resumed) game.Screen.RestoreSlideGame(new SlideSavedGame(1, 0, 0, 0, 0, 3, new[] { new StoredBrick(0, 0, 0) }));
+        else
+        {
+            game.Screen.OnPauseClick();
+            game.Press(SlideHelpUILayout.ReplayName);
+        }
+        game.Settle();
+        // The rows the new game settles into fill one, which clears with no move before it.
+        game.Lay("2-2-2-2-2-");
+        game.Screen.CheckAndClear(false);
+        game.Settle();
+        Assert.Equal(100, game.Screen.totalScore);
+        Assert.Equal(100, PlayerInfo.Instance.SlideHighScore);
+    }
+
     [Fact]
     public void In_the_guide_a_single_slid_into_column_5_drops_and_completes_row_0()
     {
