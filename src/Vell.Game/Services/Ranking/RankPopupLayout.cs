@@ -37,7 +37,7 @@ public static class RankPopupLayout
     };
 
     private const float CardWidth = 660, CardHeight = 1060, CardY = -70;
-    private const float ListWidth = 600, ListHeight = 430;
+    private const float ListWidth = 600, ListHeight = 400;
     private const int RowWidth = 600, RowHeight = 70;
     private const int TabWidth = 116, TabHeight = 54, TabsPerRow = 5;
     private const float TabGap = 5;
@@ -83,7 +83,7 @@ public static class RankPopupLayout
         var status = Ui.Label(StatusName, "", KitMetrics.SmallSize - 2, KitColors.CardInkMuted, ListWidth, 64)
             .At(0, listBottom - 40).Themed(l => l.MutedText);
 
-        var mine = BuildRow(OwnRankWidth).At(0, listBottom - 120);
+        var mine = BuildRow(OwnRankWidth).At(0, listBottom - 110);
         mine.name = MineName;
         mine.GetComponent<Image>()!.color = KitColors.Accent.WithAlpha(0.35f);
 
@@ -144,6 +144,7 @@ public static class RankPopupLayout
         name.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
         var score = Ui.Label(ScoreName, "", 28, KitColors.CardInk, ScoreWidth, 50).At(ScoreX, 0).Themed(l => l.Text);
         var mode = Ui.Label(ModeName, "", 22, KitColors.CardInkMuted, ModeWidth, 50).At(ModeX, 0).Themed(l => l.MutedText);
+        mode.GetComponent<Text>()!.wrap = false;
         row.With(disc, name, score, mode);
         row.AddComponent(new UIRankItem
         {
