@@ -35,13 +35,16 @@ public sealed class PopKillTests : IDisposable
             int.Parse(SaveTrace.Field(state, "line"), CultureInfo.InvariantCulture),
             SaveTrace.Field(state, "board"));
 
-        public int[,] Colours()
-        {
-            var colours = new int[10, 10];
-            for (int x = 0; x < 10; x++) for (int y = 0; y < 10; y++) colours[x, y] = -1;
-            foreach (var s in StarBoardText.Read(Board, 10, 10, 5)) colours[s.Column, s.Row] = s.Color;
-            return colours;
-        }
+        public int[,] Colours() => ColoursOf(Board);
+    }
+
+    /// <summary>The colour of each star of a stored board text, −1 where there is none.</summary>
+    internal static int[,] ColoursOf(string board)
+    {
+        var colours = new int[10, 10];
+        for (int x = 0; x < 10; x++) for (int y = 0; y < 10; y++) colours[x, y] = -1;
+        foreach (var s in StarBoardText.Read(board, 10, 10, 5)) colours[s.Column, s.Row] = s.Color;
+        return colours;
     }
 
     [KillFact]
@@ -142,7 +145,8 @@ public sealed class PopKillTests : IDisposable
             && (now.Board.Length == 0 || now.Level == settled.Level + 1);
     }
 
-    private static (int, int)? AnyGroup(int[,] colours, System.Random random)
+    /// <summary>A star of some group of two or more, chosen at random; none when no group is left.</summary>
+    internal static (int, int)? AnyGroup(int[,] colours, System.Random random)
     {
         var cells = new List<(int, int)>();
         for (int x = 0; x < 10; x++)

@@ -174,22 +174,30 @@ public sealed class RankPopup : BaseUI
         foreach (var item in board.around.Where(r => r.rank > lastShown)) NewRow()?.UpdateUI(item);
         if (board.me is { } me) myItem?.UpdateUI(me);
         LayOut();
-        Log.Info("RankPopup: " + board.mode + "/" + board.period + " shows " + rows.Count + " rows; me "
-            + (board.me is { } m ? m.rank.ToString(CultureInfo.InvariantCulture) + " (" + m.score.ToString(CultureInfo.InvariantCulture) + ")" : "not ranked"));
+        Shown(board.mode + "/" + board.period, board.me);
     }
+
+    // One line a list shown, for bug reports: which list, how long, and where the player stands in it.
+    private void Shown(string list, RankItem? me) =>
+        Log.Info("RankPopup: " + list + " shows " + rows.Count + " rows; me "
+            + (me is { rank: > 0 } m ? m.rank.ToString(CultureInfo.InvariantCulture) + " (" + m.score.ToString(CultureInfo.InvariantCulture) + ")" : "not ranked"));
 
     private void UpdateRows()
     {
         RemoveRows();
         ShowsLocalTable = false;
         string me = RankIdentity.StoredUserId;
+        RankItem? mine = null;
         foreach (var item in SocialManager.Instance.RankList)
         {
             if (NewRow() is not { } row) break;
             row.UpdateUI(item);
-            if (me.Length > 0 && item.userid == me) myItem?.UpdateUI(item);
+            if (me.Length == 0 || item.userid != me) continue;
+            mine = item;
+            myItem?.UpdateUI(item);
         }
         LayOut();
+        Shown("all modes", mine);
     }
 
     private void ShowLocalTable()
@@ -202,6 +210,7 @@ public sealed class RankPopup : BaseUI
             row.ShowLocalBest(mode, StoredBest(mode));
         }
         LayOut();
+        Shown("local table", null);
     }
 
     private void ShowNotRanked() =>
