@@ -209,6 +209,35 @@ public sealed class RankPopupTests : IDisposable
     }
 
     [Fact]
+    public async Task Against_the_real_server_a_player_far_below_the_top_sees_their_real_rank_and_the_players_around_them()
+    {
+        await using var server = await LoopbackServer.RankServerAsync();
+        RankSettings.ServerOverride = server.PublicAddress;
+        for (int i = 1; i <= 120; i++)
+            await server.Store.SubmitAsync(new ScoreSubmission("p" + i, "Player " + i, 10_000 - i, (int)GameMode.hexa), CancellationToken.None);
+        await server.Store.SubmitAsync(new ScoreSubmission(Me, "Me Myself", 5_000, (int)GameMode.hexa), CancellationToken.None);
+        await server.Store.SubmitAsync(new ScoreSubmission("q", "Below", 4_000, (int)GameMode.hexa), CancellationToken.None);
+        await server.Store.SubmitAsync(new ScoreSubmission("r", "Elsewhere", 9_000, (int)GameMode.pop), CancellationToken.None);
+
+        var popup = Open();
+        PumpUntilAnswered();
+        popup.OnClickBtnMode(GameMode.hexa);
+        PumpUntilAnswered();
+
+        Assert.Equal(["121", "Me Myself", "5000", "Hexa"], Cells(popup.myItem!));
+        var ranks = popup.Rows.Select(r => int.Parse(r.rankText!.text)).ToArray();
+        Assert.Equal(Enumerable.Range(1, 100).Concat(Enumerable.Range(116, 7)), ranks);
+        Assert.Equal(["Player 1", "Player 2"], popup.Rows.Take(2).Select(r => r.nameText!.text));
+        Assert.Equal(["Me Myself", "Below"], popup.Rows.TakeLast(2).Select(r => r.nameText!.text));
+
+        // On another board the player has no score: not ranked, and only that board's players are listed.
+        popup.OnClickBtnMode(GameMode.pop);
+        PumpUntilAnswered();
+        Assert.Equal(["Elsewhere"], popup.Rows.Select(r => r.nameText!.text));
+        Assert.Equal(["Not ranked", "Me Myself", "", ""], Cells(popup.myItem!));
+    }
+
+    [Fact]
     public async Task A_tab_the_server_cannot_answer_falls_back_to_the_list_of_all_modes_with_a_line_saying_so()
     {
         await using var server = await LoopbackServer.RoutesAsync(target =>
