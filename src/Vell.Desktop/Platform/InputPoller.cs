@@ -30,6 +30,7 @@ internal sealed class InputPoller : IDisposable
         (KeyboardKey.X, Key.X),
         (KeyboardKey.P, Key.P),
         (KeyboardKey.F12, Key.F12),
+        (KeyboardKey.F1, Key.F1),
         (KeyboardKey.A, Key.A),
         (KeyboardKey.D, Key.D),
         (KeyboardKey.S, Key.S),

@@ -13,6 +13,16 @@ public sealed class AndroidBackBtn : Component
     // Only polls for the back key, which wakes the window by itself.
     public override bool WantsFrames => false;
 
+    private BaseUI? closeAfterKeys;
+
+    public override void LateUpdate()
+    {
+        if (closeAfterKeys == null) return;
+        var window = closeAfterKeys;
+        closeAfterKeys = null;
+        window.CloseAndNoOpenPreWind(true);
+    }
+
     public void OnBack()
     {
         AudioManager.Instance?.PlayAudio(AudioType.ButtonClick3, false, 1f, 1f);
@@ -57,6 +67,11 @@ public sealed class AndroidBackBtn : Component
                 Progress.Themes.ThemeUI.Leave(ui, current);
                 break;
             case UIID.DialogPopup2:
+                break;
+            case UIID.KeysPopup:
+                // Closed once every screen has read this frame's keys, so the same press does not also reach the
+                // window below (the slide screen reads the back key itself).
+                closeAfterKeys = current;
                 break;
             case UIID.GamePlaySlideUI:
             case UIID.SlideHelpUI:

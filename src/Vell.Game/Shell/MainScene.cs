@@ -30,6 +30,7 @@ public static class MainScene
         var session = new Element("Session").Sized(0, 0);
         session.AddComponent<InputManager>();
         session.AddComponent<AndroidBackBtn>();
+        session.AddComponent<KeysHelpKey>();
         session.AddComponent<HomeKeeper>();
 
         root.With(windows, legacy, topBar, controllerHost, session);

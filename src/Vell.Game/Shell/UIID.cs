@@ -49,4 +49,5 @@ public enum UIID
     [Description("UI/Screens/GamePlaySlideUI")] GamePlaySlideUI = 38,
     [Description("UI/Popups/RankPopup")] RankPopup = 39,
     [Description("UI/Popups/NickNamePopup")] NickNamePopup = 40,
+    [Description("UI/Popups/KeysPopup")] KeysPopup = 41,
 }

@@ -3,7 +3,10 @@ using Vell.Game.UiKit;
 
 namespace Vell.Game;
 
-/// <summary>The pause window the boards share: a pause badge, the title and three large buttons — resume, restart, home.</summary>
+/// <summary>
+/// The pause window the boards share: a pause badge, the title and three large buttons — resume, restart, home —
+/// and a "?" in the corner for the board's keys.
+/// </summary>
 public static class PauseCard
 {
     private const float CardWidth = 600, CardHeight = 760;
@@ -17,7 +20,7 @@ public static class PauseCard
         badge.GetComponent<Button>()!.enabled = false;
         var title = PopupParts.Title("Pause.Title", CardWidth, CardHeight).At(0, 140);
 
-        var root = PopupParts.Window<T>(windowName, CardWidth, CardHeight, badge, title);
+        var root = PopupParts.Window<T>(windowName, CardWidth, CardHeight, badge, title, KeysPopupLayout.HelpButton(CardWidth, CardHeight));
         var pause = root.GetComponent<T>()!;
         var buttons = Stack.Column("Buttons", 26,
             PopupParts.IconTextButton(resume.name, IconKind.Play, "Common.Resume", ButtonWidth, ButtonHeight, KitColors.Success, resume.handler(pause), AudioSoundType.Button),
