@@ -9,4 +9,7 @@ public sealed class KeysHelpKey : Component
     {
         if (Input.GetKeyDown(Key.F1)) KeysPopup.Toggle();
     }
+
+    // Only polls for a key, which wakes the window by itself.
+    public override bool WantsFrames => false;
 }

@@ -65,6 +65,9 @@ public sealed partial class Settings
         foreach (var c in focusOrder) c.Focused = c == control;
     }
 
+    // Only polls for keys, which wake the window by themselves.
+    public override bool WantsFrames => false;
+
     public override void Update()
     {
         if (UIManager.Instance?.CurrentScreen != this) return;

@@ -46,7 +46,8 @@ public class TextTableContentTests
             var (key, english, chinese) = (fields[0], fields[1], fields[2]);
             bool hasLetters = chinese.Any(char.IsAsciiLetter);
             bool hasHan = chinese.Any(c => c >= 0x4E00 && c <= 0x9FFF);
-            if (hasLetters && !hasHan && !key.StartsWith("LanguageName.", StringComparison.Ordinal)) problems.Add(key + ": Chinese text looks untranslated");
+            // Language names are written in their own language, and key caps name the keys as the keyboard does.
+            if (hasLetters && !hasHan && !key.StartsWith("LanguageName.", StringComparison.Ordinal) && !key.StartsWith("Keys.Cap.", StringComparison.Ordinal)) problems.Add(key + ": Chinese text looks untranslated");
             if (!Placeholders(english).SetEquals(Placeholders(chinese))) problems.Add(key + ": placeholders differ");
             if (english.Contains("\\n") != chinese.Contains("\\n")) problems.Add(key + ": line breaks differ");
         }
