@@ -65,6 +65,18 @@ public sealed class PostgresRankStore : SqlRankStore
         }
     }
 
+    /// <summary>
+    /// A process that starts beside others running on the database must not run the CREATE statements: even when
+    /// there is nothing to create, CREATE INDEX locks its table against writes and can deadlock with a submission.
+    /// </summary>
+    protected override async Task<bool> HasSchemaAsync(DbConnection connection, CancellationToken cancel)
+    {
+        await using var command = connection.CreateCommand();
+        command.CommandText = "SELECT bool_and(to_regclass(name) IS NOT NULL) FROM unnest(@names) AS name";
+        command.Parameters.Add(new NpgsqlParameter("@names", SchemaObjects.ToArray()));
+        return await command.ExecuteScalarAsync(cancel) is true;
+    }
+
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken cancel) =>
         await dataSource.OpenConnectionAsync(cancel);
 

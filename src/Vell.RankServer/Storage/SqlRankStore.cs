@@ -310,9 +310,16 @@ public abstract class SqlRankStore : IRankStore
         await command.ExecuteNonQueryAsync(cancel);
     }
 
+    /// <summary>The tables and indexes <see cref="CreateTables"/> makes.</summary>
+    protected static readonly IReadOnlyList<string> SchemaObjects =
+        System.Text.RegularExpressions.Regex.Matches(CreateTables, @"IF NOT EXISTS (\w+)").Select(m => m.Groups[1].Value).ToList();
+
+    /// <summary>Whether every table and index is there already; false makes the store run <see cref="CreateTables"/>.</summary>
+    protected virtual Task<bool> HasSchemaAsync(DbConnection connection, CancellationToken cancel) => Task.FromResult(false);
+
     protected async Task CreateAndProveAsync(DbConnection connection, CancellationToken cancel)
     {
-        await ExecuteAsync(connection, CreateTables, cancel);
+        if (!await HasSchemaAsync(connection, cancel)) await ExecuteAsync(connection, CreateTables, cancel);
         await using var command = connection.CreateCommand();
         command.CommandText = ProveWritable;
         Add(command, "@now", clock.GetUtcNow().ToString("O"));
