@@ -161,12 +161,15 @@ internal sealed class FallbackFonts
     /// <summary>Rasterises the characters the font holds and queues them; returns those it lacks.</summary>
     private List<int> Rasterise(FontSource font, List<int> codepoints)
     {
-        var bytes = FontFile.Read(font.Path, font.Index);
-        var raster = bytes == null ? null : FontRaster.Make(Path.GetFileName(font.Path), bytes, baseSize, codepoints);
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        FontRaster? raster;
+        using (var file = FontFile.Open(font.Path, font.Index))
+            raster = file == null ? null : FontRaster.Make(Path.GetFileName(font.Path), file.Bytes, baseSize, codepoints);
         if (raster == null) return codepoints;
         ready.Enqueue(raster);
         var held = raster.Glyphs.Select(g => g.Codepoint).ToHashSet();
-        Log.Info($"[Fonts] {held.Count} character(s) from {font.Path}");
+        var took = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        Log.Info($"[Fonts] {held.Count} character(s) from {font.Path} in {took:0} ms");
         return codepoints.Where(c => !held.Contains(c)).ToList();
     }
 }

@@ -35,15 +35,15 @@ internal sealed unsafe class FontRaster
     /// <summary>Rasterises the given code points; those the file lacks are left out. Null when the file is unusable.</summary>
     public static FontRaster? Make(string name, string path, int baseSize, IReadOnlyList<int> codepoints)
     {
-        var file = FontFile.Read(path, 0);
+        using var file = FontFile.Open(path, 0);
         if (file == null) return null;
-        var raster = Make(name, file, baseSize, codepoints);
+        var raster = Make(name, file.Bytes, baseSize, codepoints);
         if (raster == null) Vell.Engine.Log.Error($"Font '{name}' could not be read or holds none of the needed characters: {path}");
         return raster;
     }
 
     /// <summary>Rasterises the code points of a single-face font file that it holds; null when it holds none or is unusable.</summary>
-    public static FontRaster? Make(string name, byte[] file, int baseSize, IReadOnlyList<int> codepoints)
+    public static FontRaster? Make(string name, ReadOnlySpan<byte> file, int baseSize, IReadOnlyList<int> codepoints)
     {
         var metrics = FontMetrics.Read(file);
         var wanted = codepoints.ToArray();

@@ -1,68 +1,95 @@
 using System.Buffers.Binary;
+using System.IO.MemoryMappedFiles;
 
 namespace Vell.Desktop;
 
 /// <summary>
-/// Reads a font file for the rasteriser, which only understands a single face: a face of a collection
-/// (.ttc, e.g. the system's Noto Sans CJK) is copied out into a font of its own.
+/// A font file mapped into memory for the rasteriser, which reads only what the glyphs it draws need, so a large
+/// system font (a 20 MB CJK collection) costs the pages of those glyphs, not the file. The rasteriser understands
+/// a single face only: for a face of a collection (.ttc) the mapping is private and its first bytes, the
+/// collection's header, are overwritten in this process's copy with the face's own table directory (the tables'
+/// offsets already count from the file's start).
 /// </summary>
-internal static class FontFile
+internal sealed unsafe class FontFile : IDisposable
 {
     private const uint CollectionTag = 0x74746366; // "ttcf"
     private const int TableRecordSize = 16;
 
-    /// <summary>The bytes of face <paramref name="index"/> of the file as a single-face font; null when unreadable.</summary>
-    public static byte[]? Read(string path, int index)
+    private readonly MemoryMappedFile map;
+    private readonly MemoryMappedViewAccessor view;
+    private readonly byte* data;
+
+    private FontFile(MemoryMappedFile map, MemoryMappedViewAccessor view, int length)
     {
-        byte[] file;
+        this.map = map;
+        this.view = view;
+        Length = length;
+        byte* pointer = null;
+        view.SafeMemoryMappedViewHandle.AcquirePointer(ref pointer);
+        data = pointer + view.PointerOffset;
+    }
+
+    public int Length { get; }
+
+    /// <summary>The face's bytes; valid until disposed.</summary>
+    public ReadOnlySpan<byte> Bytes => new(data, Length);
+
+    /// <summary>Face <paramref name="index"/> of the file (0 for a plain font); null when unreadable or not a font.</summary>
+    public static FontFile? Open(string path, int index)
+    {
+        FontFile? file = null;
         try
         {
-            file = File.ReadAllBytes(path);
+            long length = new FileInfo(path).Length;
+            if (length < 12 || length > int.MaxValue) return null;
+            var map = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.CopyOnWrite);
+            file = new FontFile(map, map.CreateViewAccessor(0, length, MemoryMappedFileAccess.CopyOnWrite), (int)length);
+            if (BinaryPrimitives.ReadUInt32BigEndian(file.Bytes) != CollectionTag) return file;
+            if (file.MakeFaceFirst(index)) return file;
+            file.Dispose();
+            return null;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
+            file?.Dispose();
             Vell.Engine.Log.Error($"Font not readable: {path} ({ex.Message})");
             return null;
         }
-        return file.Length >= 12 && BinaryPrimitives.ReadUInt32BigEndian(file) == CollectionTag ? FaceOf(file, index) : file;
     }
 
     /// <summary>
-    /// The face's table directory and tables laid out anew from offset 0; tables shared by several faces of the
-    /// collection are copied into this one. Null when the collection is malformed.
+    /// Writes the face's offset table and table records over the collection's header. False when the collection
+    /// is malformed or its first table starts too early for the directory to fit before it.
     /// </summary>
-    public static byte[]? FaceOf(byte[] collection, int index)
+    private bool MakeFaceFirst(int index)
     {
-        try
+        var all = new Span<byte>(data, Length);
+        uint faces = BinaryPrimitives.ReadUInt32BigEndian(all[8..]);
+        if (index < 0 || index >= faces || 12 + 4L * (index + 1) > Length) return false;
+        long header = BinaryPrimitives.ReadUInt32BigEndian(all[(12 + 4 * index)..]);
+        if (header + 12 > Length) return false;
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(all[(int)(header + 4)..]);
+        long directory = 12L + tables * TableRecordSize;
+        if (header + directory > Length) return false;
+        var face = all.Slice((int)header, (int)directory).ToArray();
+        long firstTable = long.MaxValue;
+        for (int t = 0; t < tables; t++)
         {
-            var c = collection.AsSpan();
-            uint faces = BinaryPrimitives.ReadUInt32BigEndian(c[8..]);
-            if (index < 0 || index >= faces) return null;
-            int header = checked((int)BinaryPrimitives.ReadUInt32BigEndian(c[(12 + 4 * index)..]));
-            int tables = BinaryPrimitives.ReadUInt16BigEndian(c[(header + 4)..]);
-            int directory = 12 + tables * TableRecordSize;
-            long size = directory;
-            for (int t = 0; t < tables; t++)
-                size += Align4(BinaryPrimitives.ReadUInt32BigEndian(c[(header + 12 + t * TableRecordSize + 12)..]));
-            var face = new byte[checked((int)size)];
-            c.Slice(header, directory).CopyTo(face);
-            int at = directory;
-            for (int t = 0; t < tables; t++)
-            {
-                var record = face.AsSpan(12 + t * TableRecordSize, TableRecordSize);
-                int offset = checked((int)BinaryPrimitives.ReadUInt32BigEndian(record[8..]));
-                int length = checked((int)BinaryPrimitives.ReadUInt32BigEndian(record[12..]));
-                c.Slice(offset, length).CopyTo(face.AsSpan(at));
-                BinaryPrimitives.WriteUInt32BigEndian(record[8..], (uint)at);
-                at += (int)Align4((uint)length);
-            }
-            return face;
+            var record = face.AsSpan(12 + t * TableRecordSize, TableRecordSize);
+            long offset = BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
+            long size = BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
+            if (offset + size > Length) return false;
+            firstTable = Math.Min(firstTable, offset);
         }
-        catch (Exception ex) when (ex is ArgumentOutOfRangeException or OverflowException)
-        {
-            return null;
-        }
+        if (directory > firstTable) return false;
+        face.CopyTo(all);
+        return true;
     }
 
-    private static long Align4(uint length) => (length + 3L) & ~3L;
+    public void Dispose()
+    {
+        view.SafeMemoryMappedViewHandle.ReleasePointer();
+        view.Dispose();
+        map.Dispose();
+    }
 }

@@ -94,12 +94,19 @@ public class FallbackFontTests
     {
         var ttc = "/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc";
         if (!File.Exists(ttc)) return;
-        var face = FontFile.Read(ttc, 1);
-        Assert.NotNull(face);
-        var raster = FontRaster.Make("cjk", face, 48, new[] { (int)'あ', '한' });
-        Assert.NotNull(raster);
-        Assert.Equal(new[] { (int)'あ', '한' }, raster.Glyphs.Select(g => g.Codepoint));
-        Assert.Null(FontFile.FaceOf(face.AsSpan(0, 40).ToArray(), 0));
+        using (var face = FontFile.Open(ttc, 1))
+        {
+            Assert.NotNull(face);
+            var raster = FontRaster.Make("cjk", face.Bytes, 48, new[] { (int)'あ', '한' });
+            Assert.NotNull(raster);
+            Assert.Equal(new[] { (int)'あ', '한' }, raster.Glyphs.Select(g => g.Codepoint));
+        }
+        Assert.Null(FontFile.Open(ttc, 99));
+        // The face was written over in this process's copy only.
+        using var again = File.OpenRead(ttc);
+        var head = new byte[4];
+        again.ReadExactly(head);
+        Assert.Equal("ttcf"u8.ToArray(), head);
     }
 
     private static bool Resolve(FontLibrary fonts, int c, out Glyph glyph)
