@@ -37,8 +37,8 @@ public static class GamePlaySlideUILayout
 
         var pause = Ui.IconButton(PauseName, IconKind.Pause, 88, KitColors.Primary, KitColors.Ink).TopLeft(24, 16)
             .OnClick(screen.OnPauseClick).Guard(AudioSoundType.Button, 1.1f, 1.05f);
-        var best = SquarePlayParts.BestScore(new Vector2(0, 580));
-        var score = SquarePlayParts.Score(new Vector2(0, 478));
+        var best = TrayPlayParts.BestScore(new Vector2(0, 580));
+        var score = TrayPlayParts.Score(new Vector2(0, 478));
         var level = LevelRow().At(0, 366);
         var guide = Ui.Text(GuideLineName, "Slide.Guide", KitMetrics.SmallSize, KitColors.CardInkMuted, 640, 44).At(0, 296).Themed(l => l.MutedText);
 
@@ -50,7 +50,7 @@ public static class GamePlaySlideUILayout
 
         var panel = EndGamePanelLayout.Build(screen);
         content.With(pause, best, score, level, guide.Hidden(), well, field, overlay);
-        root.With(SquarePlayParts.Background(), content, panel.Hidden());
+        root.With(TrayPlayParts.Background(), content, panel.Hidden());
 
         screen.brickRegion = field;
         screen.MakeSpareBricks();
@@ -58,8 +58,8 @@ public static class GamePlaySlideUILayout
         screen.guidTip1 = overlay.Find(SlideFieldParts.GuideHandName);
         screen.keySelection = overlay.Find(SlideFieldParts.KeySelectionName);
         screen.guideLine = guide;
-        screen.txtScore = score.FindDeep(GamePlayNames.Score)?.GetComponent<Text>();
-        screen.txtHighScore = best.FindDeep(GamePlayNames.BestScore)?.GetComponent<Text>();
+        screen.txtScore = score.FindDeep(TrayPlayNames.Score)?.GetComponent<Text>();
+        screen.txtHighScore = best.FindDeep(TrayPlayNames.BestScore)?.GetComponent<Text>();
         screen.txtLevel = level.FindDeep(LevelName)?.GetComponent<Text>();
         screen.goalRegion = level.FindDeep(GoalRegionName);
         screen.goalBar = level.FindDeep(GoalBarName);

@@ -61,7 +61,7 @@ public static class GamePopUILayout
             .OnClick(() => GameManager.Instance?.ButtonPauseClicked()).Guard(AudioSoundType.Button, 1.1f, 1.05f);
         var level = InfoPill("LevelPill", "Common.Level", LevelName, KitColors.Primary).At(-150, 488);
         var target = InfoPill("TargetPill", "Common.Target", TargetName, KitColors.Accent).At(150, 488);
-        var score = SquarePlayParts.Score(new Vector2(0, 382));
+        var score = TrayPlayParts.Score(new Vector2(0, 382));
 
         var recolour = ToolButton(ChangeColorName, IconKind.Palette, "GameUI.ChangeColor", ToolViolet, screen.OnClickChangeColorBtn).At(-150, 246);
         var reorder = ToolButton(ChangeOrderName, IconKind.Restart, "GameUI.ChangeOrder", KitColors.Success, screen.StarOderOnClick).At(150, 246);
@@ -107,12 +107,12 @@ public static class GamePopUILayout
         content.With(steps);
         content.With(floating);
         content.With(banner, passed, combo, reward, picker);
-        root.With(SquarePlayParts.Background(), content);
+        root.With(TrayPlayParts.Background(), content);
 
         board.grid = grid;
         board.particles = particles;
         board.effectsLayer = content;
-        board.scoreText = score.FindDeep(GamePlayNames.Score)!.GetComponent<Text>();
+        board.scoreText = score.FindDeep(TrayPlayNames.Score)!.GetComponent<Text>();
         board.levelText = level.FindDeep(LevelName)!.GetComponent<Text>();
         board.targetText = target.FindDeep(TargetName)!.GetComponent<Text>();
         board.levelBanner = banner;

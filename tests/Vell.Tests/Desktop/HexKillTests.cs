@@ -53,7 +53,7 @@ public sealed class HexKillTests : IDisposable
             Screen = "the hex screen",
             Open = run => run.Click(script.Launch),
             Play = (run, state) => KillRounds.DragShapes(run, script, state, random, attempts: 1, ref moves),
-            Fresh = state => Assert.Equal(0, SquareKillScript.Number(state, "score")),
+            Fresh = state => Assert.Equal(0, TrayKillScript.Number(state, "score")),
             GameKeys = new[] { GameDataManager.GameDataKey + GameMode.hexa, GameDataManager.LastMoveDataKey + GameMode.hexa },
             KillAfter = (0.3, 3.5),
             Resumed = WithoutTray,
@@ -67,14 +67,9 @@ public sealed class HexKillTests : IDisposable
 }
 
 /// <summary>The hex screen as the kill test plays it: its button on the home screen, cell and slot points, shape cells.</summary>
-public sealed class HexKillScript : ITrayKillScript
+public sealed class HexKillScript : TrayKillScript
 {
     public Vector2 Launch { get; }
-    private readonly List<(int Row, int Column)> order = new();
-    private readonly Dictionary<(int Row, int Column), Vector2> cells = new();
-    private readonly Vector2[] slots = new Vector2[BlockTrayManager.SlotCount];
-    private readonly Dictionary<(int Slot, string Template), Vector2> release = new();
-    private readonly Dictionary<string, List<(int Row, int Column)>> shapes = new();
 
     public HexKillScript()
     {
@@ -95,27 +90,5 @@ public sealed class HexKillScript : ITrayKillScript
                 shapes[template.name] = game.Tray.ShapeIn(k)!.GetComponent<Block>()!.ObjectDetails.objectBlocksids.Select(d => (d.rowID, d.columnId)).ToList();
                 release[(k, template.name)] = game.DropPoint(k, 4, 4) - cells[(4, 4)];
             }
-    }
-
-    public Vector2 SlotCentre(int slot) => slots[slot];
-
-    public Vector2 ReleasePoint(int slot, string template, int row, int column) => cells[(row, column)] + release[(slot, template)];
-
-    /// <summary>Every (slot, row, column) where a tray shape of the state fits, read from its "board" (cells in board order) and "tray".</summary>
-    public List<(int Slot, string Template, int Row, int Column)> Fits(string state)
-    {
-        var board = SaveTrace.Field(state, "board").Split(',');
-        var empty = new HashSet<(int, int)>();
-        for (int i = 0; i < order.Count && i < board.Length; i++)
-            if (board[i] == ".") empty.Add(order[i]);
-        var tray = SaveTrace.Field(state, "tray").Split('|');
-        var fits = new List<(int, string, int, int)>();
-        for (int k = 0; k < tray.Length; k++)
-        {
-            if (!shapes.TryGetValue(tray[k], out var offsets)) continue;
-            foreach (var (r, c) in order)
-                if (empty.Contains((r, c)) && offsets.All(d => empty.Contains((r + d.Row, c + d.Column)))) fits.Add((k, tray[k], r, c));
-        }
-        return fits;
     }
 }

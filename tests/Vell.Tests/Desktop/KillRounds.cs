@@ -46,7 +46,7 @@ public sealed class KillRounds
         List<string>? stored = null;
         while (Kills < kills)
         {
-            int coinsBefore = CoinsNeverFall ? SquareKillScript.StoredCoins(folder) : 0;
+            int coinsBefore = CoinsNeverFall ? TrayKillScript.StoredCoins(folder) : 0;
             using var run = harness.Start(folder, "--seed", random.Next(1, 1_000_000).ToString(CultureInfo.InvariantCulture));
             Assert.True(run.WaitForTrace(l => l == "home", StartTimeout) != null, "the home screen never opened\n" + string.Join('\n', run.Lines));
             Thread.Sleep(700);
@@ -78,7 +78,7 @@ public sealed class KillRounds
             Assert.Equal("ok", KillHarness.IntegrityCheck(folder));
             if (CoinsNeverFall)
             {
-                int coinsAfter = SquareKillScript.StoredCoins(folder);
+                int coinsAfter = TrayKillScript.StoredCoins(folder);
                 Assert.True(coinsAfter >= coinsBefore, $"coins fell from {coinsBefore} to {coinsAfter}");
             }
             if (over || trace.Any(l => l.StartsWith("over ", StringComparison.Ordinal)))
@@ -100,7 +100,7 @@ public sealed class KillRounds
     /// Drags tray shapes onto cells where they fit until the kill ends the program; true when the game ended, or
     /// when <paramref name="attempts"/> drags in a row settled no move.
     /// </summary>
-    public static bool DragShapes(GameProcess run, ITrayKillScript script, string state, System.Random random, int attempts, ref int moves)
+    public static bool DragShapes(GameProcess run, TrayKillScript script, string state, System.Random random, int attempts, ref int moves)
     {
         int failures = 0;
         while (!run.HasExited)
@@ -134,12 +134,47 @@ public sealed class KillRounds
     }
 }
 
-/// <summary>How a tray board's crash test drags: the shapes of a state that fit, and the points of a drag.</summary>
-public interface ITrayKillScript
+/// <summary>
+/// How a tray board's crash test drags: the board's cells in the order of the save trace's "board", the points of
+/// the cells and slots, each template's cells and where a drag of it is released. The board reads them from its
+/// layout booted headless, so the points hit what the window shows.
+/// </summary>
+public abstract class TrayKillScript
 {
-    /// <summary>Every (slot, template, row, column) where a tray shape of the state fits.</summary>
-    List<(int Slot, string Template, int Row, int Column)> Fits(string state);
-    Vector2 SlotCentre(int slot);
-    /// <summary>Where to release a drag from the slot holding the template so it lands on (row, column).</summary>
-    Vector2 ReleasePoint(int slot, string template, int row, int column);
+    protected readonly List<(int Row, int Column)> order = new();
+    protected readonly Dictionary<(int Row, int Column), Vector2> cells = new();
+    protected readonly Vector2[] slots = new Vector2[Vell.Game.TrayBoards.BlockTrayManager.SlotCount];
+    /// <summary>Per slot and template: where the finger is released relative to the target cell's centre.</summary>
+    protected readonly Dictionary<(int Slot, string Template), Vector2> release = new();
+    protected readonly Dictionary<string, List<(int Row, int Column)>> shapes = new();
+
+    public Vector2 SlotCentre(int slot) => slots[slot];
+
+    /// <summary>Where to release a drag from <paramref name="slot"/> holding <paramref name="template"/> so it lands on (row, column).</summary>
+    public Vector2 ReleasePoint(int slot, string template, int row, int column) => cells[(row, column)] + release[(slot, template)];
+
+    /// <summary>Every (slot, template, row, column) where a tray shape of the state fits, read from its "board" and "tray".</summary>
+    public List<(int Slot, string Template, int Row, int Column)> Fits(string state)
+    {
+        var board = SaveTrace.Field(state, "board").Split(',');
+        var empty = new HashSet<(int, int)>();
+        for (int i = 0; i < order.Count && i < board.Length; i++)
+            if (board[i] == ".") empty.Add(order[i]);
+        var tray = SaveTrace.Field(state, "tray").Split('|');
+        var fits = new List<(int, string, int, int)>();
+        for (int k = 0; k < tray.Length; k++)
+        {
+            if (!shapes.TryGetValue(tray[k], out var offsets)) continue;
+            foreach (var (r, c) in order)
+                if (empty.Contains((r, c)) && offsets.All(d => empty.Contains((r + d.Row, c + d.Column)))) fits.Add((k, tray[k], r, c));
+        }
+        return fits;
+    }
+
+    /// <summary>The profile's coins as stored in a data folder.</summary>
+    public static int StoredCoins(string dataDir) => KillHarness.WithStore(dataDir, store => store.GetInt("coin", 0));
+
+    /// <summary>A number of a save-trace state; -1 when it has none.</summary>
+    public static int Number(string state, string field) =>
+        int.TryParse(SaveTrace.Field(state, field), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : -1;
 }

@@ -76,7 +76,7 @@ public sealed class KillTests : IDisposable
                 }
             },
             Play = (run, state) => KillRounds.DragShapes(run, script, state, random, attempts: 3, ref moves),
-            Fresh = state => Assert.Equal(0, SquareKillScript.Number(state, "score")),
+            Fresh = state => Assert.Equal(0, TrayKillScript.Number(state, "score")),
             // A game that ended (no room, time out, a bomb) is put away; the next start plays a fresh one.
             GameKeys = new[] { GameDataManager.GameDataKey + mode, GameDataManager.LastMoveDataKey + mode },
             // The kill comes at a random moment of play: during a drag, a line clear, a count-up or a write.

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Vell.Engine;
 using Vell.Game;
@@ -13,20 +12,13 @@ namespace Vell.Tests.Desktop;
 /// screen, and where to drag a tray shape so that it lands on a chosen cell. Every point is read from the same
 /// layouts booted headless in the test process, so the clicks hit what the window shows.
 /// </summary>
-public sealed class SquareKillScript : ITrayKillScript
+public sealed class SquareKillScript : TrayKillScript
 {
     /// <summary>The "played before" flags a player who knows every square mode has: no introduction comes first.</summary>
     public static readonly string[] PlayedBeforeKeys = { "Classic_playedBefore", "Timer_playedBefore", "PlusPlayedBefore", "Bomb_playedbefore", "Color_playedbefore" };
 
     /// <summary>Layout points to click, in order, from the home screen to the play screen.</summary>
     public IReadOnlyList<Vector2> Launch { get; }
-
-    private readonly Dictionary<(int Row, int Column), Vector2> cells = new();
-    private readonly Vector2[] slots = new Vector2[BlockTrayManager.SlotCount];
-    /// <summary>Per slot and template: where the finger is released relative to the target cell's centre.</summary>
-    private readonly Dictionary<(int Slot, string Template), Vector2> release = new();
-    private readonly Dictionary<string, List<(int Row, int Column)>> shapes = new();
-    private readonly int rows, columns;
 
     public GameMode Mode { get; }
 
@@ -50,11 +42,14 @@ public sealed class SquareKillScript : ITrayKillScript
         if (game.Current != UIID.GamePlayUI) throw new InvalidOperationException("the buttons led to " + game.Current + ", not the play screen");
         Launch = launch;
 
+        // The save trace lists the board row by row.
         var board = game.Board;
-        rows = board.TotalRows;
-        columns = board.TotalColumns;
-        for (int r = 0; r < rows; r++)
-            for (int c = 0; c < columns; c++) cells[(r, c)] = game.CellCentre(r, c);
+        for (int r = 0; r < board.TotalRows; r++)
+            for (int c = 0; c < board.TotalColumns; c++)
+            {
+                order.Add((r, c));
+                cells[(r, c)] = game.CellCentre(r, c);
+            }
         var tray = game.Tray;
         for (int k = 0; k < slots.Length; k++) slots[k] = game.SlotCentre(k);
         foreach (var template in tray.blockTempList)
@@ -79,32 +74,4 @@ public sealed class SquareKillScript : ITrayKillScript
         GameMode.color => new[] { "ColorBtn" },
         _ => throw new ArgumentOutOfRangeException(nameof(mode)),
     };
-
-    public Vector2 SlotCentre(int slot) => slots[slot];
-
-    /// <summary>Where to release a drag from <paramref name="slot"/> holding <paramref name="template"/> so it lands on (row, column).</summary>
-    public Vector2 ReleasePoint(int slot, string template, int row, int column) => cells[(row, column)] + release[(slot, template)];
-
-    /// <summary>Every (slot, row, column) where a tray shape of the state fits, read from its "board" and "tray".</summary>
-    public List<(int Slot, string Template, int Row, int Column)> Fits(string state)
-    {
-        var filled = SaveTrace.Field(state, "board").Split(',').Select(c => c != ".").ToArray();
-        var tray = SaveTrace.Field(state, "tray").Split('|');
-        bool Empty(int r, int c) => r >= 0 && c >= 0 && r < rows && c < columns && !filled[r * columns + c];
-        var fits = new List<(int, string, int, int)>();
-        for (int k = 0; k < tray.Length; k++)
-        {
-            if (!shapes.TryGetValue(tray[k], out var offsets)) continue;
-            for (int r = 0; r < rows; r++)
-                for (int c = 0; c < columns; c++)
-                    if (Empty(r, c) && offsets.All(d => Empty(r + d.Row, c + d.Column))) fits.Add((k, tray[k], r, c));
-        }
-        return fits;
-    }
-
-    /// <summary>The profile's coins as stored in a data folder.</summary>
-    public static int StoredCoins(string dataDir) => KillHarness.WithStore(dataDir, store => store.GetInt("coin", 0));
-
-    public static int Number(string state, string field) =>
-        int.TryParse(SaveTrace.Field(state, field), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : -1;
 }

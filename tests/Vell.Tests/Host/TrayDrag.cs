@@ -36,7 +36,7 @@ public static class TrayDrag
     /// A bot's move: drags the slot's shape onto (row, column) in two steps, checks the board took it, and runs frames
     /// until the screen has counted the move. Returns the frames it took.
     /// </summary>
-    public static int BotMove(TestHost host, BlockTrayManager tray, BlockManager board, ISquarePlayScreen play, (int slot, int row, int column) fit, int move)
+    public static int BotMove(TestHost host, BlockTrayManager tray, BlockManager board, ITrayPlayScreen play, (int slot, int row, int column) fit, int move)
     {
         var (slot, row, column) = fit;
         var shape = tray.ShapeIn(slot)!;

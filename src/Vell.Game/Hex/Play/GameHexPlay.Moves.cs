@@ -37,16 +37,12 @@ public sealed partial class GameHexPlay
     // Routines of moves, kept and begun again by the next move once they have ended.
     private readonly Stack<SaveRun> spareSaves = new();
 
-    protected override void BeginMove(Element cell)
+    protected override void MoveBegins() => movesInFlight++;
+
+    protected override void Placed(BlockShape shape)
     {
-        movesInFlight++;
-        var held = HeldBlock;
-        if (held?.ObjectDetails != null && CellName.TryParse(cell.name, out int r, out int c) && GetBlockData(r, c) is { isFilled: false })
-        {
-            FillCells(held, cell, r, c);
-            RunRoutine(Spares.Take(spareSaves).Begin(this));
-        }
-        PutAwayHeld();
+        PlaceBlockNum = shape.objectBlocksids.Count;
+        RunRoutine(Spares.Take(spareSaves).Begin(this));
     }
 
     protected override void EndMove()
@@ -57,24 +53,6 @@ public sealed partial class GameHexPlay
         PlaceItem();
         isBeginingPlace = false;
         MovePartEnded();
-    }
-
-    private void FillCells(Block held, Element cell, int r, int c)
-    {
-        var shape = held.ObjectDetails;
-        var colour = shape.blockColor;
-        held.element.position = cell.position;
-        SelectPosisitionV3 = new Vector3(r, c, 0f);
-        foreach (var d in shape.objectBlocksids)
-        {
-            if (GetBlockData(r + d.rowID, c + d.columnId) is not { isFilled: false } target) continue;
-            target.block.color = colour;
-            target.block.sprite = cellSprites.blockImage;
-            target.isFilled = true;
-            Data?.createBlockElement(target.rowId, target.columnId, colour);
-        }
-        Play(AudioType.placeBlock);
-        PlaceBlockNum = shape.objectBlocksids.Count;
     }
 
     /// <summary>The move's save point, 0.2 s after the placement and once no part of a move is under way.</summary>
@@ -103,7 +81,7 @@ public sealed partial class GameHexPlay
     /// <summary>The game goes on while a tray shape fits somewhere; otherwise it ends for lack of room.</summary>
     public void CheckForRestObjectPlacing()
     {
-        if (!PlayCycle.HasPlaceLeft(Tray, Board, fitTest ??= CanPlace)) GameController.Revive(Score, BestScore, OverReasonType.NoPlace);
+        if (!PlayCycle.HasPlaceLeft(Tray, Board, FitTest)) GameController.Revive(Score, BestScore, OverReasonType.NoPlace);
     }
 
     // ---------- lines ----------
@@ -126,7 +104,6 @@ public sealed partial class GameHexPlay
 
     private Func<int, int, BlockData?>? cellAt;
     private readonly Stack<HexLineGlow> spareGlows = new();
-    private Func<BlockShape, int, int, bool>? fitTest;
 
     /// <summary>
     /// The full lines on the board as it is now: the first slanted direction, the second, then the rows. A walk
@@ -205,18 +182,10 @@ public sealed partial class GameHexPlay
 
     // ---------- coin pickups ----------
 
-    /// <summary>Every ninth placement puts a coin pickup on a free filled cell while at most two are on the board.</summary>
-    public void PlaceItem()
-    {
-        if (TotalMoves % ItemEveryMoves != 0 || itemPlacingDetails.Count > TrayRules.MaxItemsBeforePlacing) return;
-        if (RandomFreeFilledCell() is not { } cell) return;
-        int coins = GetCoinNum();
-        ShowCounterCell(cell, cellSprites.coinImage, coins);
-        AddItem(cell, coins);
-    }
+    protected override int PickupEveryMoves => ItemEveryMoves;
 
     /// <summary>Coins of a new pickup by the tray's tier: 1; 1 or 2; 1 to 3.</summary>
-    public int GetCoinNum() => CoinNum(Tray?.blockProbabilityIndex ?? 0);
+    public override int GetCoinNum() => CoinNum(Tray?.blockProbabilityIndex ?? 0);
 
     public const int CoinNumMax = 3;
 

@@ -11,7 +11,7 @@ public sealed partial class GameHexPlay
     /// "score=S lines=L tray=A|B|C items=r.c.n,… board=…": the board's cells in row-major order, each "." when
     /// empty or its colour as RRGGBB, split by ",".
     /// </summary>
-    public string DescribeState()
+    public override string DescribeState()
     {
         var text = PlayCycle.DescribeHead(Score, Line, Tray);
         text.Append(" items=").AppendJoin(',', itemPlacingDetails.Select(i =>

@@ -6,15 +6,11 @@ namespace Vell.Game.Hex;
 /// <summary>
 /// The hex board's play screen (<see cref="UIID.GamePlayHexUI"/>): the square board's move cycle on hexagonal
 /// cells whose lines run along three directions. Its views are found by the square screen's names
-/// (<see cref="GamePlayNames"/>); its board is a <see cref="BlockHexManager"/> and its tray a
+/// (<see cref="TrayPlayNames"/>); its board is a <see cref="BlockHexManager"/> and its tray a
 /// <see cref="BlockHexTrayManager"/>. The first one created is <see cref="instance"/>.
 /// </summary>
-public sealed partial class GameHexPlay : TrayPlayScreen<BlockHexManager, BlockHexTrayManager>, ISquarePlayScreen, IPointerDownHandler, IPointerUpHandler, IDragHandler, IBeginDragHandler
+public sealed partial class GameHexPlay : TrayPlayScreen<BlockHexManager, BlockHexTrayManager>
 {
-    public const string ScoreKey = "GameHexPlayScore";
-    public const string LineKey = "GameHexPlayLine";
-    public const string BestScoreKey = "GameHexPlayBestScore";
-
     public static GameHexPlay? instance { get; private set; }
 
     static GameHexPlay() => StaticState.OnReset(() => instance = null);
@@ -31,40 +27,29 @@ public sealed partial class GameHexPlay : TrayPlayScreen<BlockHexManager, BlockH
     public bool isBeginingPlace;
     /// <summary>Cells of the shape placed by the latest move.</summary>
     public int PlaceBlockNum;
-    /// <summary>The hex game has no countdown; a restart only sets this stored value.</summary>
-    public int TimerValue { get; private set; } = BlockTrayManager.RestartSeconds;
 
-    public GameHexPlay() : base(HexCellSprites.Default, ScoreKey, LineKey, BestScoreKey)
+    public GameHexPlay() : base(HexCellSprites.Default, "GameHexPlay")
     {
     }
-
-    private static string ModeName => GameMode.hexa.ToString();
-    private static GameDataManager? Data => GameDataManager.instance;
 
     protected override GameMode PlayedMode => GameMode.hexa;
     protected override BlockHexManager? SharedBoard => BlockHexManager.instance;
     protected override BlockHexTrayManager? SharedTray => BlockHexTrayManager.instance;
+    protected override ref ISavedGameScreen? SavedGameSlot => ref GameDataManager.HexScreen;
 
     // ---------- lifecycle ----------
 
     public override void Awake()
     {
         if (instance == null || instance.element.IsDestroyed) instance = this;
-        BindViews();
-        ItemManager.Ensure();
+        base.Awake();
         BoardRevives.ByMode[GameMode.hexa] = Revive;
-    }
-
-    public override void OnEnable()
-    {
-        base.OnEnable();
-        GameDataManager.HexScreen = this;
     }
 
     public override void OnDestroy()
     {
+        base.OnDestroy();
         if (instance == this) instance = null;
-        if (GameDataManager.HexScreen == this) GameDataManager.HexScreen = null;
         if (BoardRevives.ByMode.GetValueOrDefault(GameMode.hexa) == Revive) BoardRevives.ByMode.Remove(GameMode.hexa);
     }
 
@@ -72,7 +57,7 @@ public sealed partial class GameHexPlay : TrayPlayScreen<BlockHexManager, BlockH
     private void Revive() => Board?.ProcessUndo();
 
     /// <summary>After an undo or a revive: restored pickups are checked and the tray holds its revive shapes.</summary>
-    public void SavePointRestored(GameDocument doc)
+    public override void SavePointRestored(GameDocument doc)
     {
         CheckRestoredGame();
         (Tray ?? BlockHexTrayManager.instance)?.SpawnSuggetedBlocks();
@@ -80,31 +65,15 @@ public sealed partial class GameHexPlay : TrayPlayScreen<BlockHexManager, BlockH
 
     // ---------- opening ----------
 
-    /// <summary>
-    /// The screen's set-up at every opening: a clean display, the board and score from the saved game, the tray's
-    /// tier from the score. The tray keeps its shapes: it starts itself once, when it is made.
-    /// </summary>
-    public override void UpdateUI()
+    protected override void ResetForOpening()
     {
-        BindViews();
-        // Moves whose routines stopped when the screen was left never end.
         movesInFlight = 0;
         isBeginingPlace = false;
-        logo?.SetActive(false);
-        SetItemUI();
-        ShowScore(0);
-        SetText(txtBestScore, 0);
-        txtTipNum?.element.SetActive(false);
+    }
 
-        foreach (var item in itemPlacingDetails) DropCounter(item.block, cellSprites.blockImage);
-        itemPlacingDetails.Clear();
-
-        BestScore = PlayerPrefs.GetInt(TrayRules.BestScorePref + ModeName, 0);
-        SetText(txtBestScore, BestScore);
-
-        blockColor = EmptyColourFor(BoardLook.IsDark);
-        HideUndoButton();
-        Board?.InitializeBlocks();
+    /// <summary>Pickups the store cannot hold are left out; the tray keeps its shapes (it starts itself once, when it is made) and takes its tier from the score.</summary>
+    protected override void BoardOpened()
+    {
         CheckRestoredGame();
         Tray?.SetBlockProbabilityIndex(Score);
     }
@@ -134,6 +103,4 @@ public sealed partial class GameHexPlay : TrayPlayScreen<BlockHexManager, BlockH
 
     /// <summary>The board cell at (row, column), or null when the position holds no cell.</summary>
     public override BlockData? GetBlockData(int i, int j) => Board?.GetBlockData(i, j);
-
-    public void RestartTimer(int seconds) => TimerValue = seconds;
 }

@@ -14,7 +14,6 @@ namespace Vell.Game.Hex;
 public static class GameHexPlayLayout
 {
     public static readonly Vector2 BoardCentre = new(0, 70);
-    public static readonly Vector2 TrayCentre = new(0, -385);
     public const string BoardName = "HexBoard";
     public const string BoardFrameName = "HexBoardFrame";
     public const float FrameMargin = 22f;
@@ -25,26 +24,9 @@ public static class GameHexPlayLayout
 
     public static Element Build()
     {
-        var root = Ui.Window<GameHexPlay>("GamePlayHexUI");
-        root.AddComponent<TrayKeyboard>();
-        var content = Ui.Node(GamePlayNames.Content).Fill();
-
-        var pause = SquarePlayParts.PauseButton();
-        var best = SquarePlayParts.BestScore(new Vector2(0, 580));
-        var score = SquarePlayParts.Score(new Vector2(0, 478));
-        var (frame, board) = Board(BoardCentre);
-        var tray = SquarePlayParts.Tray<BlockHexTrayManager>(TrayCentre);
-
-        var hammer = SquarePlayParts.HammerButtonWithBackground().At(-200, -566);
-        var hammerTip = SquarePlayParts.HammerTip().At(0, -566);
-        var undo = SquarePlayParts.UndoButton().At(200, -566);
-
-        content.With(SquarePlayParts.CounterLabelTemplate(), pause, best, score, frame, board, tray,
-            hammer, hammerTip, undo,
-            SquarePlayParts.CleanBlockTemplate(HexCells.CellWidth, HexCells.CellHeight, HexCellSprites.Default.blockImage), SquarePlayParts.TipParent(BoardCentre));
-        SquarePlayParts.ShowArmedHammer(content, hammer, hammerTip);
-        root.With(SquarePlayParts.Background(), content);
-        return root;
+        var knock = TrayPlayParts.CleanBlockTemplate(HexCells.CellWidth, HexCells.CellHeight, HexCellSprites.Default.blockImage);
+        return TrayPlayParts.Screen<GameHexPlay, BlockHexTrayManager>("GamePlayHexUI", Board(BoardCentre), BoardCentre,
+            hammerX: -200, undoX: 200, knock);
     }
 
     /// <summary>
@@ -65,7 +47,7 @@ public static class GameHexPlayLayout
         image.raycastTarget = false;
         frame.Themed(l => l.Board);
 
-        board.With(SquarePlayParts.SampleBlockTemplate(HexCells.CellWidth, HexCells.CellHeight, sprites.blockImage));
+        board.With(TrayPlayParts.SampleBlockTemplate(HexCells.CellWidth, HexCells.CellHeight, sprites.blockImage));
         return (frame, board);
     }
 

@@ -67,7 +67,7 @@ public sealed partial class GameController
         ReviveTimes = 0;
         VideoReviveTimes = 0;
         EnabmeItemTimes = 0;
-        if (gamePlayMode == GameMode.timer && GameDataManager.SquareScreen is ISquarePlayScreen square)
+        if (gamePlayMode == GameMode.timer && GameDataManager.SquareScreen is ITrayPlayScreen square)
         {
             square.RestartTimer(TimerRestartSeconds);
             // The game is over: the fresh countdown waits for the next game instead of ending this one again.

@@ -54,7 +54,7 @@ public sealed class GameOver : GameOverWindow
     /// <summary>The score and lines of the ended game: the hex board's in <c>hexa</c> mode, the square board's otherwise.</summary>
     private static (int score, int lines) Result()
     {
-        var screen = (Mode == GameMode.hexa ? GameDataManager.HexScreen : GameDataManager.SquareScreen) as ISquarePlayScreen;
+        var screen = (Mode == GameMode.hexa ? GameDataManager.HexScreen : GameDataManager.SquareScreen) as ITrayPlayScreen;
         return screen != null ? (screen.Score, screen.Line) : (GameController.currentscore, 0);
     }
 

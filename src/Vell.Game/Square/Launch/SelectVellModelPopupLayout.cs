@@ -46,7 +46,7 @@ public static class SelectVellModelPopupLayout
             text.alignment = TextAnchor.MiddleLeft;
             text.shadowColor = new Color(0, 0, 0, 0.18f);
         }
-        if (mode == GameMode.timer) image.GetComponent<Image>()!.sprite = SquarePlayParts.StopwatchSprite;
+        if (mode == GameMode.timer) image.GetComponent<Image>()!.sprite = SquareBoardParts.StopwatchSprite;
         return button.With(image, label, info);
     }
 }

@@ -16,10 +16,6 @@ public sealed partial class GamePlay
         else SendBack(held);
     }
 
-    public void OnDrag(PointerEventData e) => DragHeld(e.position, isDragEvent: true);
-
-    public void OnBeginDrag(PointerEventData e) => DragHeld(e.position, isDragEvent: false);
-
     /// <summary>The tutorial's pointing hand stops once the player drags.</summary>
     protected override void HeldMoving(bool isDragEvent)
     {

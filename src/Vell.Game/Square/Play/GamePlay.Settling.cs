@@ -23,12 +23,14 @@ public sealed partial class GamePlay
         Settling.End();
     }
 
+    protected override void StoreSettledBoard() => SaveWhenSettled();
+
     /// <summary>
     /// "score=S lines=L tray=A|B|C bombs=r.c,… items=r.c.n,… board=…": the board row by row, each cell "." when
     /// empty or its colour as RRGGBB, cells split by ",". Bombs are given by position only: a stored bomb comes
     /// back with the countdown it was placed with.
     /// </summary>
-    public string DescribeState()
+    public override string DescribeState()
     {
         var text = PlayCycle.DescribeHead(Score, Line, Tray);
         // In board order: a resumed board lists them as it finds them, row by row.

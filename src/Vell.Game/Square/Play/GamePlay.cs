@@ -6,14 +6,10 @@ namespace Vell.Game.Square;
 /// <summary>
 /// The square board's play screen: turns presses and drags into moves, clears full lines, scores, and runs the
 /// mode rules (countdown, bombs, colour matches, coin pickups, hammer), the preview and the undo. The first one
-/// created is <see cref="instance"/>. Its views are found by the names of <see cref="GamePlayNames"/>.
+/// created is <see cref="instance"/>. Its views are found by the names of <see cref="TrayPlayNames"/>.
 /// </summary>
-public sealed partial class GamePlay : TrayPlayScreen<BlockManager, BlockTrayManager>, ISquarePlayScreen, IPointerDownHandler, IPointerUpHandler, IDragHandler, IBeginDragHandler
+public sealed partial class GamePlay : TrayPlayScreen<BlockManager, BlockTrayManager>
 {
-    public const string ScoreKey = "GamePlayScore";
-    public const string LineKey = "GamePlayLine";
-    public const string BestScoreKey = "GamePlayBestScore";
-
     public static GamePlay? instance { get; private set; }
 
     /// <summary>The end-of-game rules; nothing ends a game while none is installed.</summary>
@@ -38,17 +34,16 @@ public sealed partial class GamePlay : TrayPlayScreen<BlockManager, BlockTrayMan
     public List<RowColumnData> column1List = new();
     public List<RowColumnData> column2List = new();
 
-    public GamePlay() : base(CellSprites.Default, ScoreKey, LineKey, BestScoreKey)
+    public GamePlay() : base(CellSprites.Default, "GamePlay")
     {
     }
 
     private static GameMode Mode => GameController.gamePlayMode;
-    private static string ModeName => Mode.ToString();
-    private static GameDataManager? Data => GameDataManager.instance;
 
     protected override GameMode PlayedMode => Mode;
     protected override BlockManager? SharedBoard => BlockManager.instance;
     protected override BlockTrayManager? SharedTray => BlockTrayManager.instance;
+    protected override ref ISavedGameScreen? SavedGameSlot => ref GameDataManager.SquareScreen;
 
     /// <summary>The first-play tutorial is running.</summary>
     public static bool IsTutorial => GameDataManager.instance?.isHelpRunning == 1;
@@ -58,21 +53,19 @@ public sealed partial class GamePlay : TrayPlayScreen<BlockManager, BlockTrayMan
     public override void Awake()
     {
         if (instance == null || instance.element.IsDestroyed) instance = this;
-        BindViews();
-        ItemManager.Ensure();
+        base.Awake();
     }
 
     public override void OnEnable()
     {
         base.OnEnable();
-        GameDataManager.SquareScreen = this;
         ShellHooks.ResumeSquareTimer = ResumeTimer;
     }
 
     public override void OnDestroy()
     {
+        base.OnDestroy();
         if (instance == this) instance = null;
-        if (GameDataManager.SquareScreen == this) GameDataManager.SquareScreen = null;
         if (ShellHooks.ResumeSquareTimer == ResumeTimer) ShellHooks.ResumeSquareTimer = null;
     }
 
@@ -81,43 +74,25 @@ public sealed partial class GamePlay : TrayPlayScreen<BlockManager, BlockTrayMan
     /// <summary>The help button and the countdown bar.</summary>
     protected override void BindOwnViews()
     {
-        btnHelp ??= Deep(GamePlayNames.HelpButton);
-        Timer ??= Deep(GamePlayNames.Timer);
+        btnHelp ??= Deep(TrayPlayNames.HelpButton);
+        Timer ??= Deep(TrayPlayNames.Timer);
         btnHelp?.GetComponent<Button>()?.onClick.AddListener(OnHelpBtnClicked);
     }
 
     // ---------- opening ----------
 
-    /// <summary>The screen's set-up at every opening: a clean display, the board from the saved game, the countdown and the tray.</summary>
-    public override void UpdateUI()
+    protected override void ResetForOpening()
     {
-        BindViews();
-        SetItemUI();
         TotalMoves = 0;
         linesClearing = 0;
         Settling.Reset();
-        txtTipNum?.element.SetActive(false);
-        logo?.SetActive(false);
         btnHelp?.SetActive(Mode == GameMode.color);
         if (!IsTutorial && UIManager.Instance is { } windows) windows.SetCoinObj = true;
+    }
 
-        ShowScore(0);
-        SetText(txtBestScore, 0);
-        DropLeftoverCounters();
-
-        BestScore = PlayerPrefs.GetInt(TrayRules.BestScorePref + ModeName, 0);
-        if (BestScore < 0)
-        {
-            Log.Error("Profile: '" + TrayRules.BestScorePref + ModeName + "' holds " + BestScore + ", below 0; read as 0");
-            BestScore = 0;
-        }
-        SetText(txtBestScore, BestScore);
-
-        blockColor = EmptyColourFor(BoardLook.IsDark);
-        HideUndoButton();
-
-        Board?.InitializeBlocks();
-
+    /// <summary>The countdown (in <c>timer</c> mode) and the tray from the saved game.</summary>
+    protected override void BoardOpened()
+    {
         if (Mode == GameMode.timer)
         {
             SetTimer(0);
@@ -126,15 +101,6 @@ public sealed partial class GamePlay : TrayPlayScreen<BlockManager, BlockTrayMan
         else Timer?.SetActive(false);
 
         if (!IsTutorial) Tray?.StartInitGame(Score);
-    }
-
-    /// <summary>Bombs and pickups left from an earlier game lose their labels; both lists start empty.</summary>
-    private void DropLeftoverCounters()
-    {
-        foreach (var bomb in bombPlacingDetails) DropCounter(bomb.block, cellSprites.blockImage);
-        foreach (var item in itemPlacingDetails) DropCounter(item.block, cellSprites.blockImage);
-        bombPlacingDetails.Clear();
-        itemPlacingDetails.Clear();
     }
 
     // ---------- cells ----------

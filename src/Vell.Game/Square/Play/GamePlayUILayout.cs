@@ -14,35 +14,18 @@ namespace Vell.Game.Square;
 public static class GamePlayUILayout
 {
     public static readonly Vector2 BoardCentre = new(0, 60);
-    public static readonly Vector2 TrayCentre = new(0, -385);
     public const float TimerY = 388;
     public const string TimerTrackName = "TimerTrack";
     public const string ClockName = "Clock";
 
     public static Element Build()
     {
-        var root = Ui.Window<GamePlay>("GamePlayUI");
-        root.AddComponent<SquareGameEndHook>();
-        root.AddComponent<TrayKeyboard>();
-        var content = Ui.Node(GamePlayNames.Content).Fill();
-
-        var pause = SquarePlayParts.PauseButton();
-        var best = SquarePlayParts.BestScore(new Vector2(0, 580));
-        var score = SquarePlayParts.Score(new Vector2(0, 478));
-        var (frame, board) = SquarePlayParts.Board(10, BoardCentre);
-        var tray = SquarePlayParts.Tray(TrayCentre);
-
-        var hammer = SquarePlayParts.HammerButtonWithBackground().At(-250, -566);
-        var hammerTip = SquarePlayParts.HammerTip().At(0, -566);
-        var undo = SquarePlayParts.UndoButton().At(0, -566);
-        var help = Ui.IconButton(GamePlayNames.HelpButton, IconKind.Question, 96, KitColors.Success, KitColors.Ink).At(250, -566)
+        var help = Ui.IconButton(TrayPlayNames.HelpButton, IconKind.Question, 96, KitColors.Success, KitColors.Ink).At(250, TrayPlayParts.BottomRowY)
             .Guard(AudioSoundType.Button, 1.1f, 1.05f).Hidden();
-
-        content.With(SquarePlayParts.CounterLabelTemplate(), pause, best, score, Countdown(), frame, board, tray,
-            hammer, hammerTip, undo, help, SquarePlayParts.CleanBlockTemplate(), SquarePlayParts.TipParent(BoardCentre));
-        SquarePlayParts.ShowArmedHammer(content, hammer, hammerTip);
-        root.With(SquarePlayParts.Background(), content);
-        root.GetComponent<GamePlay>()!.ininTipNumV3 = SquarePlayParts.TipOrigin(10);
+        var root = TrayPlayParts.Screen<GamePlay, BlockTrayManager>("GamePlayUI", SquareBoardParts.Board(10, BoardCentre), BoardCentre,
+            hammerX: -250, undoX: 0, SquareBoardParts.CleanBlockTemplate(), Countdown(), help);
+        root.AddComponent<SquareGameEndHook>();
+        root.GetComponent<GamePlay>()!.ininTipNumV3 = SquareBoardParts.TipOrigin(10);
         return root;
     }
 
@@ -53,7 +36,7 @@ public static class GamePlayUILayout
     private static Element Countdown()
     {
         const float height = 26;
-        var bar = Ui.Panel(GamePlayNames.Timer, GamePlay.FullBarWidth, height, GamePlay.BarGreen, height / 2)
+        var bar = Ui.Panel(TrayPlayNames.Timer, GamePlay.FullBarWidth, height, GamePlay.BarGreen, height / 2)
             .Anchored(0.5f, 0.5f, -GamePlay.FullBarWidth / 2 + 18, TimerY).Pivot(0f, 0.5f);
         var track = Ui.Node(TimerTrackName, GamePlay.FullBarWidth + 8, height + 8).Anchored(0f, 0.5f, -4, 0);
         var outline = track.AddComponent<Image>();
@@ -61,7 +44,7 @@ public static class GamePlayUILayout
         outline.type = ImageType.Sliced;
         outline.raycastTarget = false;
         track.Themed(l => l.Board);
-        var clock = SquarePlayParts.Stopwatch(ClockName, 44, KitColors.Accent).Anchored(0f, 0.5f, -52, 0);
+        var clock = SquareBoardParts.Stopwatch(ClockName, 44, KitColors.Accent).Anchored(0f, 0.5f, -52, 0);
         return bar.With(track, clock).Hidden();
     }
 }

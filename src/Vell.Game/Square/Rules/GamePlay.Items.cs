@@ -10,17 +10,10 @@ public sealed partial class GamePlay
 {
     public const int ItemEveryMoves = 10;
 
-    public void PlaceItem()
-    {
-        if (TotalMoves % ItemEveryMoves != 0 || itemPlacingDetails.Count > TrayRules.MaxItemsBeforePlacing) return;
-        if (RandomFreeFilledCell() is not { } cell) return;
-        int coins = GetCoinNum();
-        ShowCounterCell(cell, cellSprites.coinImage, coins);
-        AddItem(cell, coins);
-    }
+    protected override int PickupEveryMoves => ItemEveryMoves;
 
     /// <summary>The coins a new pickup pays, by mode and difficulty tier.</summary>
-    public int GetCoinNum() => CoinNum(Mode, Tray?.blockProbabilityIndex ?? 0);
+    public override int GetCoinNum() => CoinNum(Mode, Tray?.blockProbabilityIndex ?? 0);
 
     /// <summary>Ranges are drawn with the lower bound in and the upper bound out.</summary>
     public static int CoinNum(GameMode mode, int tier) => mode switch

@@ -16,8 +16,6 @@ public sealed partial class GamePlay
     public static readonly Color BarGreen = new(60 / 255f, 156 / 255f, 15 / 255f);
 
     public int TotalTimerValue = 120;
-    /// <summary>Seconds left on the countdown.</summary>
-    public int TimerValue { get; set; } = 120;
     /// <summary>The countdown bar.</summary>
     public Element? Timer;
 
@@ -72,10 +70,10 @@ public sealed partial class GamePlay
     }
 
     /// <summary>Starts the countdown afresh with <paramref name="timerValue"/> seconds (outside <c>timer</c> mode only the value is set).</summary>
-    public void RestartTimer(int timerValue)
+    public override void RestartTimer(int timerValue)
     {
         timerTween?.Kill();
-        TimerValue = timerValue;
+        base.RestartTimer(timerValue);
         SetTimer(0);
     }
 

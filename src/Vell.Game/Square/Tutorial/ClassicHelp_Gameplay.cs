@@ -28,9 +28,9 @@ public sealed class ClassicHelp_Gameplay : Component, ISquareTutorial
     public static readonly Color LineTint = new(0.77f, 0.82f, 0.87f, 1f);
     public static readonly Color OffLineTint = new(0.77f, 0.82f, 0.87f, 0.3f);
 
-    public const string ContentName = GamePlayNames.Content + "/Content";
-    public const string HandName = GamePlayNames.Content + "/img-hand";
-    public const string RectName = GamePlayNames.Content + "/img-rect";
+    public const string ContentName = TrayPlayNames.Content + "/Content";
+    public const string HandName = TrayPlayNames.Content + "/img-hand";
+    public const string RectName = TrayPlayNames.Content + "/img-rect";
 
     /// <summary>The phase: <see cref="Horizontal"/> (fill the row) or <see cref="Verticle"/> (fill the column).</summary>
     public string helpMode = Horizontal;

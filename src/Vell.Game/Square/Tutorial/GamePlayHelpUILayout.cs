@@ -14,7 +14,6 @@ public static class GamePlayHelpUILayout
 {
     public const int BoardSize = 5;
     public static readonly Vector2 BoardCentre = new(0, 40);
-    public static readonly Vector2 TrayCentre = new(0, -385);
     public const string HeadingName = "Heading";
     public const string HandName = "img-hand";
     public const string RectName = "img-rect";
@@ -26,18 +25,18 @@ public static class GamePlayHelpUILayout
         var root = Ui.Window<GamePlay>("GamePlayHelpUI");
         root.AddComponent<SquareGameEndHook>();
         root.AddComponent<ClassicHelp_Gameplay>();
-        var content = Ui.Node(GamePlayNames.Content).Fill();
+        var content = Ui.Node(TrayPlayNames.Content).Fill();
 
         var heading = Ui.Text(HeadingName, "Intro.Title", KitMetrics.HeadingSize, KitColors.CardInk, 600, 70).At(0, 560).Themed(l => l.Text);
-        var score = SquarePlayParts.Score(new Vector2(0, 440));
-        var (frame, board) = SquarePlayParts.Board(BoardSize, BoardCentre);
+        var score = TrayPlayParts.Score(new Vector2(0, 440));
+        var (frame, board) = SquareBoardParts.Board(BoardSize, BoardCentre);
         var rect = LineFrame().At(BoardCentre.X, BoardCentre.Y);
-        var tray = SquarePlayParts.Tray(TrayCentre);
+        var tray = TrayPlayParts.Tray(TrayPlayParts.TrayCentre);
 
-        content.With(SquarePlayParts.CounterLabelTemplate(), heading, score, HelpTexts(), frame, board, rect, tray,
-            SquarePlayParts.CleanBlockTemplate(), SquarePlayParts.TipParent(BoardCentre), Hand());
-        root.With(SquarePlayParts.Background(), content);
-        root.GetComponent<GamePlay>()!.ininTipNumV3 = SquarePlayParts.TipOrigin(BoardSize);
+        content.With(TrayPlayParts.CounterLabelTemplate(), heading, score, HelpTexts(), frame, board, rect, tray,
+            SquareBoardParts.CleanBlockTemplate(), TrayPlayParts.TipParent(BoardCentre), Hand());
+        root.With(TrayPlayParts.Background(), content);
+        root.GetComponent<GamePlay>()!.ininTipNumV3 = SquareBoardParts.TipOrigin(BoardSize);
         return root;
     }
 

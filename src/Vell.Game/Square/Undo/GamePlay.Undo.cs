@@ -9,12 +9,12 @@ public sealed partial class GamePlay
     public const int UndoTimerSeconds = 60;
 
     /// <summary>The countdown's extra seconds and the tray that follows an undo.</summary>
-    public void SavePointRestored(GameDocument doc)
+    public override void SavePointRestored(GameDocument doc)
     {
         if (Mode == GameMode.timer && doc.HasValue(GameDocument.TimerValue, GameDocument.TimeAttribute)) SetTimer(UndoTimerSeconds);
         (Tray ?? BlockTrayManager.instance)?.SpawnSuggetedBlocks(true);
     }
 
     /// <summary>The board changed at once: the game is stored.</summary>
-    public void Undone() => SaveWhenSettled();
+    public override void Undone() => SaveWhenSettled();
 }

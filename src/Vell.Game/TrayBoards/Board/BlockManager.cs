@@ -27,14 +27,14 @@ public partial class BlockManager : Component
     public Element? boardContainer;
     /// <summary>The counter label copied onto bomb and coin cells ("GamePlay-Content/txt-Bomb" of the play screen).</summary>
     public Element? labelTemplate;
-    public ISquarePlayScreen? screen;
+    public ITrayPlayScreen? screen;
 
     private bool following;
 
     static BlockManager() => StaticState.OnReset(() => instance = null);
 
     /// <summary>Connects the board to its cells, its label template and its play screen.</summary>
-    public void Init(Element board, Element? label, ISquarePlayScreen? playScreen)
+    public void Init(Element board, Element? label, ITrayPlayScreen? playScreen)
     {
         boardContainer = board;
         labelTemplate = label;

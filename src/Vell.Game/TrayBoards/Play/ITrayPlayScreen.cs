@@ -4,7 +4,7 @@ namespace Vell.Game.TrayBoards;
 /// The square play screen as the board and the tray use it: its sprites and counters, its bomb and coin lists,
 /// its score display and countdown, and its refill policy.
 /// </summary>
-public interface ISquarePlayScreen : ISavedGameScreen
+public interface ITrayPlayScreen : ISavedGameScreen
 {
     /// <summary>blockTrayImage, blockImage, dynamiteImage and coinImage.</summary>
     CellSprites cellSprites { get; }

@@ -169,7 +169,7 @@ public static class PlayCycle
     public static Element? SlotAt(Element? touched, Element screen)
     {
         for (var e = touched; e != null && e != screen; e = e.Parent)
-            if (e.name.Contains(GamePlayNames.SlotMark, StringComparison.Ordinal)) return e;
+            if (e.name.Contains(TrayPlayNames.SlotMark, StringComparison.Ordinal)) return e;
         return null;
     }
 

@@ -4,7 +4,7 @@ namespace Vell.Game.TrayBoards;
 /// Names of the tray play screens' elements. <see cref="TrayPlayScreen{TBoard,TTray}"/> finds every view it has
 /// not been given by these names (depth first below the screen), so a layout only has to name its elements.
 /// </summary>
-public static class GamePlayNames
+public static class TrayPlayNames
 {
     public const string Content = "GamePlay-Content";
     /// <summary>The counter label template copied onto bomb and coin cells; kept hidden.</summary>

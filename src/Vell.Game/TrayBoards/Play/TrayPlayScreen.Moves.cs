@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Vell.Engine;
 
 namespace Vell.Game.TrayBoards;
@@ -14,8 +15,41 @@ public abstract partial class TrayPlayScreen<TBoard, TTray>
     /// <summary>Places the held shape with its anchor on <paramref name="cell"/> and plays the move out.</summary>
     public IEnumerator PlaceObject(Element cell) => Spares.Take(spareMoves).Begin(this, cell);
 
-    /// <summary>The placement: the held shape goes down with its anchor on <paramref name="cell"/>.</summary>
-    protected abstract void BeginMove(Element cell);
+    /// <summary>
+    /// The placement: the held shape goes down with its anchor on <paramref name="cell"/> when that cell is empty,
+    /// its cells filled on screen and in the saved game; either way the held copy is put away.
+    /// </summary>
+    private void BeginMove(Element cell)
+    {
+        MoveBegins();
+        var held = HeldBlock;
+        if (held?.ObjectDetails is { } shape && CellName.TryParse(cell.name, out int r, out int c) && GetBlockData(r, c) is { isFilled: false })
+        {
+            held.element.position = cell.position;
+            SelectPosisitionV3 = new Vector3(r, c, 0f);
+            foreach (var d in shape.objectBlocksids)
+            {
+                if (GetBlockData(r + d.rowID, c + d.columnId) is not { isFilled: false } target) continue;
+                var tint = CellColour(held, d);
+                target.block.color = tint;
+                target.block.sprite = cellSprites.blockImage;
+                target.isFilled = true;
+                Data?.createBlockElement(target.rowId, target.columnId, tint);
+            }
+            Play(AudioType.placeBlock);
+            Placed(shape);
+        }
+        PutAwayHeld();
+    }
+
+    /// <summary>A move begins (before the shape goes down).</summary>
+    protected abstract void MoveBegins();
+
+    /// <summary>The colour a placed cell of the held shape takes.</summary>
+    protected virtual Color CellColour(Block held, BlockShapeDetails cell) => held.ObjectDetails.blockColor;
+
+    /// <summary>The shape's cells are filled: what this board does next inside the placement (points, a save point).</summary>
+    protected abstract void Placed(BlockShape shape);
 
     /// <summary>Clears the full lines after a placement and scores the move.</summary>
     public abstract IEnumerator CheckForRowColumn();

@@ -15,6 +15,25 @@ public abstract partial class TrayPlayScreen<TBoard, TTray>
     /// <summary>Whether a bomb or a pickup may go on <paramref name="cell"/>: filled, and carrying neither.</summary>
     protected abstract bool IsFreeFilled(BlockData cell);
 
+    /// <summary>Placements between two coin pickups.</summary>
+    protected abstract int PickupEveryMoves { get; }
+
+    /// <summary>The coins a new pickup pays.</summary>
+    public abstract int GetCoinNum();
+
+    /// <summary>
+    /// Every <see cref="PickupEveryMoves"/>-th placement puts a coin pickup on a free filled cell while at most
+    /// <see cref="TrayRules.MaxItemsBeforePlacing"/> are on the board.
+    /// </summary>
+    public void PlaceItem()
+    {
+        if (TotalMoves % PickupEveryMoves != 0 || itemPlacingDetails.Count > TrayRules.MaxItemsBeforePlacing) return;
+        if (RandomFreeFilledCell() is not { } cell) return;
+        int coins = GetCoinNum();
+        ShowCounterCell(cell, cellSprites.coinImage, coins);
+        AddItem(cell, coins);
+    }
+
     /// <summary>A uniformly chosen cell that <see cref="IsFreeFilled"/> accepts, or null when there is none.</summary>
     protected BlockData? RandomFreeFilledCell() => Board is { } board ? PlayCycle.RandomCell(board.BlockList, isFreeFilled) : null;
 

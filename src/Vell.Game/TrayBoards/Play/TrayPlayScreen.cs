@@ -5,12 +5,13 @@ namespace Vell.Game.TrayBoards;
 
 /// <summary>
 /// The skeleton the square and hex play screens share: their views (found by the names of
-/// <see cref="GamePlayNames"/> when the layout did not set them), the board and tray they hold, the score, lines
+/// <see cref="TrayPlayNames"/> when the layout did not set them), the board and tray they hold, the score, lines
 /// and best score kept under their own keys, the empty-cell colour that follows the look, the score display, and
-/// the pause, undo and hammer buttons. A screen built on it is the <see cref="ISquarePlayScreen"/> its board and
+/// the pause, undo and hammer buttons. A screen built on it is the <see cref="ITrayPlayScreen"/> its board and
 /// tray are given.
 /// </summary>
-public abstract partial class TrayPlayScreen<TBoard, TTray> : BaseUI, IScoreCountUp
+public abstract partial class TrayPlayScreen<TBoard, TTray> : BaseUI, IScoreCountUp, ITrayPlayScreen,
+    IPointerDownHandler, IPointerUpHandler, IDragHandler, IBeginDragHandler
     where TBoard : BlockManager
     where TTray : BlockTrayManager
 {
@@ -44,6 +45,8 @@ public abstract partial class TrayPlayScreen<TBoard, TTray> : BaseUI, IScoreCoun
     public List<BombModedetails> bombPlacingDetails { get; } = new();
     public List<ItemModedetails> itemPlacingDetails { get; } = new();
     public int TotalMoves { get; set; }
+    /// <summary>Seconds left on the countdown (the square board's <c>timer</c> mode; a stored value elsewhere).</summary>
+    public int TimerValue { get; protected set; } = BlockTrayManager.RestartSeconds;
     public bool isGamePaused;
     /// <summary>The cell the hammer is emptying.</summary>
     public BlockData? currentCleanBlock;
@@ -68,13 +71,16 @@ public abstract partial class TrayPlayScreen<TBoard, TTray> : BaseUI, IScoreCoun
     private TTray? ownTray;
 
     /// <param name="sprites">The cell sprites the screen starts with.</param>
-    /// <param name="scoreKey">The <see cref="DataLock"/> keys of the score, the lines and the best score.</param>
-    protected TrayPlayScreen(CellSprites sprites, string scoreKey, string lineKey, string bestScoreKey)
+    /// <param name="keyPrefix">
+    /// Begins the <see cref="DataLock"/> keys of the score, the lines and the best score, which end in "Score",
+    /// "Line" and "BestScore".
+    /// </param>
+    protected TrayPlayScreen(CellSprites sprites, string keyPrefix)
     {
         cellSprites = sprites;
-        this.scoreKey = scoreKey;
-        this.lineKey = lineKey;
-        this.bestScoreKey = bestScoreKey;
+        scoreKey = keyPrefix + "Score";
+        lineKey = keyPrefix + "Line";
+        bestScoreKey = keyPrefix + "BestScore";
         isFreeFilled = IsFreeFilled;
     }
 
@@ -109,11 +115,23 @@ public abstract partial class TrayPlayScreen<TBoard, TTray> : BaseUI, IScoreCoun
     protected abstract TBoard? SharedBoard { get; }
     protected abstract TTray? SharedTray { get; }
 
+    /// <summary>Where the saved-game manager finds this board's screen while it is enabled.</summary>
+    protected abstract ref ISavedGameScreen? SavedGameSlot { get; }
+
+    protected static GameDataManager? Data => GameDataManager.instance;
+
     // ---------- lifecycle ----------
+
+    public override void Awake()
+    {
+        BindViews();
+        ItemManager.Ensure();
+    }
 
     public override void OnEnable()
     {
         base.OnEnable();
+        SavedGameSlot = this;
         if (!followingLook) BoardLook.Follow(OnThemeChangedEvent);
         followingLook = true;
     }
@@ -125,36 +143,101 @@ public abstract partial class TrayPlayScreen<TBoard, TTray> : BaseUI, IScoreCoun
         followingLook = false;
     }
 
+    public override void OnDestroy()
+    {
+        if (SavedGameSlot == this) SavedGameSlot = null;
+    }
+
+    // ---------- opening ----------
+
+    /// <summary>
+    /// The screen's set-up at every opening: the board's own counters start again, the display is clean (no tip,
+    /// no logo, score 0, the best score from the profile), labels left from an earlier game go, the empty cells
+    /// take the look's colour, the undo is hidden and the board is built from the saved game; then what this board
+    /// does once its cells are back.
+    /// </summary>
+    public override void UpdateUI()
+    {
+        BindViews();
+        ResetForOpening();
+        SetItemUI();
+        txtTipNum?.element.SetActive(false);
+        logo?.SetActive(false);
+        ShowScore(0);
+        DropLeftoverCounters();
+        BestScore = StoredBestScore();
+        SetText(txtBestScore, BestScore);
+        blockColor = EmptyColourFor(BoardLook.IsDark);
+        HideUndoButton();
+        Board?.InitializeBlocks();
+        BoardOpened();
+    }
+
+    /// <summary>The counters of moves under way that an opening starts again (routines stopped when the screen was left never end).</summary>
+    protected abstract void ResetForOpening();
+
+    /// <summary>What follows once the board holds the saved game (the tray, the countdown).</summary>
+    protected abstract void BoardOpened();
+
+    /// <summary>Restarts the countdown with this many seconds; a board without one only keeps the value.</summary>
+    public virtual void RestartTimer(int seconds) => TimerValue = seconds;
+
+    public abstract void SavePointRestored(GameDocument doc);
+
+    public virtual void Undone()
+    {
+    }
+
+    public abstract string DescribeState();
+
+    private int StoredBestScore()
+    {
+        var key = TrayRules.BestScorePref + PlayedMode;
+        int best = PlayerPrefs.GetInt(key, 0);
+        if (best >= 0) return best;
+        Log.Error("Profile: '" + key + "' holds " + best + ", below 0; read as 0");
+        return 0;
+    }
+
+    /// <summary>Bombs and pickups left from an earlier game lose their labels; both lists start empty.</summary>
+    private void DropLeftoverCounters()
+    {
+        foreach (var bomb in bombPlacingDetails) DropCounter(bomb.block, cellSprites.blockImage);
+        foreach (var item in itemPlacingDetails) DropCounter(item.block, cellSprites.blockImage);
+        bombPlacingDetails.Clear();
+        itemPlacingDetails.Clear();
+    }
+
     /// <summary>Finds the views not set by the layout and connects the board, the tray and the buttons to this screen.</summary>
     protected void BindViews()
     {
         if (viewsBound) return;
         viewsBound = true;
-        content ??= element.Find(GamePlayNames.Content);
-        txtScore ??= Deep(GamePlayNames.Score)?.GetComponentInChildren<Text>();
-        txtBestScore ??= Deep(GamePlayNames.BestScore)?.GetComponentInChildren<Text>();
-        txtTipNum ??= Deep(GamePlayNames.TipNum)?.GetComponentInChildren<Text>();
-        sampleBlock ??= Deep(GamePlayNames.SampleBlock);
-        cleanBlock ??= Deep(GamePlayNames.CleanBlock);
-        tipParent ??= Deep(GamePlayNames.TipParent) ?? content ?? element;
-        logo ??= Deep(GamePlayNames.Logo);
-        btnUndo ??= Deep(GamePlayNames.UndoButton)?.GetComponent<Button>();
-        btnPause ??= Deep(GamePlayNames.PauseButton)?.GetComponent<Button>();
-        btnHammer ??= Deep(GamePlayNames.HammerButton)?.GetComponent<Button>();
-        Hammerbg ??= Deep(GamePlayNames.HammerBackground)?.GetComponent<Image>() ?? btnHammer?.GetComponent<Image>();
+        content ??= element.Find(TrayPlayNames.Content);
+        txtScore ??= Deep(TrayPlayNames.Score)?.GetComponentInChildren<Text>();
+        txtBestScore ??= Deep(TrayPlayNames.BestScore)?.GetComponentInChildren<Text>();
+        txtTipNum ??= Deep(TrayPlayNames.TipNum)?.GetComponentInChildren<Text>();
+        sampleBlock ??= Deep(TrayPlayNames.SampleBlock);
+        cleanBlock ??= Deep(TrayPlayNames.CleanBlock);
+        tipParent ??= Deep(TrayPlayNames.TipParent) ?? content ?? element;
+        logo ??= Deep(TrayPlayNames.Logo);
+        btnUndo ??= Deep(TrayPlayNames.UndoButton)?.GetComponent<Button>();
+        btnPause ??= Deep(TrayPlayNames.PauseButton)?.GetComponent<Button>();
+        btnHammer ??= Deep(TrayPlayNames.HammerButton)?.GetComponent<Button>();
+        Hammerbg ??= Deep(TrayPlayNames.HammerBackground)?.GetComponent<Image>() ?? btnHammer?.GetComponent<Image>();
         BindOwnViews();
 
         btnPause?.onClick.AddListener(PauseUI);
         btnHammer?.onClick.AddListener(ItemUI);
         btnUndo?.onClick.AddListener(OnUndoButtonPressed);
 
-        var label = element.Find(GamePlayNames.LabelTemplate);
+        var label = element.Find(TrayPlayNames.LabelTemplate);
         label?.SetActive(false);
-        var screen = this as ISquarePlayScreen;
+        var screen = this as ITrayPlayScreen;
         ownBoard = element.GetComponentInChildren<TBoard>();
         ownBoard?.Init(ownBoard.boardContainer ?? ownBoard.element, label, screen);
         ownTray = element.GetComponentInChildren<TTray>();
-        ownTray?.Init(ownTray.blockContainer ?? element.Find(GamePlayNames.Tray) ?? ownTray.element, screen);
+        ownTray?.Init(ownTray.blockContainer ?? element.Find(TrayPlayNames.Tray) ?? ownTray.element, screen);
     }
 
     /// <summary>Finds and connects the views only this screen has.</summary>
@@ -278,6 +361,10 @@ public abstract partial class TrayPlayScreen<TBoard, TTray> : BaseUI, IScoreCoun
         else ClearPreview();
     }
 
+    public void OnDrag(PointerEventData e) => DragHeld(e.position, isDragEvent: true);
+
+    public virtual void OnBeginDrag(PointerEventData e) => DragHeld(e.position, isDragEvent: false);
+
     /// <summary>What happens as a press this screen received moves the held shape, before it moves.</summary>
     protected virtual void HeldMoving(bool isDragEvent)
     {
@@ -292,11 +379,48 @@ public abstract partial class TrayPlayScreen<TBoard, TTray> : BaseUI, IScoreCoun
         LastCheckedBlock = null;
     }
 
-    /// <summary>Previews the held shape with its anchor on <paramref name="cell"/>.</summary>
-    public abstract void CheckForHintBlocks(Element cell);
+    // ---------- fit test and preview ----------
 
-    /// <summary>Takes the preview away.</summary>
-    public abstract void ResetBlockColor();
+    /// <summary>The fit test of the held shape with its anchor on <paramref name="cell"/>.</summary>
+    public bool CheckForEmptyBlocks(Element cell) =>
+        CellName.TryParse(cell.name, out int r, out int c) && HeldBlock?.ObjectDetails is { } shape && CanPlace(shape, r, c);
+
+    private Func<BlockShape, int, int, bool>? fitTest;
+
+    /// <summary><see cref="CanPlace"/> as a delegate made once, for the end-of-game test after every move.</summary>
+    public Func<BlockShape, int, int, bool> FitTest => fitTest ??= CanPlace;
+
+    /// <summary>True when the anchor cell (r, c) and every cell the shape covers from there exist and are empty.</summary>
+    public bool CanPlace(BlockShape shape, int r, int c)
+    {
+        if (GetBlockData(r, c) is not { isFilled: false }) return false;
+        foreach (var d in shape.objectBlocksids)
+            if (GetBlockData(r + d.rowID, c + d.columnId) is not { isFilled: false }) return false;
+        return true;
+    }
+
+    /// <summary>The cells the preview tints now.</summary>
+    public readonly List<Image> hintColorBlocks = new();
+
+    /// <summary>
+    /// The placement preview: with the held shape's anchor on <paramref name="cell"/>, the cells it would fill show
+    /// its colour at half alpha; nothing when any of them is filled or off the board.
+    /// </summary>
+    public void CheckForHintBlocks(Element cell)
+    {
+        ResetBlockColor();
+        if (!CellName.TryParse(cell.name, out int r, out int c) || HeldBlock?.ObjectDetails is not { } shape || !CanPlace(shape, r, c)) return;
+        foreach (var d in shape.objectBlocksids) hintColorBlocks.Add(GetBlockData(r + d.rowID, c + d.columnId)!.block);
+        var tint = shape.blockColor.WithAlpha(TrayRules.HintAlpha);
+        foreach (var image in hintColorBlocks) image.color = tint;
+    }
+
+    /// <summary>Clears the preview: the tinted cells take the empty-cell colour again.</summary>
+    public void ResetBlockColor()
+    {
+        foreach (var image in hintColorBlocks) image.color = blockColor;
+        hintColorBlocks.Clear();
+    }
 
     // ---------- hammer ----------
 
@@ -329,6 +453,18 @@ public abstract partial class TrayPlayScreen<TBoard, TTray> : BaseUI, IScoreCoun
     /// <summary>The board cell at (row, column), or null when the position holds no cell.</summary>
     public abstract BlockData? GetBlockData(int i, int j);
 
-    /// <summary>Empties the hammered cell (<see cref="currentCleanBlock"/>).</summary>
-    public abstract void SetBlockData();
+    /// <summary>
+    /// Empties the hammered cell (<see cref="currentCleanBlock"/>) on screen and in the saved game, which is then
+    /// stored: the hammer was paid for, so a resumed game must not bring the block back.
+    /// </summary>
+    public void SetBlockData()
+    {
+        if (currentCleanBlock is not { } cell) return;
+        EmptyCell(cell);
+        Data?.createBlockElement(cell.rowId, cell.columnId, blockColor);
+        StoreSettledBoard();
+    }
+
+    /// <summary>Stores the game as it now stands, once no move is under way.</summary>
+    protected abstract void StoreSettledBoard();
 }

@@ -39,14 +39,14 @@ public partial class BlockTrayManager : Component
     /// <summary>The difficulty tier, 0 to 3.</summary>
     public int blockProbabilityIndex;
 
-    public ISquarePlayScreen? screen;
+    public ITrayPlayScreen? screen;
 
     static BlockTrayManager() => StaticState.OnReset(() => instance = null);
 
     private static GameDataManager? Data => GameDataManager.instance;
 
     /// <summary>Connects the tray to its slots and its play screen.</summary>
-    public void Init(Element tray, ISquarePlayScreen? playScreen)
+    public void Init(Element tray, ITrayPlayScreen? playScreen)
     {
         blockContainer = tray;
         screen = playScreen;

@@ -76,7 +76,7 @@ public sealed class HexFlowTests
         var tray = game.TrayNames();
         int score = play.Score;
 
-        game.Press(GamePlayNames.PauseButton);
+        game.Press(TrayPlayNames.PauseButton);
         Assert.Equal(UIID.PauseNewPopup, game.Current);
         game.Press(Vell.Game.PauseNewPopupLayout.HomeName);
         Assert.Equal(UIID.MainScreenUI, game.Current);
@@ -220,7 +220,7 @@ public sealed class HexFlowTests
         var play = game.Launch();
         game.Give(0, "TriDown");
         game.Drop(0, 2, 4);
-        game.Press(GamePlayNames.PauseButton);
+        game.Press(TrayPlayNames.PauseButton);
         game.Press(Vell.Game.PauseNewPopupLayout.RestartName);
         game.Host.Seconds(1f);
 

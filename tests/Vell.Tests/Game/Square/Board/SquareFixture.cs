@@ -7,7 +7,7 @@ using Vell.Tests.Host;
 namespace Vell.Tests.Game.Square;
 
 /// <summary>The square play screen as the board and the tray see it, recording what they ask of it.</summary>
-internal sealed class FakePlayScreen : ISquarePlayScreen
+internal sealed class FakePlayScreen : ITrayPlayScreen
 {
     public CellSprites cellSprites => CellSprites.Default;
     public List<BombModedetails> bombPlacingDetails { get; } = new();

@@ -156,7 +156,7 @@ public sealed class LaunchTests : IDisposable
 
         g.Drop(0, 5, 5);
         Assert.Equal('X', g.Picture()[5][5]);
-        g.Press(GamePlayNames.PauseButton, 0f);
+        g.Press(TrayPlayNames.PauseButton, 0f);
         g.Press(PauseNewPopupLayout.HomeName);
         Assert.Equal(UIID.MainScreenUI, g.Current);
 
@@ -200,7 +200,7 @@ public sealed class LaunchTests : IDisposable
         g.Drop(0, 6, 6);
         var board = g.Picture();
 
-        g.Press(GamePlayNames.HelpButton, 0f);
+        g.Press(TrayPlayNames.HelpButton, 0f);
         Assert.Equal(UIID.ColorModeIntroPopup, g.Current);
         g.Press("OkBtn");
         g.Host.Seconds(1f);

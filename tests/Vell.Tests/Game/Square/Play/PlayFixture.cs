@@ -89,7 +89,7 @@ public sealed class PlayFixture : IDisposable
     {
         var root = new Element("GamePlayUI").Stretch();
         root.AddComponent<GamePlay>();
-        var content = Node(GamePlayNames.Content, root).Stretch();
+        var content = Node(TrayPlayNames.Content, root).Stretch();
 
         var label = CounterLabel.CreateTemplate();
         label.SetParent(content, false);
@@ -103,37 +103,37 @@ public sealed class PlayFixture : IDisposable
         tray.localPosition = TrayCentre;
         for (int k = 0; k < 3; k++)
         {
-            var slot = Node(GamePlayNames.SlotMark + k, tray, 220f, 220f);
+            var slot = Node(TrayPlayNames.SlotMark + k, tray, 220f, 220f);
             slot.localPosition = new Vector2((k - 1) * SlotPitch, 0f);
             slot.AddComponent<Image>().color = Color.clear;
         }
         tray.AddComponent<BlockTrayManager>();
 
-        Label(GamePlayNames.Score, content, new Vector2(0f, 560f));
-        Label(GamePlayNames.BestScore, content, new Vector2(250f, 560f));
-        var tipParent = Node(GamePlayNames.TipParent, content);
+        Label(TrayPlayNames.Score, content, new Vector2(0f, 560f));
+        Label(TrayPlayNames.BestScore, content, new Vector2(250f, 560f));
+        var tipParent = Node(TrayPlayNames.TipParent, content);
         tipParent.localPosition = BoardCentre;
-        var tip = Label(GamePlayNames.TipNum, tipParent, Vector2.Zero);
+        var tip = Label(TrayPlayNames.TipNum, tipParent, Vector2.Zero);
         tip.SetActive(false);
 
-        var sample = Node(GamePlayNames.SampleBlock, board, BoardCells.CellSize, BoardCells.CellSize);
+        var sample = Node(TrayPlayNames.SampleBlock, board, BoardCells.CellSize, BoardCells.CellSize);
         sample.AddComponent<Image>().raycastTarget = false;
         sample.AddComponent<DestroyBlock>();
         sample.SetActive(false);
-        var clean = Node(GamePlayNames.CleanBlock, content, BoardCells.CellSize, BoardCells.CellSize);
+        var clean = Node(TrayPlayNames.CleanBlock, content, BoardCells.CellSize, BoardCells.CellSize);
         clean.AddComponent<Image>().raycastTarget = false;
         clean.AddComponent<CleanBlock>();
         clean.SetActive(false);
 
-        var bar = Node(GamePlayNames.Timer, content, GamePlay.FullBarWidth, 20f);
+        var bar = Node(TrayPlayNames.Timer, content, GamePlay.FullBarWidth, 20f);
         bar.localPosition = new Vector2(0f, 480f);
         bar.AddComponent<Image>();
 
-        ButtonAt(GamePlayNames.PauseButton, content, new Vector2(-300f, 580f));
-        var hammer = ButtonAt(GamePlayNames.HammerButton, content, new Vector2(-200f, -600f));
-        Node(GamePlayNames.HammerBackground, hammer, 80f, 80f).AddComponent<Image>().raycastTarget = false;
-        ButtonAt(GamePlayNames.HelpButton, content, new Vector2(200f, -600f));
-        ButtonAt(GamePlayNames.UndoButton, content, new Vector2(0f, -600f));
+        ButtonAt(TrayPlayNames.PauseButton, content, new Vector2(-300f, 580f));
+        var hammer = ButtonAt(TrayPlayNames.HammerButton, content, new Vector2(-200f, -600f));
+        Node(TrayPlayNames.HammerBackground, hammer, 80f, 80f).AddComponent<Image>().raycastTarget = false;
+        ButtonAt(TrayPlayNames.HelpButton, content, new Vector2(200f, -600f));
+        ButtonAt(TrayPlayNames.UndoButton, content, new Vector2(0f, -600f));
         return root;
     }
 

@@ -19,11 +19,11 @@ public sealed class HammerTipTests : IDisposable
     {
         game.Profile.Coin = 50;
         var play = game.Resume(GameMode.classic);
-        var tip = play.element.FindDeep(SquarePlayParts.HammerTipName)!;
-        var disc = play.element.FindDeep(GamePlayNames.HammerBackground)!;
+        var tip = play.element.FindDeep(TrayPlayParts.HammerTipName)!;
+        var disc = play.element.FindDeep(TrayPlayNames.HammerBackground)!;
         Assert.False(tip.activeSelf);
 
-        game.Press(GamePlayNames.HammerButton);
+        game.Press(TrayPlayNames.HammerButton);
         Assert.Equal(UIID.ItemPopup, game.Current);
         Assert.False(tip.activeSelf);
         game.Press(ItemPopupLayout.YesName);
