@@ -37,7 +37,9 @@ public sealed class NickNamePopup : BaseUI
         if (reason == null) return;
         var texts = LocalizationManager.Instance;
         string why = texts.GetTextByKey("NickName.Refused." + reason);
-        reasonText.text = fromServer ? texts.GetTextByKey("NickName.ServerRefused") + " " + why : why;
+        string lead = texts.GetTextByKey("NickName.ServerRefused");
+        // A full-width colon already leaves its own space.
+        reasonText.text = !fromServer ? why : lead.EndsWith('：') ? lead + why : lead + " " + why;
         reasonText.font = texts.currentFont;
     }
 
