@@ -36,7 +36,7 @@ public sealed class RankWindowTests : IDisposable
             RankSettings.ServerOverride = "http://127.0.0.1:1/public/";
             try
             {
-                using var game = new HomeGame();
+                using var game = new RankHomeGame();
                 var home = game.UI!.CurrentScreen!.element;
                 var leaderboard = home.FindDeep(MainScreenLayout.LeaderboardName)!.LayoutCenter;
                 var pop = home.FindDeep(MainScreenLayout.PopName)!.LayoutCenter;

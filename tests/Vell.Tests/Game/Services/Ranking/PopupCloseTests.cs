@@ -6,10 +6,10 @@ using Vell.Tests.Host;
 
 namespace Vell.Tests.Game.Services.Ranking;
 
-/// <summary>The real game booted headless on its home screen, for walking popups.</summary>
-public sealed class HomeGame : BootedGame
+/// <summary>The real game booted headless on its home screen, for walking popups and waiting for the rank server.</summary>
+public sealed class RankHomeGame : BootedGame
 {
-    public HomeGame() : base(null) { }
+    public RankHomeGame() : base(null) { }
 
     /// <summary>The window in front is shown and listed as open, so taps and the back key reach it.</summary>
     public bool Live(UIID id) =>
@@ -86,7 +86,7 @@ public sealed class PopupCloseTests : IDisposable
         var server = await Start(state);
         try
         {
-            using var game = new HomeGame();
+            using var game = new RankHomeGame();
             foreach (bool answeredFirst in new[] { false, true })
             {
                 foreach (var close in new Action[] { () => game.Press(PopupParts.CloseName), game.Back })
@@ -126,7 +126,7 @@ public sealed class PopupCloseTests : IDisposable
     public void A_popup_opened_over_the_home_screen_closes_with_its_cross_to_a_shown_home_screen(UIID id)
     {
         RankSettings.ServerOverride = "http://127.0.0.1:1/public/";
-        using var game = new HomeGame();
+        using var game = new RankHomeGame();
         // A player who has set a nickname before can close the nickname popup.
         game.Profile.SetNicknameTimes = 1;
         var popup = game.UI!.PushPopup(id);
