@@ -58,11 +58,46 @@ internal static class ImageDrawer
         return new Rectangle(0, (frame.Height - h) / 2, frame.Width, h);
     }
 
-    private static void Sliced(in QuadFrame frame, Texture2D texture, Rectangle source, SpriteBorder border, float pixelScale, RColor tint, bool tileCentre)
+    /// <summary>
+    /// Writes the screen boxes where the image paints fully opaque pixels (at most two) and returns how many: none for
+    /// a turned, translucent, filled or tiled image.
+    /// </summary>
+    public static int OpaqueBoxes(in QuadFrame frame, Image? image, Sprite? sprite, SpriteOpacity opacity, float contentScale, RColor tint, Span<Rectangle> boxes)
+    {
+        if (tint.A != 255 || frame.Rotation != 0 || frame.Width <= 0 || frame.Height <= 0) return 0;
+        var type = image?.type ?? ImageType.Simple;
+        bool hasBorder = sprite != null && !sprite.Border.IsNone;
+        if (type == ImageType.Filled || type == ImageType.Tiled && sprite != null) return 0;
+        if (opacity.Whole)
+        {
+            var box = type == ImageType.Sliced && hasBorder ? new Rectangle(0, 0, frame.Width, frame.Height) : Fit(frame, image, sprite);
+            boxes[0] = frame.ScreenBounds(box.X, box.Y, box.X + box.Width, box.Y + box.Height);
+            return 1;
+        }
+        if (type != ImageType.Sliced || !hasBorder) return 0;
+        var border = sprite!.Border;
+        var (left, right, top, bottom) = Borders(frame, border, contentScale * Space.Scale);
+        int count = 0;
+        if (opacity.Across)
+        {
+            float x0 = border.Left > 0 ? opacity.AcrossLeft * left / border.Left : 0;
+            float x1 = frame.Width - (border.Right > 0 ? opacity.AcrossRight * right / border.Right : 0);
+            boxes[count++] = frame.ScreenBounds(x0, top, x1, frame.Height - bottom);
+        }
+        if (opacity.Down)
+        {
+            float y0 = border.Top > 0 ? opacity.DownTop * top / border.Top : 0;
+            float y1 = frame.Height - (border.Bottom > 0 ? opacity.DownBottom * bottom / border.Bottom : 0);
+            boxes[count++] = frame.ScreenBounds(left, y0, frame.Width - right, y1);
+        }
+        return count;
+    }
+
+    /// <summary>A 9-slice image's border widths on screen; borders wider than the frame shrink together, as the frame would otherwise turn inside out.</summary>
+    private static (float Left, float Right, float Top, float Bottom) Borders(in QuadFrame frame, SpriteBorder border, float pixelScale)
     {
         float left = border.Left * pixelScale, right = border.Right * pixelScale;
         float top = border.Top * pixelScale, bottom = border.Bottom * pixelScale;
-        // Borders wider than the frame shrink together, as the frame would otherwise turn inside out.
         if (left + right > frame.Width && left + right > 0)
         {
             float f = frame.Width / (left + right);
@@ -75,6 +110,12 @@ internal static class ImageDrawer
             top *= f;
             bottom *= f;
         }
+        return (left, right, top, bottom);
+    }
+
+    private static void Sliced(in QuadFrame frame, Texture2D texture, Rectangle source, SpriteBorder border, float pixelScale, RColor tint, bool tileCentre)
+    {
+        var (left, right, top, bottom) = Borders(frame, border, pixelScale);
 
         Span<float> dx = stackalloc float[] { 0, left, frame.Width - right, frame.Width };
         Span<float> dy = stackalloc float[] { 0, top, frame.Height - bottom, frame.Height };

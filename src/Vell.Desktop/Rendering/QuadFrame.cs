@@ -62,8 +62,7 @@ internal struct QuadFrame
         }
         if (Rotation == 0)
         {
-            FillMeter.Quad(Pivot.X - PivotX + x, Pivot.Y - PivotY + y, width, height);
-            Raylib.DrawTexturePro(texture, source, new Rectangle(Pivot.X - PivotX + x, Pivot.Y - PivotY + y, width, height), Vector2.Zero, 0, tint);
+            Occlusion.DrawQuad(texture, source, new Rectangle(Pivot.X - PivotX + x, Pivot.Y - PivotY + y, width, height), tint);
             return;
         }
         FillMeter.TurnedQuad(width, height);

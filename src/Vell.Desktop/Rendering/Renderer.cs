@@ -32,6 +32,12 @@ internal sealed partial class Renderer : IDisposable
     private const float MaxMendShare = 0.6f;
 
     private readonly FrameCache history;
+    private readonly Occlusion occlusion = new();
+    private readonly Func<DrawCommand, Rectangle> textBox;
+    private readonly OpaqueBoxes opaqueBoxes;
+    private readonly Rectangle[] solidBoxes = new Rectangle[2];
+    /// <summary>Images opaque all over and covering this share of the window are drawn without blending.</summary>
+    private const float SolidDrawArea = 0.25f;
     private readonly DirtyRects dirty = new();
     private readonly KeptBackBuffer window = new();
     private byte[] checkDrawn = [], checkWhole = [];
@@ -54,7 +60,9 @@ internal sealed partial class Renderer : IDisposable
         this.atlas = atlas;
         textures = new SpriteTextures(atlas);
         text = new TextDrawer(fonts);
-        history = new FrameCache(c => text.ScreenBox(c));
+        textBox = c => text.ScreenBox(c);
+        opaqueBoxes = OpaqueBoxesOf;
+        history = new FrameCache(textBox);
     }
 
     public SpriteTextures Textures => textures;
@@ -153,7 +161,8 @@ internal sealed partial class Renderer : IDisposable
     }
 
     /// <summary>
-    /// Draws the frame just rendered into the window again, whole, and counts the pixels where the two differ: 0
+    /// Draws the frame just rendered into the window again, whole, and counts the pixels where the two differ by more
+    /// than a unit of rounding: 0
     /// when the kept picture or the mended window showed exactly what drawing everything shows. The window is
     /// left with the frame drawn whole.
     /// </summary>
@@ -167,8 +176,12 @@ internal sealed partial class Renderer : IDisposable
         KeptBackBuffer.ReadWindow(width, height, checkWhole);
         int differing = 0;
         for (int i = 0; i < size; i += 4)
-            if (checkDrawn[i] != checkWhole[i] || checkDrawn[i + 1] != checkWhole[i + 1] || checkDrawn[i + 2] != checkWhole[i + 2]) differing++;
+            if (Apart(checkDrawn[i], checkWhole[i]) || Apart(checkDrawn[i + 1], checkWhole[i + 1]) || Apart(checkDrawn[i + 2], checkWhole[i + 2])) differing++;
         return differing;
+
+        // A quad drawn in pieces around what covers it (see Occlusion) samples its texture at positions a rounding
+        // apart from the whole quad's, which can move a filtered pixel by one unit; anything more is a real difference.
+        static bool Apart(byte a, byte b) => Math.Abs(a - b) > 1;
     }
 
     /// <summary>A new window size or canvas placement: nothing drawn before stands.</summary>
@@ -348,9 +361,11 @@ internal sealed partial class Renderer : IDisposable
 
     private void Draw(ReadOnlySpan<DrawCommand> commands)
     {
+        occlusion.Analyse(commands, clips[clipDepth], opaqueBoxes, textBox);
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly var command = ref commands[i];
+            if (!occlusion.Enter(i)) continue;
             switch (command.Kind)
             {
                 case DrawKind.Image:
@@ -367,7 +382,15 @@ internal sealed partial class Renderer : IDisposable
                     Apply(clips[clipDepth]);
                     break;
             }
+            Occlusion.Leave();
         }
+    }
+
+    private int OpaqueBoxesOf(in DrawCommand command, Span<Rectangle> boxes)
+    {
+        var frame = QuadFrame.From(command.Position, command.Size, command.Pivot, command.Rotation);
+        var opacity = command.Sprite != null ? textures.OpacityOf(command.Sprite) : SpriteOpacity.Opaque;
+        return ImageDrawer.OpaqueBoxes(frame, command.Image, command.Sprite, opacity, command.ContentScale, ToRaylib(command.Color, 1f), boxes);
     }
 
     private void DrawImage(in DrawCommand command)
@@ -376,16 +399,37 @@ internal sealed partial class Renderer : IDisposable
         if (frame.Width <= 0 || frame.Height <= 0) return;
         if (!Overlaps(frame.ScreenBounds(0, 0, frame.Width, frame.Height), clips[clipDepth])) return;
         var region = command.Sprite != null ? textures.Get(command.Sprite) : textures.White;
-        ImageDrawer.Draw(frame, command.Image, command.Sprite, region, command.ContentScale, ToRaylib(command.Color, 1f));
+        var tint = ToRaylib(command.Color, 1f);
+        // A large image opaque all over (a screen's background) is drawn without blending, which spares the
+        // rasteriser reading back every pixel under it; the two batch breaks cost less than that.
+        bool solid = frame.Width * frame.Height >= SolidDrawArea * clips[0].Width * clips[0].Height
+            && ImageDrawer.OpaqueBoxes(frame, command.Image, command.Sprite, command.Sprite != null ? textures.OpacityOf(command.Sprite) : SpriteOpacity.Opaque,
+                command.ContentScale, tint, solidBoxes) == 1 && solidBoxes[0].Width >= frame.Width && solidBoxes[0].Height >= frame.Height;
+        if (solid)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+        ImageDrawer.Draw(frame, command.Image, command.Sprite, region, command.ContentScale, tint);
+        if (solid)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
     }
 
-    private void PushClip(in DrawCommand command)
+    /// <summary>A clip command's box on screen.</summary>
+    public static Rectangle ClipRect(in DrawCommand command)
     {
         // Clip is (min x, min y, max x, max y) in layout units, y up.
         var topLeft = Space.LayoutToScreen(new System.Numerics.Vector2(command.Clip.X, command.Clip.W));
         var bottomRight = Space.LayoutToScreen(new System.Numerics.Vector2(command.Clip.Z, command.Clip.Y));
-        var rect = new Rectangle(topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y);
-        var inner = Intersect(clips[clipDepth], rect);
+        return new Rectangle(topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y);
+    }
+
+    private void PushClip(in DrawCommand command)
+    {
+        var inner = Intersect(clips[clipDepth], ClipRect(command));
         if (++clipDepth == clips.Length) Array.Resize(ref clips, clips.Length * 2);
         clips[clipDepth] = inner;
         Apply(inner);

@@ -21,6 +21,7 @@ internal sealed class SpriteTextures(TextureAtlas atlas) : IDisposable
         public TextureRegion Region;
         public AtlasSlot? Slot;
         public int Version;
+        public SpriteOpacity Opacity;
         public required WeakReference<Sprite> Owner;
     }
 
@@ -44,7 +45,12 @@ internal sealed class SpriteTextures(TextureAtlas atlas) : IDisposable
         }
     }
 
-    public TextureRegion Get(Sprite sprite)
+    public TextureRegion Get(Sprite sprite) => RegionOf(EntryOf(sprite));
+
+    /// <summary>Where the sprite's pixels are fully opaque, as of its current version.</summary>
+    public SpriteOpacity OpacityOf(Sprite sprite) => EntryOf(sprite).Opacity;
+
+    private Entry EntryOf(Sprite sprite)
     {
         var pixels = sprite.Pixels;
         if (entries.TryGetValue(sprite.Id, out var entry))
@@ -53,12 +59,13 @@ internal sealed class SpriteTextures(TextureAtlas atlas) : IDisposable
             {
                 Refresh(entry, pixels);
                 entry.Version = pixels.Version;
+                entry.Opacity = SpriteOpacity.Of(pixels, sprite.Border);
             }
-            return RegionOf(entry);
+            return entry;
         }
         entry = Upload(sprite);
         entries.Add(sprite.Id, entry);
-        return RegionOf(entry);
+        return entry;
     }
 
     private TextureRegion RegionOf(Entry entry) => entry.Slot is { } slot ? atlas.RegionOf(slot) : entry.Region;
@@ -86,7 +93,7 @@ internal sealed class SpriteTextures(TextureAtlas atlas) : IDisposable
     {
         var pixels = sprite.Pixels;
         var rgba = Prepare(pixels);
-        var entry = new Entry { Version = pixels.Version, Owner = new WeakReference<Sprite>(sprite) };
+        var entry = new Entry { Version = pixels.Version, Opacity = SpriteOpacity.Of(pixels, sprite.Border), Owner = new WeakReference<Sprite>(sprite) };
         if (pixels.Width <= MaxAtlasSide && pixels.Height <= MaxAtlasSide
             && atlas.TryAdd(rgba, pixels.Width, pixels.Height, TextureAtlas.Border.CopyEdges, out var slot))
             entry.Slot = slot;

@@ -50,12 +50,19 @@ public sealed class AtlasTests : IDisposable
                 Assert.Equal((square.Width, square.Height), (grown.Width, grown.Height));
                 int differing = 0;
                 for (int i = fromRow * square.Width * 4; i < square.Rgba.Length; i += 4)
-                    if (!square.Rgba.AsSpan(i, 4).SequenceEqual(grown.Rgba.AsSpan(i, 4))
-                        && !squareAgain.Rgba.AsSpan(i, 4).SequenceEqual(grown.Rgba.AsSpan(i, 4))) differing++;
+                    if (Apart(square.Rgba, grown.Rgba, i) && Apart(squareAgain.Rgba, grown.Rgba, i)) differing++;
                 Assert.True(differing == 0, $"{run}: {differing} pixels differ from the frame drawn from a square page");
             }
         }
     }
+
+    /// <summary>
+    /// True when the pixels at <paramref name="i"/> differ by more than a unit in a colour: a quad drawn in pieces
+    /// around what covers it samples its texture a rounding apart from the whole quad, and where the pieces fall
+    /// follows whatever moves on the screen at the moment of the shot.
+    /// </summary>
+    private static bool Apart(byte[] a, byte[] b, int i) =>
+        Math.Abs(a[i] - b[i]) > 1 || Math.Abs(a[i + 1] - b[i + 1]) > 1 || Math.Abs(a[i + 2] - b[i + 2]) > 1;
 
     private static int DarkPixels(PixelBuffer shot, int fromRow)
     {
