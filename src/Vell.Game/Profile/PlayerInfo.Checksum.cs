@@ -1,5 +1,5 @@
-using System.Security.Cryptography;
 using System.Text;
+using Vell.Engine;
 
 namespace Vell.Game;
 
@@ -13,5 +13,5 @@ public sealed partial class PlayerInfo
 
     /// <summary>The MD5 digest of the UTF-8 bytes, as 32 lower-case hexadecimal digits.</summary>
     public static string GetMD5Hash(string unhashed) =>
-        Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(unhashed)));
+        Convert.ToHexStringLower(Md5.HashData(Encoding.UTF8.GetBytes(unhashed)));
 }
