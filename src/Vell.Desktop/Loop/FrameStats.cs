@@ -7,8 +7,9 @@ namespace Vell.Desktop;
 
 /// <summary>
 /// Figures for --stats: time to the first frame, the main-thread time of each frame's tick plus draw
-/// submission, and managed allocation per frame over the last 600 frames (leaving out the first 120,
-/// where textures and layouts are made). Recording allocates nothing.
+/// submission, and managed allocation per frame over the last 600 frames presented (leaving out the first 120,
+/// where textures and layouts are made; what ticks that present nothing allocate counts with the next frame).
+/// Recording allocates nothing.
 /// </summary>
 internal sealed class FrameStats
 {
@@ -32,6 +33,7 @@ internal sealed class FrameStats
     private readonly DateTime processStartUtc;
     private long samples;
     private long workStart;
+    private long allocAtTickStart;
 
     public FrameStats()
     {
@@ -54,11 +56,14 @@ internal sealed class FrameStats
     public double HomeReadyMs { get; private set; } = double.NaN;
     private bool loadingSeen;
 
+    /// <summary>
+    /// A tick begins. Its start goes into the rings only if it presents a frame: a tick that presents nothing (the
+    /// window already shows its frame) must not take the slot of the oldest frame the figures are measured from.
+    /// </summary>
     public void BeginFrame()
     {
-        allocAtFrameStart[Frames % allocAtFrameStart.Length] = GC.GetAllocatedBytesForCurrentThread();
+        allocAtTickStart = GC.GetAllocatedBytesForCurrentThread();
         workStart = Stopwatch.GetTimestamp();
-        timeAtFrameStart[Frames % timeAtFrameStart.Length] = workStart;
     }
 
     /// <summary>The tick and the draw calls are done; presenting is not counted.</summary>
@@ -70,6 +75,8 @@ internal sealed class FrameStats
 
     public void FramePresented()
     {
+        allocAtFrameStart[Frames % allocAtFrameStart.Length] = allocAtTickStart;
+        timeAtFrameStart[Frames % timeAtFrameStart.Length] = workStart;
         fillOfFrame[Frames % fillOfFrame.Length] = FillMeter.LastFrame;
         Frames++;
         if (Frames == 1) FirstFrameMs = SinceStartMs();
