@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 
 namespace Vell.Game;
 
@@ -12,7 +11,7 @@ public sealed class DataLock
     private static DataLock? instance;
 
     private readonly Dictionary<string, int> masked = new(StringComparer.Ordinal);
-    private readonly int pad = RandomNumberGenerator.GetInt32(int.MinValue, int.MaxValue);
+    private readonly int pad = Random.Shared.Next(int.MinValue, int.MaxValue);
 
     static DataLock() => StaticState.OnReset(() => instance = null);
 
