@@ -56,8 +56,9 @@ public abstract class SqlRankStore : IRankStore
     private const string RegisterPlayer =
         "INSERT INTO rank_players (userid, public_key, username, last_submit_at) VALUES (@userid, @key, @username, @now) ON CONFLICT (userid) DO NOTHING";
 
-    private const string RecordNonce =
-        "INSERT INTO rank_nonces (userid, nonce, expires_at) VALUES (@userid, @nonce, @expires) ON CONFLICT (userid, nonce) DO NOTHING";
+    /// <summary>The nonce is claimed first: a second submission with it waits here for the first one's commit and then finds it taken.</summary>
+    private const string ClaimNonce =
+        "INSERT INTO rank_nonces (userid, nonce, expires_at) SELECT @userid, CAST(@nonce AS TEXT), @expires WHERE CAST(@nonce AS TEXT) IS NOT NULL ON CONFLICT (userid, nonce) DO NOTHING;";
 
     private const string DeleteNonces = "DELETE FROM rank_nonces WHERE expires_at < @now";
 
@@ -137,15 +138,17 @@ public abstract class SqlRankStore : IRankStore
     {
         private readonly SqlRankStore store;
         private readonly DbConnection connection;
-        private readonly DbCommand readPlayer, register, recordNonce, keep;
+        private readonly DbCommand claimAndRead, readPlayer, register, keep;
 
         public Submitter(SqlRankStore store, DbConnection connection)
         {
             this.store = store;
             this.connection = connection;
-            readPlayer = Command("SELECT public_key, last_submit_at FROM rank_players WHERE userid = @userid" + store.LockForUpdate, "@userid");
+            string read = "SELECT public_key, last_submit_at FROM rank_players WHERE userid = @userid" + store.LockForUpdate;
+            // One round trip: the nonce claimed, then the player's record read and held.
+            claimAndRead = Command(ClaimNonce + read, "@userid", "@nonce", "@expires");
+            readPlayer = Command(read, "@userid");
             register = Command(RegisterPlayer, "@userid", "@key", "@username", "@now");
-            recordNonce = Command(RecordNonce, "@userid", "@nonce", "@expires");
             string reached = store.ReachedNow;
             keep = Command(
                 $"""
@@ -166,7 +169,7 @@ public abstract class SqlRankStore : IRankStore
                 ["@userid", "@key", "@username", "@now", "@score", "@neg", "@mode", "@week", .. reached == "@reached" ? new[] { "@reached" } : []]);
         }
 
-        private IEnumerable<DbCommand> Commands => [readPlayer, register, recordNonce, keep];
+        private IEnumerable<DbCommand> Commands => [claimAndRead, readPlayer, register, keep];
 
         public async Task<SubmitOutcome> RunAsync(ScoreSubmission submission, ISubmitChecks checks, DbTransaction transaction, CancellationToken cancel)
         {
@@ -187,7 +190,7 @@ public abstract class SqlRankStore : IRankStore
                 Set(command, "@expires", submission.Now + NonceSeconds);
             }
 
-            var player = await ReadPlayerAsync(cancel);
+            var (player, claimed) = await ReadPlayerAsync(claimAndRead, cancel);
             long? previousSubmit = player?.LastSubmit;
             if (player is null)
             {
@@ -195,24 +198,28 @@ public abstract class SqlRankStore : IRankStore
                 if (await register.ExecuteNonQueryAsync(cancel) == 0)
                 {
                     // Registered by a submission that was committed meanwhile: this one is judged against it.
-                    player = await ReadPlayerAsync(cancel);
+                    (player, _) = await ReadPlayerAsync(readPlayer, cancel);
                     previousSubmit = player?.LastSubmit;
                 }
             }
             if (player?.Key is { } registered && registered != submission.PublicKey) return SubmitOutcome.IdTaken;
             if (submission.Score > checks.Ceiling(submission.Mode, previousSubmit, submission.Now)) return SubmitOutcome.Implausible;
-            if (submission.Nonce is not null && await recordNonce.ExecuteNonQueryAsync(cancel) == 0) return SubmitOutcome.Replayed;
+            if (submission.Nonce is not null && !claimed) return SubmitOutcome.Replayed;
             // Counted last, so that a replayed or refused message never uses up its owner's allowance.
             if (!checks.MaySubmit(submission.UserId)) return SubmitOutcome.TooMany;
             await keep.ExecuteNonQueryAsync(cancel);
             return SubmitOutcome.Stored;
         }
 
-        private async Task<(string? Key, long LastSubmit)?> ReadPlayerAsync(CancellationToken cancel)
+        /// <summary>The player's record, and whether the command claimed a nonce (wrote a row).</summary>
+        private static async Task<((string? Key, long LastSubmit)? Player, bool Claimed)> ReadPlayerAsync(DbCommand command, CancellationToken cancel)
         {
-            await using var reader = await readPlayer.ExecuteReaderAsync(cancel);
-            if (!await reader.ReadAsync(cancel)) return null;
-            return (reader.IsDBNull(0) ? null : reader.GetString(0), reader.GetInt64(1));
+            await using var reader = await command.ExecuteReaderAsync(cancel);
+            (string?, long)? player = await reader.ReadAsync(cancel) ? (reader.IsDBNull(0) ? null : reader.GetString(0), reader.GetInt64(1)) : null;
+            while (await reader.NextResultAsync(cancel))
+            {
+            }
+            return (player, reader.RecordsAffected > 0);
         }
 
         private DbCommand Command(string sql, params string[] parameters)
