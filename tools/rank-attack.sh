@@ -13,50 +13,22 @@ dotnet build tools/RankAttack -c Release -v q -nologo >/dev/null
 SERVER=src/Vell.RankServer/bin/Release/net10.0/vell-rank-server.dll
 ATTACK=tools/RankAttack/bin/Release/net10.0/RankAttack.dll
 work=$(mktemp -d)
-server=""
 mounted=""
+source tools/rank-servers.sh
 cleanup() {
-  [ -n "$server" ] && kill "$server" 2>/dev/null && wait "$server" 2>/dev/null
+  kill_all_servers
   [ -n "$mounted" ] && umount "$mounted" 2>/dev/null
   rm -rf "$work"
 }
 trap cleanup EXIT
 status=0
 
-start_server() {
-  : >"$work/server.log"
-  dotnet "$SERVER" --urls "http://127.0.0.1:$PORT" "$@" >>"$work/server.log" 2>&1 &
-  server=$!
-  for _ in $(seq 200); do
-    curl -sf "http://127.0.0.1:$PORT/public/blockVellRank/10" >/dev/null && return 0
-    sleep 0.1
-  done
-  echo "the server did not start; its log:" >&2
-  cat "$work/server.log" >&2
-  return 1
-}
-
-stop_server() {
-  kill "$server" 2>/dev/null || true
-  wait "$server" 2>/dev/null || true
-  server=""
-}
-
-# A fresh schema for the PostgreSQL run, made by the database's owner (the cluster's postgres account).
-fresh_postgres() {
-  local schema=$1 db user
-  db=$(sed -n 's/.*Database=\([^;]*\).*/\1/p' <<<"$VELL_RANK_PG")
-  user=$(sed -n 's/.*Username=\([^;]*\).*/\1/p' <<<"$VELL_RANK_PG")
-  PGOPTIONS="--client-min-messages=warning" su postgres -s /bin/sh -c \
-    "cd / && psql -q -d '$db' -c 'DROP SCHEMA IF EXISTS $schema CASCADE; CREATE SCHEMA $schema AUTHORIZATION \"$user\";'"
-  echo "$VELL_RANK_PG;Search Path=$schema"
-}
-
 attack() {
   echo "== $1"
-  start_server "$2"
+  : >"$work/server.log"
+  start_server "$PORT" "$2"
   dotnet "$ATTACK" --url "http://127.0.0.1:$PORT/" || status=1
-  stop_server
+  kill_server "$PORT"
 }
 
 attack "sqlite, default settings" "--RankServer:Database=$work/rank.db"
@@ -70,11 +42,12 @@ mkdir -p "$work/disk"
 if mount -t tmpfs -o size=2m tmpfs "$work/disk" 2>/dev/null; then
   mounted="$work/disk"
   echo "== sqlite on a full disk (a 2 MiB tmpfs, filled), rate limits off: what the log gets"
-  start_server "--RankServer:Database=$work/disk/rank.db" --RankServer:RateLimit:AddressPerMinute=0 \
+  : >"$work/server.log"
+  start_server "$PORT" "--RankServer:Database=$work/disk/rank.db" --RankServer:RateLimit:AddressPerMinute=0 \
     --RankServer:RateLimit:IdPerMinute=0 --RankServer:RateLimit:NewIdsPerAddressPerHour=0
   dd if=/dev/zero of="$work/disk/fill" bs=64k 2>/dev/null || true
   dotnet "$ATTACK" --url "http://127.0.0.1:$PORT/" --scenario fill --count 20000
-  stop_server
+  kill_server "$PORT"
   echo "  server log: $(wc -l <"$work/server.log") lines, $(wc -c <"$work/server.log") bytes;" \
     "$(grep -c 'Storage failed' "$work/server.log" || true) with a trace, first: $(grep -m1 -A1 'Storage failed' "$work/server.log" | tail -1 | cut -c1-100)"
 

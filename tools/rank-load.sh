@@ -24,61 +24,30 @@ SERVER=src/Vell.RankServer/bin/Release/net10.0/vell-rank-server.dll
 LOAD=tools/RankLoad/bin/Release/net10.0/RankLoad.dll
 NO_LIMITS=(--RankServer:RateLimit:AddressPerMinute=0 --RankServer:RateLimit:IdPerMinute=0 --RankServer:RateLimit:NewIdsPerAddressPerHour=0)
 work=$(mktemp -d)
-declare -A servers=()   # port → process id
-trap 'for pid in "${servers[@]}"; do kill "$pid" 2>/dev/null; done; [ -n "${KEEP_LOG:-}" ] && cp "$work/server.log" "$KEEP_LOG"; rm -rf "$work"' EXIT
+source tools/rank-servers.sh
+trap 'kill_all_servers; [ -n "${KEEP_LOG:-}" ] && cp "$work/server.log" "$KEEP_LOG"; rm -rf "$work"' EXIT
 
 part() { [[ " $PARTS " == *" $1 "* ]]; }
 
-start_server() {
-  local port=$1
-  shift
-  dotnet "$SERVER" --urls "http://127.0.0.1:$port" "${NO_LIMITS[@]}" "$@" >>"$work/server.log" 2>&1 &
-  servers[$port]=$!
-  for _ in $(seq 300); do
-    curl -sf "http://127.0.0.1:$port/public/blockVellRank/10" >/dev/null && return 0
-    sleep 0.1
-  done
-  echo "the server did not start; its log:" >&2
-  cat "$work/server.log" >&2
-  return 1
-}
-
-kill_server() {
-  local port=$1 signal=${2:-TERM}
-  kill "-$signal" "${servers[$port]}" 2>/dev/null || true
-  wait "${servers[$port]}" 2>/dev/null || true
-  unset "servers[$port]"
-}
-
 load() {
   dotnet "$LOAD" --clients "$CLIENTS" --requests "$REQUESTS" "$@"
-}
-
-# A fresh schema for each PostgreSQL run, made by the database's owner (the cluster's postgres account).
-fresh_postgres() {
-  local schema=$1 db user
-  db=$(sed -n 's/.*Database=\([^;]*\).*/\1/p' <<<"$VELL_RANK_PG")
-  user=$(sed -n 's/.*Username=\([^;]*\).*/\1/p' <<<"$VELL_RANK_PG")
-  PGOPTIONS="--client-min-messages=warning" su postgres -s /bin/sh -c \
-    "cd / && psql -q -d '$db' -c 'DROP SCHEMA IF EXISTS $schema CASCADE; CREATE SCHEMA $schema AUTHORIZATION \"$user\";'"
-  echo "$VELL_RANK_PG;Search Path=$schema"
 }
 
 # Loads a store, then loads it again with a SIGKILL of the server two seconds in and a restart.
 measure() {
   local label=$1 setting=$2 killed=$3
   echo "== $label"
-  start_server "$PORT" "$setting"
+  start_server "$PORT" "${NO_LIMITS[@]}" "$setting"
   load --url "http://127.0.0.1:$PORT/" --label "$label"
   kill_server "$PORT"
 
   echo "== $label, killed with SIGKILL mid-load and restarted"
-  start_server "$PORT" "$killed"
+  start_server "$PORT" "${NO_LIMITS[@]}" "$killed"
   load --url "http://127.0.0.1:$PORT/" --label "$label-kill" --retry-while-down &
   local loading=$!
   sleep 2
   kill_server "$PORT" KILL
-  start_server "$PORT" "$killed"
+  start_server "$PORT" "${NO_LIMITS[@]}" "$killed"
   wait "$loading"
   kill_server "$PORT"
 }
@@ -88,20 +57,20 @@ measure_two() {
   local setting=$1 killed=$2 other=$((PORT + 1))
   local urls="http://127.0.0.1:$PORT/,http://127.0.0.1:$other/"
   echo "== postgres, two server processes on one database"
-  start_server "$PORT" "$setting"
-  start_server "$other" "$setting"
+  start_server "$PORT" "${NO_LIMITS[@]}" "$setting"
+  start_server "$other" "${NO_LIMITS[@]}" "$setting"
   load --url "$urls" --label postgres-two
   kill_server "$PORT"
   kill_server "$other"
 
   echo "== postgres, two server processes, one killed with SIGKILL mid-load and restarted"
-  start_server "$PORT" "$killed"
-  start_server "$other" "$killed"
+  start_server "$PORT" "${NO_LIMITS[@]}" "$killed"
+  start_server "$other" "${NO_LIMITS[@]}" "$killed"
   load --url "$urls" --label postgres-two-kill --retry-while-down &
   local loading=$!
   sleep 2
   kill_server "$other" KILL
-  start_server "$other" "$killed"
+  start_server "$other" "${NO_LIMITS[@]}" "$killed"
   wait "$loading"
   kill_server "$PORT"
   kill_server "$other"
@@ -120,7 +89,7 @@ measure_routes() {
       dotnet "$LOAD" seed --players "$players" --postgres "${setting}" >/dev/null
       setting="--RankServer:PostgreSql=$setting"
     fi
-    start_server "$PORT" "$setting"
+    start_server "$PORT" "${NO_LIMITS[@]}" "$setting"
     dotnet "$LOAD" routes --url "http://127.0.0.1:$PORT/" --players "$players" --clients "$CLIENTS" --requests "$ROUTE_REQUESTS" --label "$label"
     kill_server "$PORT"
   done
