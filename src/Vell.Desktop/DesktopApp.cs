@@ -22,6 +22,16 @@ public static class DesktopApp
             Console.Out.Write(DesktopOptions.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.Out.WriteLine($"{ProgramName} {Application.version}");
+            return 0;
+        }
+        if (options.WriteIcons != null)
+        {
+            foreach (var file in AppIcon.WriteAll(options.WriteIcons)) Console.Out.WriteLine(file);
+            return 0;
+        }
         // The driver reads its settings when it is loaded, and it starts loading here.
         SoftwareRasteriser.LimitThreads();
         using var driver = GlDriverWarmup.Start();

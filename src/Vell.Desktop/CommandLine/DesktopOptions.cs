@@ -29,6 +29,9 @@ public sealed class DesktopOptions
     public string? RankServer { get; private set; }
     public bool Stats { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
+    /// <summary>Hidden: write the application icon at every size into this folder and quit, for the package.</summary>
+    public string? WriteIcons { get; private set; }
     /// <summary>Hidden: a fixed screen of 400 sprites and 50 texts, for measuring the renderer.</summary>
     public bool Stress { get; private set; }
     /// <summary>Hidden: present every frame even at rest, for measuring a screen that does not move.</summary>
@@ -58,10 +61,11 @@ public sealed class DesktopOptions
           --screenshot PATH    write the last drawn frame to PATH as a PNG before quitting
           --rank-server URL    the ranking server's base address (default: http://127.0.0.1:5080/public/)
           --stats              print frame and memory figures at exit
+          --version            print the version
           --help               show this text
 
-        Controls: the mouse is the finger; Esc is the back key; F11 or Alt+Enter
-        switches between a window and the full screen.
+        Controls: the mouse is the finger; Esc is the back key; F1 lists the keys of
+        the screen; F11 or Alt+Enter switches between a window and the full screen.
         """;
 
     /// <summary>Reads the arguments; on a mistake returns false with a message for the user.</summary>
@@ -93,6 +97,16 @@ public sealed class DesktopOptions
                 case "--help" or "-h":
                     options.Help = true;
                     break;
+                case "--version":
+                    options.Version = true;
+                    break;
+                case "--write-icons":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail("--write-icons needs a folder", out error);
+                        options.WriteIcons = v;
+                        break;
+                    }
                 case "--stats":
                     options.Stats = true;
                     break;

@@ -144,7 +144,7 @@ public sealed class WindowTests : IDisposable
 
     private static (byte, byte, byte) Rgb(Color c) => (c.R8, c.G8, c.B8);
 
-    private static (int Distinct, double CommonShare) ColourSpread(PixelBuffer png)
+    internal static (int Distinct, double CommonShare) ColourSpread(PixelBuffer png)
     {
         var counts = new Dictionary<int, int>();
         var rgba = png.Rgba;
