@@ -67,6 +67,8 @@ public static class DesktopApp
         Application.LanguageOverride = options.Language;
         RankSettings.ServerOverride = options.RankServer;
         ClipFactory.MusicFolder = new ClipFolder(DataFolder.Cache(options.DataDir));
+        // Windows keeps the player's pictures in a known folder of its own, which may be moved or synced elsewhere.
+        if (OperatingSystem.IsWindows()) ShareSheet.PicturesFolder = () => Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
         NativeLogging.Install();
 
         // Opening the window and its GL context is the slowest step of start-up and needs the main thread;

@@ -98,8 +98,10 @@ public sealed class PackageTests : IDisposable
         }
 
         var shot = Path.Combine(folder, "first.png");
-        (code, log) = Run(DesktopProcess.XvfbRun!, StepTimeout, null, "-a", "-s", DesktopProcess.XvfbScreen,
-            Path.Combine(prefix, "bin", "vell-block-puzzle"), "--data-dir", Path.Combine(folder, "data"), "--exit-after", "0", "--screenshot", shot);
+        string[] game = [Path.Combine(prefix, "bin", "vell-block-puzzle"), "--data-dir", Path.Combine(folder, "data"), "--exit-after", "0", "--screenshot", shot];
+        (code, log) = DesktopProcess.XvfbRun is { } xvfb
+            ? Run(xvfb, StepTimeout, null, ["-a", "-s", DesktopProcess.XvfbScreen, .. game])
+            : Run(game[0], StepTimeout, null, game[1..]);
         Assert.True(code == 0, log);
         var (distinct, _) = WindowTests.ColourSpread(PixelBuffer.LoadPng(shot));
         Assert.True(distinct >= 16, $"the installed game's first frame has only {distinct} colours");
