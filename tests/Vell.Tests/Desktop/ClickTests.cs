@@ -4,11 +4,17 @@ using Vell.Game;
 namespace Vell.Tests.Desktop;
 
 /// <summary>Fast clicks in the real window: a press and its release with no time between them still count.</summary>
-public sealed class ClickTests : IDisposable
+public sealed class ClickTests : IDisposable, IClassFixture<SharedXServer>
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "vell-click-" + Guid.NewGuid().ToString("N"));
 
-    public ClickTests() => Directory.CreateDirectory(folder);
+    private readonly SharedXServer server;
+
+    public ClickTests(SharedXServer server)
+    {
+        this.server = server;
+        Directory.CreateDirectory(folder);
+    }
 
     public void Dispose()
     {
@@ -24,7 +30,7 @@ public sealed class ClickTests : IDisposable
             foreach (var key in SquareKillScript.PlayedBeforeKeys) store.SetInt(key, 1);
         });
         var script = new SquareKillScript(GameMode.classic);
-        using var harness = new KillHarness();
+        var harness = server.For();
         using var run = harness.Start(folder);
         Assert.True(run.WaitForTrace(l => l == "home", TimeSpan.FromSeconds(60)) != null, string.Join('\n', run.Lines));
 

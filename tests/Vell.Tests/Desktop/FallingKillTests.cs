@@ -13,7 +13,7 @@ namespace Vell.Tests.Desktop;
 /// a handful of times. Each restart must resume the well, score, lines and level of the last piece that settled
 /// (or of the one whose write the kill interrupted); the falling piece itself is never stored.
 /// </summary>
-public sealed class FallingKillTests : IDisposable
+public sealed class FallingKillTests : IDisposable, IClassFixture<SharedXServer>
 {
     private static int Kills => int.TryParse(Environment.GetEnvironmentVariable("VELL_KILLS"), out var n) && n > 0 ? n : 5;
     private static readonly string[] Keys = { "Left", "Right", "Up", "Down", "space", "a", "d", "w", "z", "space" };
@@ -21,8 +21,11 @@ public sealed class FallingKillTests : IDisposable
     private readonly string folder = Path.Combine(Path.GetTempPath(), "vell-fall-kill-" + Guid.NewGuid().ToString("N"));
     private readonly ITestOutputHelper output;
 
-    public FallingKillTests(ITestOutputHelper output)
+    private readonly SharedXServer server;
+
+    public FallingKillTests(ITestOutputHelper output, SharedXServer server)
     {
+        this.server = server;
         this.output = output;
         Directory.CreateDirectory(folder);
     }
@@ -45,7 +48,7 @@ public sealed class FallingKillTests : IDisposable
     {
         KillHarness.WithStore(folder, store => store.SetInt("Classic_playedBefore", 1));
         var button = FallingButton();
-        using var harness = new KillHarness();
+        var harness = server.For();
         var random = new System.Random(2024);
         int keys = 0;
         var rounds = new KillRounds

@@ -21,17 +21,23 @@ public sealed class KillHarness : IDisposable
     private readonly Process xvfb;
 
     /// <summary>The X display the program and xdotool use, e.g. ":93".</summary>
-    public string Display { get; }
+    public string Display { get; private set; } = "";
+
+    /// <summary>How long a server may take to answer its first client, and to answer again after it did not.</summary>
+    public static readonly TimeSpan StartPatience = TimeSpan.FromSeconds(20);
 
     /// <summary>True when Xvfb and xdotool are there to drive a real window.</summary>
     public static bool Available => Which("Xvfb") != null && Which("xdotool") != null;
 
+    /// <summary>The display number the harness tries first; it takes the first free one from there.</summary>
+    internal static int FirstNumber => 90 + Environment.ProcessId % 50;
+
     /// <param name="screen">The X screen's size, "WIDTHxHEIGHT".</param>
     public KillHarness(string screen = "1280x1024")
     {
-        // A display number nobody holds (no lock file of a live server, no socket of another); our server then
-        // starts on it and is ready once its lock file names it and its socket is there.
-        for (int n = 90 + Environment.ProcessId % 50; ; n++)
+        // A display number nobody holds (no lock file, no socket); our server then starts on it and is ready once
+        // its lock file names it, its socket is there and it answers a client.
+        for (int n = FirstNumber; ; n++)
         {
             if (n > 600) throw new InvalidOperationException("no free X display number");
             if (!Free(n)) continue;
@@ -47,11 +53,12 @@ public sealed class KillHarness : IDisposable
             server.BeginOutputReadLine();
             var until = DateTime.UtcNow.AddSeconds(10);
             while (!server.HasExited && !Serving(n, server.Id) && DateTime.UtcNow < until) Thread.Sleep(20);
-            if (!server.HasExited && Serving(n, server.Id))
+            Display = ":" + n.ToString(CultureInfo.InvariantCulture);
+            // Its socket is there once it listens; on a loaded machine it may still be slow to take a client.
+            if (!server.HasExited && Serving(n, server.Id) && WaitUntilAnswering(Display, StartPatience))
             {
                 xvfb = server;
                 number = n;
-                Display = ":" + n.ToString(CultureInfo.InvariantCulture);
                 return;
             }
             Stop(server, n);
@@ -77,20 +84,11 @@ public sealed class KillHarness : IDisposable
     }
 
     /// <summary>
-    /// True when display n can be ours. The lock file and socket of a server that was killed outright (its process
-    /// is gone) are left over; they are cleared, as the X server itself would clear them.
+    /// True when display n is nobody's: no lock file and no socket. A lock file whose server is gone is left for the
+    /// X server to clear (Xvfb does so when it starts on that number); clearing it here could remove the files of a
+    /// server another run has just started on the same number, and that server would stop answering mid-test.
     /// </summary>
-    private static bool Free(int n)
-    {
-        if (File.Exists(LockFile(n)))
-        {
-            if (LockHolder(n) is not int pid || Directory.Exists($"/proc/{pid}")) return false;
-            TryDelete(LockFile(n));
-            TryDelete(Socket(n));
-            return true;
-        }
-        return !File.Exists(Socket(n));
-    }
+    internal static bool Free(int n) => !File.Exists(LockFile(n)) && !File.Exists(Socket(n));
 
     private static bool Serving(int n, int pid) => LockHolder(n) == pid && File.Exists(Socket(n));
 
@@ -131,7 +129,38 @@ public sealed class KillHarness : IDisposable
     public GameProcess Start(string dataDir, params string[] args) => new(this, dataDir, args);
 
     /// <summary>Runs xdotool on this display and returns what it printed.</summary>
-    public string Xdotool(params string[] args)
+    public string Xdotool(params string[] args) => XdotoolOn(Display, args);
+
+    /// <summary>
+    /// Runs xdotool on a display and returns what it printed. A call that finds the display gone (a loaded machine
+    /// can leave a client unanswered for a moment) waits until the server answers again and runs once more.
+    /// </summary>
+    public static string XdotoolOn(string display, params string[] args)
+    {
+        var (code, output, error) = RunXdotool(display, args, TimeSpan.FromSeconds(30));
+        if (code != 0 && DisplayGone(error) && WaitUntilAnswering(display, StartPatience))
+            (code, output, error) = RunXdotool(display, args, TimeSpan.FromSeconds(30));
+        if (code != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed ({code}): {error}");
+        return output;
+    }
+
+    /// <summary>xdotool's words for a display it could not reach.</summary>
+    private static bool DisplayGone(string error) =>
+        error.Contains("Can't open display", StringComparison.OrdinalIgnoreCase) || error.Contains("cannot open display", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Waits until the server of a display takes a client and answers it; false when it does not in time.</summary>
+    public static bool WaitUntilAnswering(string display, TimeSpan patience)
+    {
+        var until = DateTime.UtcNow + patience;
+        while (true)
+        {
+            if (RunXdotool(display, new[] { "getdisplaygeometry" }, TimeSpan.FromSeconds(5)).Code == 0) return true;
+            if (DateTime.UtcNow > until) return false;
+            Thread.Sleep(100);
+        }
+    }
+
+    private static (int Code, string Output, string Error) RunXdotool(string display, string[] args, TimeSpan timeout)
     {
         var info = new ProcessStartInfo(Which("xdotool")!)
         {
@@ -140,17 +169,17 @@ public sealed class KillHarness : IDisposable
             RedirectStandardError = true,
         };
         foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = Display;
+        info.Environment["DISPLAY"] = display;
         using var p = Process.Start(info)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(30_000))
+        if (!p.WaitForExit(timeout))
         {
             p.Kill();
             throw new TimeoutException("xdotool " + string.Join(' ', args) + " did not finish");
         }
-        if (p.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed ({p.ExitCode}): {error.Result}");
-        return output.Result;
+        p.WaitForExit();
+        return (p.ExitCode, output.Result, error.Result);
     }
 
     public void Dispose() => Stop(xvfb, number);
@@ -206,6 +235,30 @@ public sealed class KillHarness : IDisposable
         }
         return null;
     }
+}
+
+/// <summary>
+/// One X server for all the tests of a class (a class fixture), started by the first test that asks for it and
+/// stopped when the class is done, so a class does not start and stop a server per test on a loaded machine.
+/// </summary>
+public sealed class SharedXServer : IDisposable
+{
+    private KillHarness? harness;
+    private string? screen;
+
+    /// <param name="screen">The X screen's size, "WIDTHxHEIGHT"; every test of the class asks for the same.</param>
+    public KillHarness For(string screen = "1280x1024")
+    {
+        if (harness == null)
+        {
+            harness = new KillHarness(screen);
+            this.screen = screen;
+        }
+        else if (screen != this.screen) throw new InvalidOperationException("the class's X server is " + this.screen + ", not " + screen);
+        return harness;
+    }
+
+    public void Dispose() => harness?.Dispose();
 }
 
 /// <summary>One run of the program on the harness's display: its output lines, its window, the mouse, SIGKILL.</summary>

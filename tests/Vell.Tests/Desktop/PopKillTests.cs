@@ -10,7 +10,7 @@ namespace Vell.Tests.Desktop;
 /// each time the store holds the board, level, score and stars removed of the last settled move, or of that move
 /// and the one in flight, never anything else; and the next start shows exactly what the store holds.
 /// </summary>
-public sealed class PopKillTests : IDisposable
+public sealed class PopKillTests : IDisposable, IClassFixture<SharedXServer>
 {
     private const int Rounds = 5;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
@@ -19,7 +19,13 @@ public sealed class PopKillTests : IDisposable
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "vell-pop-kill-" + Guid.NewGuid().ToString("N"));
 
-    public PopKillTests() => Directory.CreateDirectory(folder);
+    private readonly SharedXServer server;
+
+    public PopKillTests(SharedXServer server)
+    {
+        this.server = server;
+        Directory.CreateDirectory(folder);
+    }
 
     public void Dispose()
     {
@@ -58,7 +64,7 @@ public sealed class PopKillTests : IDisposable
             store.SetInt("PopPlayedBefore", 3);
             store.SetInt(DataManager.CurScoreKey, 100_000);
         });
-        using var harness = new KillHarness();
+        var harness = server.For();
         var random = new System.Random(11);
         State? stored = null;
         int moves = 0, compared = 0, played = 0;

@@ -10,14 +10,20 @@ namespace Vell.Tests.Desktop;
 /// that holds every move the store had shown before the kill, and at most the move in flight besides; and the next
 /// start resumes it.
 /// </summary>
-public sealed class SlideKillTests : IDisposable
+public sealed class SlideKillTests : IDisposable, IClassFixture<SharedXServer>
 {
     private const int Rounds = 4;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "vell-slide-kill-" + Guid.NewGuid().ToString("N"));
 
-    public SlideKillTests() => Directory.CreateDirectory(folder);
+    private readonly SharedXServer server;
+
+    public SlideKillTests(SharedXServer server)
+    {
+        this.server = server;
+        Directory.CreateDirectory(folder);
+    }
 
     public void Dispose()
     {
@@ -36,7 +42,7 @@ public sealed class SlideKillTests : IDisposable
     public void A_kill_during_play_loses_at_most_the_move_in_flight_and_the_game_resumes()
     {
         var button = SlideButton();
-        using var harness = new KillHarness("540x960");
+        var harness = server.For("540x960");
         KillHarness.WithStore(folder, store =>
         {
             store.SetInt("Classic_playedBefore", 1);

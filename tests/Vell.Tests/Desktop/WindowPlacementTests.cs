@@ -1,12 +1,18 @@
 namespace Vell.Tests.Desktop;
 
 /// <summary>The window as a desktop game's: the full screen and back, a least size, and its size, place and full screen kept across starts.</summary>
-public sealed class WindowPlacementTests : IDisposable
+public sealed class WindowPlacementTests : IDisposable, IClassFixture<SharedXServer>
 {
     private const int ScreenWidth = 3200, ScreenHeight = 1200;
     private readonly string folder = Path.Combine(Path.GetTempPath(), "vell-placement-" + Guid.NewGuid().ToString("N"));
 
-    public WindowPlacementTests() => Directory.CreateDirectory(folder);
+    private readonly SharedXServer server;
+
+    public WindowPlacementTests(SharedXServer server)
+    {
+        this.server = server;
+        Directory.CreateDirectory(folder);
+    }
 
     public void Dispose()
     {
@@ -37,7 +43,7 @@ public sealed class WindowPlacementTests : IDisposable
     [KillFact]
     public void Resizing_moving_and_the_full_screen_are_kept_across_starts_and_the_window_never_shrinks_below_its_least_size()
     {
-        using var harness = new KillHarness($"{ScreenWidth}x{ScreenHeight}");
+        var harness = server.For($"{ScreenWidth}x{ScreenHeight}");
         using (var run = StartAtHome(harness, folder))
         {
             Assert.Equal((540, 960), (run.Geometry().Width, run.Geometry().Height));
