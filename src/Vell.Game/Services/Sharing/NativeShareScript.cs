@@ -5,7 +5,8 @@ using Vell.Game.UiKit;
 namespace Vell.Game;
 
 /// <summary>
-/// The picture shares: the score share with the share card, and the plain screen picture. While one runs
+/// The picture shares: the score share with the share card, a text share with the card, and the plain screen
+/// picture. While one runs
 /// (<see cref="isProcessing"/>) further presses are ignored, so a double press shares once; from the moment the picture
 /// is taken until the share is done, an overlay covers the screen.
 /// </summary>
@@ -54,6 +55,28 @@ public sealed class NativeShareScript : Component
 
     /// <summary>The share of a plain screen picture.</summary>
     public void ShareBtnPress2() => Begin(cardShare: false);
+
+    /// <summary>
+    /// A text share with the share card of the screen as its picture; false (and nothing happens) while another
+    /// picture share runs. <paramref name="afterCard"/> runs between the card and the share.
+    /// </summary>
+    public bool ShareWithCard(string text, string subject, Action? afterCard)
+    {
+        if (isProcessing) return false;
+        StartRoutine(CardShare(text, subject, afterCard));
+        return true;
+    }
+
+    private IEnumerator CardShare(string text, string subject, Action? afterCard)
+    {
+        isProcessing = true;
+        yield return WaitForEndOfFrame.Instance;
+        if (PrintScreen.Instance is { } print) yield return print.ShareTexture();
+        afterCard?.Invoke();
+        isProcessing = false;
+        string picture = File.Exists(PrintScreen.ShareFilePath) ? PrintScreen.ShareFilePath : "";
+        ShareSheet.Send(text, picture, picture.Length > 0 ? "image/png" : "text/plain", subject);
+    }
 
     private void Begin(bool cardShare)
     {

@@ -22,16 +22,24 @@ public sealed class ShareButton : Component
 
     public override void OnEnable() => rewardObj?.SetActive(RewardDue);
 
+    /// <summary>
+    /// Shares; a reward due is used up at once and its popup opens once the share card is taken, under the share's
+    /// notice.
+    /// </summary>
     public void OnClick()
     {
         rewardObj?.SetActive(false);
         AudioManager.Instance?.PlayAudio(AudioType.ButtonClick3, false, 1f, 1f);
-        ShareManager.Instance.Share(ShareText(isGameOver), true, "", "", "");
-        if (!RewardDue) return;
-        GameController.IsHighScore = false;
-        PlayerInfo.Instance.HasShownShareRewardPopupToday = true;
-        GameController.GetCoinRewardPopup(Reward);
+        bool reward = RewardDue;
+        if (reward)
+        {
+            GameController.IsHighScore = false;
+            PlayerInfo.Instance.HasShownShareRewardPopupToday = true;
+        }
+        ShareManager.Instance.Share(ShareText(isGameOver), true, "", "", "", reward ? OpenReward : null);
     }
+
+    private static void OpenReward() => GameController.GetCoinRewardPopup(Reward);
 
     /// <summary>
     /// On a game-over screen: "ShareTip1" with the score and the mode's title, the score first in English and the

@@ -113,7 +113,7 @@ public sealed class SharingTests : ServicesTestBase
     [InlineData(true, "")]
     [InlineData(false, "")]
     [InlineData(true, "picture")]
-    public void A_text_share_puts_the_store_link_on_its_own_line(bool includeLink, string picture)
+    public void A_text_share_goes_with_a_picture_and_puts_the_games_own_page_on_its_own_line_never_a_phone_store(bool includeLink, string picture)
     {
         string imagePath = "";
         if (picture.Length > 0)
@@ -122,10 +122,15 @@ public sealed class SharingTests : ServicesTestBase
             new PixelBuffer(5, 6).SavePng(imagePath);
         }
         ShareManager.Instance.Share("Hello", includeLink, imagePath, "http://unused.example", "");
-        string expected = includeLink ? "Hello\n" + ChannelManager.Instance.RatGames : "Hello";
+        Host.Seconds(0.5f);
+        string expected = includeLink ? "Hello\n" + ShareManager.PageLink : "Hello";
         Assert.Equal(expected, clipboard.Clipboard);
+        Assert.DoesNotContain(ChannelManager.Instance.RatGames, clipboard.Clipboard);
+        Assert.DoesNotContain("play.google.com", clipboard.Clipboard);
         Assert.True(Host.Log.Contains("Share:" + expected));
-        Assert.Equal(picture.Length > 0 ? 1 : 0, Saved().Length);
+        // A picture of its own goes out as it is; without one the share card of the screen is made for it.
+        var saved = PixelBuffer.LoadPng(Saved().Single());
+        Assert.Equal(picture.Length > 0 ? (5, 6) : (300, 540), (saved.Width, saved.Height));
     }
 
     [Theory]
@@ -165,11 +170,63 @@ public sealed class SharingTests : ServicesTestBase
         Assert.Equal(due, badge.activeSelf);
 
         button.OnClick();
+        Host.Seconds(0.5f);
 
         // The reward clears the new-best mark and uses up today's share reward; without it both stay as they were.
         Assert.Equal((due || sharedToday, highScore && !due), (PlayerInfo.Instance.HasShownShareRewardPopupToday, GameController.IsHighScore));
         Assert.False(badge.activeSelf);
         Assert.False(ShareButton.RewardDue);
-        Assert.Equal(LocalizationManager.Instance.GetTextByKey("ShareTip2") + "\n" + ChannelManager.Instance.RatGames, clipboard.Clipboard);
+        Assert.Equal(LocalizationManager.Instance.GetTextByKey("ShareTip2") + "\n" + ShareManager.PageLink, clipboard.Clipboard);
+        Assert.Single(Saved());
+    }
+}
+
+/// <summary>The home screen's share button in the booted game: the card, the link, and the notice over the reward popup.</summary>
+public sealed class HomeShareTests : IDisposable
+{
+    private sealed class Game() : Vell.Tests.Host.BootedGame(null);
+
+    private readonly IHostText previousText = HostText.Current;
+    private readonly Func<string> previousFolder = ShareSheet.PicturesFolder;
+    private readonly string pictures = Path.Combine(Path.GetTempPath(), "vell-pictures-" + Guid.NewGuid().ToString("N"));
+    private readonly QueuedHostText clipboard = new();
+
+    public HomeShareTests()
+    {
+        HostText.Current = clipboard;
+        ShareSheet.PicturesFolder = () => pictures;
+    }
+
+    public void Dispose()
+    {
+        HostText.Current = previousText;
+        ShareSheet.PicturesFolder = previousFolder;
+        if (Directory.Exists(pictures)) Directory.Delete(pictures, true);
+    }
+
+    [Fact]
+    public void Sharing_from_home_makes_the_card_copies_the_games_page_and_shows_the_notice_over_the_reward_popup()
+    {
+        using var game = new Game();
+        var previousPlatform = Application.Platform;
+        Application.Platform = new PictureScreen(540, 960);
+        try
+        {
+            game.Press(game.UI!.CurrentScreen!.element.FindDeep(MainScreenLayout.ShareName)!);
+            game.Host.Seconds(0.5f);
+            Assert.Single(Directory.GetFiles(pictures));
+            Assert.EndsWith("\n" + ShareManager.PageLink, clipboard.Clipboard);
+            var reward = game.UI.Get(UIID.DialogPopup2)!;
+            var notice = game.UI.Get(UIID.TipPopup)!;
+            Assert.True(reward.element.activeInHierarchy);
+            Assert.True(notice.element.activeInHierarchy);
+            // Later siblings draw over earlier ones: the notice is over the dimmed reward popup.
+            Assert.Same(reward.element.Parent, notice.element.Parent);
+            Assert.True(notice.element.GetSiblingIndex() > reward.element.GetSiblingIndex(), "the notice is drawn under the reward popup");
+        }
+        finally
+        {
+            Application.Platform = previousPlatform;
+        }
     }
 }
