@@ -29,8 +29,11 @@ public static class CoinBarLayout
             .OnClick(() => UIManager.Instance?.BuyCoinOnclick());
         pill.With(total, buy);
 
+        // The coin's ring and mark are cut out of it; a disc of the pill's colour behind it keeps them the pill's
+        // colour wherever the coin stands out of the pill, over the screen or over a popup's dimming.
+        var backing = Ui.Panel(IconName + "Backing", 60, 60, KitColors.Chip, 30).At(width / 2 - PillWidth, 0).ClickThrough().Themed(l => l.Board);
         var icon = Ui.Icon(IconName, IconKind.Coin, 68, KitColors.Coin).At(width / 2 - PillWidth, 0);
-        return root.With(pill, icon);
+        return root.With(pill, backing, icon);
     }
 
     /// <summary>Hands the bar's parts to the window manager that draws the total.</summary>

@@ -27,7 +27,7 @@ public static class GameOverUILayout
     public const string ShareName = "ShareBtn";
     public const string LeaderboardName = "LeaderboardBtn";
 
-    private const float CardWidth = 620, CardHeight = 1060, ExtrasGap = 28;
+    private const float CardWidth = 620, CardHeight = 1060, ExtrasGap = 28, CardDrop = -100;
     private static readonly Color Violet = Color.FromHex("#8E63E8");
 
     public static Element Build()
@@ -38,9 +38,10 @@ public static class GameOverUILayout
         var caption = Ui.Text("ScoreCaption", "Common.Score", KitMetrics.SmallSize, KitColors.CardInkMuted, 400, 40).At(0, 320);
         var score = Ui.Label(ScoreName, "0", 100, KitColors.CardInk, 540, 124).At(0, 240);
         var bestRow = GameOverParts.BestRow(BestName, out var best).At(0, 130);
-        var record = Ui.Panel(NewRecordName, 240, 58, KitColors.Danger, 29).At(160, 300);
+        // The ribbon sits out at the card's right, clear of the "Score" caption and of the widest score.
+        var record = Ui.Panel(NewRecordName, 200, 54, KitColors.Danger, 27).At(200, 326);
         record.localRotation = -8f;
-        record.With(Ui.Text("Label", "Common.NewRecord", 26, KitColors.Ink, 230, 48));
+        record.With(Ui.Text("Label", "Common.NewRecord", 24, KitColors.Ink, 190, 46));
 
         var coinsCaption = Ui.Text("CoinsCaption", "GameOver.CoinsCollected", KitMetrics.SmallSize, KitColors.CardInkMuted, 500, 40).At(0, 38);
         var coins = GameOverParts.CoinPill().At(0, -24);
@@ -49,6 +50,9 @@ public static class GameOverUILayout
             record.Hidden(), coinsCaption, coins);
         var over = root.GetComponent<GameOverUI>()!;
         var card = root.Find(Popup.CardName)!;
+        // The card rests below the boards' top rows (the falling blocks' score and next piece, pop-star's level and
+        // target), which stay readable under the dimming instead of being cut by the card's top edge.
+        card.localPosition = new System.Numerics.Vector2(0, CardDrop);
         foreach (var muted in new[] { level, caption, coinsCaption }) muted.Themed(l => l.MutedText);
         score.Themed(l => l.Text);
 

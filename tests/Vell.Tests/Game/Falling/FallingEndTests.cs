@@ -83,6 +83,30 @@ public sealed class FallingEndTests : IDisposable
     }
 
     [Fact]
+    public void The_game_over_card_leaves_the_score_and_the_next_piece_in_view_and_its_record_ribbon_clear_of_the_score()
+    {
+        var g = f.Open();
+        Lose(g, 4200);
+        f.Press(ReviveNewPopupLayout.GiveUpName);
+        f.Host.Seconds(1f);
+        var over = f.UI!.Get<GameOverUI>(UIID.GameOverUI)!;
+        var card = over.element.Find(Vell.Game.UiKit.Popup.CardName)!;
+        var score = f.Screen.currentScore!.element;
+        Assert.False(card.ContainsLayoutPoint(score.LayoutCenter), "the card covers the score");
+        var preview = g.element.Children.Where(e => e.name.StartsWith(UIGameTetris.NextPrefix) && e.GetComponent<Image>()!.color.a > 0).ToList();
+        Assert.Equal(4, preview.Count);
+        Assert.All(preview, cell => Assert.False(card.ContainsLayoutPoint(cell.LayoutCenter), "the card covers the next piece at " + cell.name));
+
+        // The ribbon of the record stays off the caption and the digits of the score.
+        var ribbon = over.newRecordTip!;
+        Assert.True(ribbon.activeSelf);
+        var caption = card.Find("ScoreCaption")!.LayoutCenter;
+        var digits = over.txtScore!.element.LayoutCenter;
+        foreach (var point in new[] { caption, caption + new System.Numerics.Vector2(50, 0), digits + new System.Numerics.Vector2(130, 40) })
+            Assert.False(ribbon.ContainsLayoutPoint(point), "the record ribbon covers " + point);
+    }
+
+    [Fact]
     public void The_give_up_button_ends_the_game_at_once_and_nothing_falls_behind_the_popup()
     {
         var g = f.Open();
