@@ -169,7 +169,7 @@ public sealed class HomeButtonsTests : IDisposable
     }
 
     [Fact]
-    public void Share_puts_the_invitation_and_the_store_link_on_the_clipboard_and_pays_the_daily_reward_once()
+    public void Share_puts_the_invitation_and_the_games_page_on_the_clipboard_and_pays_the_daily_reward_once()
     {
         var previousText = HostText.Current;
         var clipboard = new QueuedHostText();
@@ -181,20 +181,23 @@ public sealed class HomeButtonsTests : IDisposable
             Assert.True(badge.activeSelf);
 
             home.Press(MainScreenLayout.ShareName);
-            home.Host.Frame();
+            home.Host.Seconds(0.5f);
 
             string invitation = LocalizationManager.Instance.GetTextByKey("ShareTip2");
-            Assert.Equal(invitation + "\n" + ChannelManager.Instance.RatGames, clipboard.Clipboard);
+            Assert.Equal(invitation + "\n" + ShareManager.PageLink, clipboard.Clipboard);
             Assert.False(badge.activeSelf);
-            var reward = Assert.IsType<DialogPopup2>(home.UI.CurrentScreen);
+            // The share's notice comes over the reward popup.
+            Assert.Equal(UIID.TipPopup, home.UI.CurrentScreen!.ID);
+            var reward = home.UI.Get<DialogPopup2>(UIID.DialogPopup2)!;
+            Assert.True(reward.IsShow);
             Assert.Equal(ShareButton.Reward, reward.Coin);
             Assert.True(PlayerInfo.Instance.HasShownShareRewardPopupToday);
 
             reward.CloseAndNoOpenPreWind(true);
             home.Host.Seconds(2.1f);
             home.Press(MainScreenLayout.ShareName);
-            home.Host.Frame();
-            Assert.IsNotType<DialogPopup2>(home.UI.CurrentScreen);
+            home.Host.Seconds(0.5f);
+            Assert.False(reward.IsShow);
         }
         finally
         {
