@@ -11,6 +11,11 @@ namespace Vell.Game.Falling;
 public sealed class PauseUI : BaseUI
 {
     public Toggle? toggleA, toggleB, toggleC, shadowToggle;
+    /// <summary>
+    /// Shown in the dark look: the falling-block screen keeps the colours of its colour theme (the themes are what
+    /// colour it), so the player learns where its look is changed.
+    /// </summary>
+    public Element? lookTip;
 
     private static UIGameTetris? Game => UIGameTetris.instance;
 
@@ -41,6 +46,7 @@ public sealed class PauseUI : BaseUI
         toggleB?.SetIsOnWithoutNotify(layout == 1);
         toggleC?.SetIsOnWithoutNotify(layout == 2);
         shadowToggle?.SetIsOnWithoutNotify(InGameUI.ShadowOn);
+        lookTip?.SetActive(ThemeManager.instance?.isDarkTheme == true);
     }
 
     public void OnContinueClick()

@@ -5,7 +5,8 @@ namespace Vell.Game.Falling;
 
 /// <summary>
 /// The falling-block pause: continue, replay and home; the theme and block-skin screens side by side; the three
-/// button layouts as one segmented choice; and the landing-shadow switch.
+/// button layouts as one segmented choice; the landing-shadow switch; and, in the dark look, a line saying that
+/// this screen takes its colours from its theme.
 /// </summary>
 [WindowLayout(UIID.PauseUI)]
 public static class PauseUILayout
@@ -13,8 +14,9 @@ public static class PauseUILayout
     public const string ContinueName = "ContinueBtn", ReplayName = "ReplayBtn", HomeName = "HomeBtn", FallingHomeName = "FallingHomeBtn";
     public const string ThemeName = "ThemeBtn", BlockName = "BlockBtn";
     public const string ToggleAName = "ToggleA", ToggleBName = "ToggleB", ToggleCName = "ToggleC", ShadowName = "ShadowToggle";
+    public const string LookTipName = "LookTip";
 
-    private const float CardWidth = 640, CardHeight = 1000;
+    private const float CardWidth = 640, CardHeight = 1060;
     private const int ButtonWidth = 460, ButtonHeight = 92;
 
     public static Element Build()
@@ -51,7 +53,10 @@ public static class PauseUILayout
         pause.toggleC!.onValueChanged.AddListener(on => pause.OnToggle(2, on));
 
         var shadowRow = ShadowRow(pause).At(0, -412);
-        root.Find(Popup.CardName)!.With(buttons, looks, caption, track, shadowRow);
+        var lookTip = Ui.Text(LookTipName, "Pause.LookTip", KitMetrics.SmallSize - 2, KitColors.CardInkMuted, 560, 64).At(0, -486)
+            .Themed(l => l.MutedText);
+        pause.lookTip = lookTip;
+        root.Find(Popup.CardName)!.With(buttons, looks, caption, track, shadowRow, lookTip.Hidden());
         return root;
     }
 

@@ -248,4 +248,19 @@ public sealed class FallingControlsTests : IDisposable
         Assert.True(UIGameTetris.IsPaused);
         Assert.Equal(20, g.posTileActiveXY.y);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void In_the_dark_look_the_pause_says_that_the_screen_wears_its_colour_theme(bool dark)
+    {
+        f.Open();
+        ThemeManager.instance!.ToggleThemeStatus(dark);
+        f.Press(InGameUILayout.PauseName);
+        var tip = f.UI!.Get<PauseUI>(UIID.PauseUI)!.lookTip!;
+        Assert.Equal(dark, tip.activeInHierarchy);
+        if (!dark) return;
+        Assert.Equal(LocalizationManager.Instance.GetTextByKey("Pause.LookTip"), tip.GetComponent<Vell.Engine.Text>()!.text);
+        Assert.NotEqual("Pause.LookTip", tip.GetComponent<Vell.Engine.Text>()!.text);
+    }
 }
