@@ -12,7 +12,8 @@ public sealed class StartModeTests
     private static readonly string[] AllPlayedBefore = SquareKillScript.PlayedBeforeKeys
         .Concat(new[] { "PopPlayedBefore", "HexPlayedBefore", "HasSlideGuid" }).ToArray();
 
-    private static SquareGame Start(GameMode mode, bool newPlayer, Action? store = null) => new(newPlayer, beforeHome: () =>
+    /// <summary>The real game, for a player who has seen every board unless <paramref name="newPlayer"/>, opening <paramref name="mode"/> (none: the home screen).</summary>
+    internal static SquareGame Start(GameMode? mode, bool newPlayer, Action? store = null) => new(newPlayer, beforeHome: () =>
     {
         if (!newPlayer)
             foreach (var key in AllPlayedBefore) PlayerPrefs.SetInt(key, 1);

@@ -1,7 +1,7 @@
 using Vell.Engine;
 using Vell.Game;
 using Vell.Game.Square;
-using Vell.Tests.Desktop;
+using Vell.Tests.Game.Shell.Home;
 using Vell.Tests.Game.Square.Launch;
 
 namespace Vell.Tests.Game.Shell.Popups;
@@ -9,16 +9,12 @@ namespace Vell.Tests.Game.Shell.Popups;
 /// <summary>The keys window through the real screens, booted headless: F1 anywhere, the "?" of each board's pause popup.</summary>
 public sealed class KeysPopupTests
 {
-    private static readonly string[] AllPlayedBefore = SquareKillScript.PlayedBeforeKeys
-        .Concat(new[] { "PopPlayedBefore", "HexPlayedBefore", "HasSlideGuid" }).ToArray();
-
-    private static SquareGame Start(GameMode? mode, LanguageType language = LanguageType.English) => new(beforeHome: () =>
-    {
-        foreach (var key in AllPlayedBefore) PlayerPrefs.SetInt(key, 1);
-        PlayerPrefs.SetInt(MainScreen.HasReviewedAppKey, 1);
-        LocalizationManager.Instance.SwitchLanguage(language);
-        HomeKeeper.StartMode = mode;
-    });
+    private static SquareGame Start(GameMode? mode, LanguageType language = LanguageType.English) =>
+        StartModeTests.Start(mode, newPlayer: false, store: () =>
+        {
+            PlayerPrefs.SetInt(MainScreen.HasReviewedAppKey, 1);
+            LocalizationManager.Instance.SwitchLanguage(language);
+        });
 
     private static void PressKey(SquareGame game, Key key)
     {
