@@ -12,8 +12,8 @@ public sealed class AttackTests
 {
     public static TheoryData<StoreKind> Stores => RankServerTests.Stores;
 
-    /// <summary>The secret the first version of the game and server shared; it was public.</summary>
-    private const string OldSecret = "q7Lm2VxR9tKc4WzN8bHs";
+    /// <summary>A secret an attacker holds, as everyone held the one the first version of the game shipped.</summary>
+    private const string OldSecret = "AttackerKnowsThis000";
 
     [SkippableTheory, MemberData(nameof(Stores))]
     public async Task A_field_changed_after_signing_fails_the_signature(StoreKind kind)

@@ -32,11 +32,12 @@ if (Arg("--scenario", "attacks") == "fill")
     return 0;
 }
 
-// 1. The public secret: the old route with the secret the first version shipped, and a signed impossible score.
-const string oldSecret = "q7Lm2VxR9tKc4WzN8bHs";
+// 1. The public secret: the old route signed with the secret every copy of the first version carried (give it
+// with --old-secret; the server refuses the route before it looks at the checksum), and a signed impossible score.
+string oldSecret = Arg("--old-secret", "AttackerKnowsThis000");
 string Old(string id, string nick, int coins, int score) =>
     $"public/blockVellUpdate/{id}/{Uri.EscapeDataString(nick)}/1.0.0/0/10/{coins}/{score}/3/1/" + LegacyUpdate.Sign($"{id}1.0.0{0}{coins}{score}31", oldSecret);
-Report("old route signed with the public secret, score 2147483647 for a new id", await GetAsync(Old("attacker-new-id", "max", 100, int.MaxValue)));
+Report("old route signed with the shipped secret, score 2147483647 for a new id", await GetAsync(Old("attacker-new-id", "max", 100, int.MaxValue)));
 using var greedy = new Player();
 Report("own key, new id, score 2147483647", await PostAsync(greedy.Sign("max", int.MaxValue)));
 Report("own key, new id, 10,000,000 on falling blocks at once", await PostAsync(greedy.Sign("max", 10_000_000, mode: 9999)));
