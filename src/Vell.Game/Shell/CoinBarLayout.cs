@@ -30,10 +30,12 @@ public static class CoinBarLayout
         pill.With(total, buy);
 
         // The coin's ring and mark are cut out of it; a disc of the pill's colour behind it keeps them the pill's
-        // colour wherever the coin stands out of the pill, over the screen or over a popup's dimming.
-        var backing = Ui.Panel(IconName + "Backing", 60, 60, KitColors.Chip, 30).At(width / 2 - PillWidth, 0).ClickThrough().Themed(l => l.Board);
-        var icon = Ui.Icon(IconName, IconKind.Coin, 68, KitColors.Coin).At(width / 2 - PillWidth, 0);
-        return root.With(pill, backing, icon);
+        // colour wherever the coin stands out of the pill, over the screen or over a popup's dimming. The two move
+        // together as the pill grows.
+        var icon = Ui.Node(IconName, 68, 68).At(width / 2 - PillWidth, 0).With(
+            Ui.Panel("Backing", 60, 60, KitColors.Chip, 30).ClickThrough().Themed(l => l.Board),
+            Ui.Icon("Coin", IconKind.Coin, 68, KitColors.Coin));
+        return root.With(pill, icon);
     }
 
     /// <summary>Hands the bar's parts to the window manager that draws the total.</summary>

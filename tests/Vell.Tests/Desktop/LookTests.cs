@@ -56,4 +56,16 @@ public sealed class LookTests : IDisposable, IClassFixture<SharedXServer>
             Assert.True(Distance(left, right) < 0.12f, $"the coin is {left} on its left and {right} on its right, {offset} units out");
         }
     }
+
+    [Fact]
+    public void The_disc_behind_the_coin_moves_with_it_as_the_total_grows()
+    {
+        using var game = new FallingGame();
+        game.Profile.Coin = 123456;
+        game.UI!.SetTotalCoinUI();
+        game.Host.Frame();
+        var icon = game.UI.TotalCoinIcon!;
+        Assert.Equal(icon.Find("Coin")!.LayoutCenter, icon.Find("Backing")!.LayoutCenter);
+        Assert.True(icon.localPosition.X < game.UI.InitTotalCoinIconRect.X, "the coin did not move left with the longer total");
+    }
 }
