@@ -135,7 +135,7 @@ public class FallbackFontTests
     private static bool IsMark(int c) => CharUnicodeInfo.GetUnicodeCategory(c) is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark;
 
     // Asked of fontconfig directly: does any installed outline font hold the character?
-    private static bool InstalledFontHolds(int c)
+    internal static bool InstalledFontHolds(int c)
     {
         try
         {
