@@ -274,7 +274,8 @@ public sealed class RankPopup : BaseUI
         return item;
     }
 
-    // Rows hang from the container's top edge; the container grows to hold them so the list scrolls.
+    // Rows hang from the container's top edge; the container grows to hold them so the list scrolls. A new list
+    // starts at its top, whatever was scrolled to in the one before.
     private void LayOut()
     {
         if (rowContainer == null) return;
@@ -287,6 +288,7 @@ public sealed class RankPopup : BaseUI
             y += e.Height + rowSpacing;
         }
         rowContainer.SetSize(rowContainer.Width, Math.Max(0, y - rowSpacing));
+        if (rowContainer.Parent?.GetComponent<ScrollView>() is { } scroll) scroll.verticalNormalizedPosition = 0;
     }
 
     private void Status(string? key)

@@ -230,10 +230,16 @@ public sealed class RankPopupTests : IDisposable
         Assert.Equal(["Player 1", "Player 2"], popup.Rows.Take(2).Select(r => r.nameText!.text));
         Assert.Equal(["Me Myself", "Below"], popup.Rows.TakeLast(2).Select(r => r.nameText!.text));
 
-        // On another board the player has no score: not ranked, and only that board's players are listed.
+        // On another board the player has no score: not ranked, and only that board's players are listed, from the
+        // top of the list though the long one before was scrolled to its end.
+        var scroll = popup.rowContainer!.Parent!.GetComponent<ScrollView>()!;
+        scroll.verticalNormalizedPosition = 1;
+        Assert.True(popup.rowContainer.localPosition.Y > 1000);
         popup.OnClickBtnMode(GameMode.pop);
         PumpUntilAnswered();
         Assert.Equal(["Elsewhere"], popup.Rows.Select(r => r.nameText!.text));
+        Assert.Equal(0, scroll.verticalNormalizedPosition);
+        Assert.True(popup.rowContainer.localPosition.Y < 1, "the list is left scrolled to " + popup.rowContainer.localPosition.Y);
         Assert.Equal(["Not ranked", "Me Myself", "", ""], Cells(popup.myItem!));
     }
 
