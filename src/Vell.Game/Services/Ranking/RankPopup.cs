@@ -77,7 +77,10 @@ public sealed class RankPopup : BaseUI
         GetData();
     }
 
-    /// <summary>Fetches the list of all modes (unless a fetch started less than a second ago).</summary>
+    /// <summary>
+    /// Fetches the list of all modes. Within a second of the last fetch none is made: the list last received is
+    /// shown (the answer of a fetch still on its way then shows when it comes).
+    /// </summary>
     public void GetData()
     {
         var social = SocialManager.Instance;
@@ -86,7 +89,7 @@ public sealed class RankPopup : BaseUI
         double before = social.lastRefreshRankTime;
         social.GetRank();
         if (social.lastRefreshRankTime != before) Status(fallbackStatus ?? "Rank.Loading");
-        else if (fallbackStatus != null) ShowAllModes(ok: SocialManager.Instance.RankList.Count > 0);
+        else ShowAllModes(ok: social.RankList.Count > 0);
     }
 
     public void GetDataCallBack(bool ok)

@@ -125,6 +125,8 @@ public sealed class RankPopupTests : IDisposable
         await server.Store.SubmitAsync(new ScoreSubmission("b", "Bo", 950, 1), CancellationToken.None);
         popup.OnClickAllModes();
         Assert.Equal(0, NetRequest.Instance.Pending);
+        // No fetch within the second: the list received stays shown.
+        Assert.Equal(["Ann"], popup.Rows.Select(r => r.nameText!.text));
 
         scene.Host.Seconds(1.1f);
         popup.OnClickAllModes();
