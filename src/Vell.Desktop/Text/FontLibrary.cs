@@ -25,7 +25,7 @@ internal sealed class FontLibrary
     private FontFace? latin;
     private FontFace? cjk;
     private FontFace fallback;
-    private readonly FallbackFonts others;
+    private FallbackFonts others;
     private TextureAtlas? atlas;
     private Sources sources;
     private float factor;
@@ -153,6 +153,9 @@ internal sealed class FontLibrary
         fallback = latin ?? cjk ?? fallback;
         latin?.Attach(atlas!);
         cjk?.Attach(atlas!);
+        // Characters from fallback fonts are looked up again at the new size as the texts are laid out anew.
+        others = fresh.others;
+        others.Attach(atlas!);
         factor = rescalingFactor;
         Generation++;
         return true;
