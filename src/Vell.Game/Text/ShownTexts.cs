@@ -7,8 +7,9 @@ namespace Vell.Game;
 /// Puts a new language on every text element at once. Screens fill their labels from the table in many ways (a
 /// <see cref="UIText"/>, a lookup in an opening step, a formatted lookup with a score or a level in it), and their
 /// opening steps cannot simply run again (a board's would start a new game). So instead a label is recognised by
-/// what it shows: a text of the old language is the text of its key, and a formatted text is remembered here
-/// with its key and values when it is made. Either is then looked up again in the new language.
+/// what it shows: the very string a lookup of the old language gave is the text of its key, and a formatted text
+/// is remembered here by its characters with its key and values when it is made. Either is then looked up again in the new
+/// language. A player's name that reads like a text of the table ("Classic") is a string of its own and stays.
 /// </summary>
 internal sealed class ShownTexts
 {
@@ -57,32 +58,41 @@ internal sealed class ShownTexts
         }
     }
 
-    private static string? Translate(string shown, Dictionary<string, (string Key, bool BreakLines)> keyOf,
+    private static string? Translate(string shown, Dictionary<string, (string Key, string Made, bool BreakLines)> keyOf,
         Dictionary<string, Formatted> old, LocalizationManager manager)
     {
         if (shown.Length == 0) return null;
-        if (keyOf.TryGetValue(shown, out var plain))
+        if (keyOf.TryGetValue(shown, out var plain) && IsMade(shown, plain.Made))
         {
             var text = manager.GetTextByKey(plain.Key);
             return plain.BreakLines ? UIText.BreakLines(text) : text;
         }
+        // A formatted text holds its values (a level, a score), which no name does by chance.
         if (!old.TryGetValue(shown, out var made)) return null;
         // A value that is itself a text of the old language (a mode's name in a share line) changes too.
-        var values = made.Values.Select(v => v is string s && keyOf.TryGetValue(s, out var k) ? manager.GetTextByKey(k.Key) : v).ToArray();
+        var values = made.Values.Select(v => v is string s && keyOf.TryGetValue(s, out var k) && IsMade(s, k.Made) ? manager.GetTextByKey(k.Key) : v).ToArray();
         var again = values.Length == 2
             ? manager.GetStringFormat(made.Key, values[0], values[1])
             : manager.GetFormatTextByKey(made.Key, values.Length > 0 ? values[0] : null);
         return made.BreakLines ? UIText.BreakLines(again) : again;
     }
 
+    // The string a lookup made, not a copy; a text over several lines is never a name, so a copy of it counts too
+    // (a screen breaks the lines of what the lookup gave into a string of its own).
+    private static bool IsMade(string shown, string made) => ReferenceEquals(shown, made) || shown.Contains('\n');
+
     // The first key of a text wins, as the first row of a key does in the table.
-    private static Dictionary<string, (string Key, bool BreakLines)> KeysByText(Dictionary<string, string> texts)
+    private static Dictionary<string, (string Key, string Made, bool BreakLines)> KeysByText(Dictionary<string, string> texts)
     {
-        var keyOf = new Dictionary<string, (string, bool)>(texts.Count * 2, StringComparer.Ordinal);
+        var keyOf = new Dictionary<string, (string, string, bool)>(texts.Count * 2, StringComparer.Ordinal);
         foreach (var (key, text) in texts)
         {
-            keyOf.TryAdd(text, (key, false));
-            if (text.Contains("\\n", StringComparison.Ordinal)) keyOf.TryAdd(UIText.BreakLines(text), (key, true));
+            keyOf.TryAdd(text, (key, text, false));
+            if (text.Contains("\\n", StringComparison.Ordinal))
+            {
+                var broken = UIText.BreakLines(text);
+                keyOf.TryAdd(broken, (key, broken, true));
+            }
         }
         return keyOf;
     }

@@ -58,9 +58,14 @@ public class LanguageSwitchTests : IDisposable
         game.UI!.Get(UIID.SettingsPopup)!.Open();
         game.Host.Seconds(0.5f);
         Assert.Contains("Settings", game.ShownLabels());
-        Assert.Contains("Classic", game.ShownLabels());
+        int classics = game.ShownLabels().Count(t => t == "Classic");
+        Assert.True(classics > 0);
         var raised = new List<LanguageType>();
         LocalizationManager.OnLanguageChanged += raised.Add;
+        // A player named like a mode: the name came from outside, not from a lookup, and must stay.
+        var name = new Element("PlayerName").AddComponent<Label>();
+        name.text = new string("Classic".AsSpan());
+        name.element.SetParent(game.Host.Canvas, false);
 
         game.Texts.SwitchLanguage(LanguageType.ChineseTraditional);
 
@@ -69,8 +74,9 @@ public class LanguageSwitchTests : IDisposable
         Assert.Contains("設定", shown);
         Assert.Contains("經典模式", shown);
         var english = EnglishOnly();
-        Assert.Empty(shown.Where(english.ContainsKey).Select(t => english[t] + " = " + t));
+        Assert.Empty(shown.Where(t => english.ContainsKey(t) && !ReferenceEquals(t, name.text)).Select(t => english[t] + " = " + t));
         Assert.Equal(new[] { LanguageType.ChineseTraditional }, raised);
+        Assert.Equal("Classic", name.text);
         Assert.Equal(FontNames.Cjk, game.Texts.currentFont);
 
         game.Texts.SwitchLanguage(LanguageType.ChineseSimplified);
@@ -78,7 +84,7 @@ public class LanguageSwitchTests : IDisposable
         Assert.DoesNotContain("經典模式", game.ShownLabels());
 
         game.Texts.SwitchLanguage(LanguageType.English);
-        Assert.Contains("Classic", game.ShownLabels());
+        Assert.Equal(classics + 1, game.ShownLabels().Count(t => t == "Classic"));
         Assert.Contains("Settings", game.ShownLabels());
         // The settings' language chips name each language in its own script, whatever the language in use.
         var ownNames = LocalizationManager.Languages.Select(game.Texts.LanguageName).ToHashSet();
