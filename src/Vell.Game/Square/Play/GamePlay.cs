@@ -48,6 +48,9 @@ public sealed partial class GamePlay : TrayPlayScreen<BlockManager, BlockTrayMan
     /// <summary>The first-play tutorial is running.</summary>
     public static bool IsTutorial => GameDataManager.instance?.isHelpRunning == 1;
 
+    /// <summary>The tutorial's points are a lesson's, not a best score.</summary>
+    protected override bool KeepsBestScore => !IsTutorial;
+
     // ---------- lifecycle ----------
 
     public override void Awake()

@@ -13,6 +13,8 @@ public interface IScoreCountUp
     Text? BestScoreText { get; }
     /// <summary>The profile key of this game's best score.</summary>
     string BestScorePrefKey { get; }
+    /// <summary>Whether this game's points may become its best score (a lesson's do not).</summary>
+    bool KeepsBestScore { get; }
 
     /// <summary>Shows a score on the score display, without counting up.</summary>
     void ShowScore(int score);

@@ -76,7 +76,7 @@ public static class PlayCycle
                 target.ShowScore(target.Score);
                 if (display != null) display.localScale = Vector2.One;
             }
-            if (target.Score > target.BestScore)
+            if (target.KeepsBestScore && target.Score > target.BestScore)
             {
                 GameController.IsHighScore = true;
                 target.BestScore = target.Score;

@@ -270,6 +270,10 @@ public abstract partial class TrayPlayScreen<TBoard, TTray> : BaseUI, IScoreCoun
     Text? IScoreCountUp.ScoreText => txtScore;
     Text? IScoreCountUp.BestScoreText => txtBestScore;
     string IScoreCountUp.BestScorePrefKey => PrefKeys<GameMode>.Of(TrayRules.BestScorePref, PlayedMode);
+    bool IScoreCountUp.KeepsBestScore => KeepsBestScore;
+
+    /// <summary>Whether the points of this game may become the mode's best score.</summary>
+    protected virtual bool KeepsBestScore => true;
 
     public void ShowScore(int score)
     {

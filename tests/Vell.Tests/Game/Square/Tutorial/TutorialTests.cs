@@ -101,6 +101,18 @@ public sealed class TutorialTests : IDisposable
         Assert.Equal(90f, game.Play.element.Find(ClassicHelp_Gameplay.RectName)!.localRotation);
     }
 
+    [Fact]
+    public void The_tutorial_s_points_count_on_its_display_but_do_not_become_the_classic_best()
+    {
+        game.CompleteTutorialRow();
+        game.Host.Seconds(2f);
+
+        Assert.Equal(150, game.Play.Score);
+        Assert.Equal(0, PlayerPrefs.GetInt(TrayRules.BestScorePref + GameMode.classic, 0));
+        Assert.Equal(0, game.Play.BestScore);
+        Assert.False(GameController.IsHighScore);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
