@@ -26,6 +26,9 @@ public interface ITrayPlayScreen : ISavedGameScreen
 
     void HideUndoButton();
 
+    /// <summary>True when the anchor cell (r, c) and every cell the shape covers from there exist and are empty.</summary>
+    bool CanPlace(BlockShape shape, int r, int c);
+
     /// <summary>The board went back to an older save point: what this board does next (the tray that follows an undo).</summary>
     void SavePointRestored(GameDocument doc);
 

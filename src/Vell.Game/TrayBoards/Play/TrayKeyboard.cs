@@ -5,10 +5,12 @@ namespace Vell.Game.TrayBoards;
 
 /// <summary>
 /// Keyboard play for a board with a tray of three shapes (the square and the hex board): 1, 2 or 3 picks the
-/// shape of that slot up over the board, the arrow keys move it by one cell to a neighbouring cell, Enter or
-/// Space drops it and Esc puts it back. It plays through the screen's own pointer handlers, as a finger
-/// would, so every rule of picking, the preview, dropping and sending back is the mouse's. Put it on the play
-/// screen's root; it acts only while that screen is the window in front.
+/// shape of that slot up over the board, at the first place where it fits (the middle when it fits nowhere),
+/// the arrow keys move it by one cell to a neighbouring cell as long as all of it stays on the board, Enter or
+/// Space drops it where it fits and shakes it where it does not, and Esc puts it back. It plays through the
+/// screen's own pointer handlers, as a finger would, so every rule of picking, the preview, dropping and
+/// sending back is the mouse's. Put it on the play screen's root; it acts only while that screen is the window
+/// in front.
 /// </summary>
 public sealed class TrayKeyboard : Component
 {
@@ -16,7 +18,12 @@ public sealed class TrayKeyboard : Component
 
     static TrayKeyboard() => StaticState.OnReset(live.Clear);
 
+    /// <summary>How long a shape that cannot go where Enter was pressed shakes, and how far, in cell pitches.</summary>
+    public const float ShakeSeconds = 0.35f;
+    public const float ShakeReach = 0.2f;
+
     private BaseUI? screen;
+    private ITrayPlayScreen? play;
     private IPointerDownHandler? down;
     private IBeginDragHandler? beginDrag;
     private IDragHandler? drag;
@@ -32,6 +39,8 @@ public sealed class TrayKeyboard : Component
     /// <summary>Where up and down try to stay: the x of the last cell reached by picking or by left and right.</summary>
     private float preferredX;
     private int tookBackKeyFrame = -1;
+    private Tween? shake;
+    private Vector2 shakeFrom;
 
     /// <summary>A shape is held from the keyboard.</summary>
     public bool Holding => heldShape is { IsDestroyed: false } && heldShape.Parent != null && tray?.ShapeIn(heldSlot) == heldShape;
@@ -41,6 +50,7 @@ public sealed class TrayKeyboard : Component
     public override void Awake()
     {
         screen = element.GetComponent<BaseUI>();
+        play = screen as ITrayPlayScreen;
         down = screen as IPointerDownHandler;
         beginDrag = screen as IBeginDragHandler;
         drag = screen as IDragHandler;
@@ -56,6 +66,7 @@ public sealed class TrayKeyboard : Component
     public override void OnDisable()
     {
         live.Remove(this);
+        StopShaking();
         Forget();
     }
 
@@ -87,7 +98,11 @@ public sealed class TrayKeyboard : Component
         if (Input.GetKeyDown(Key.Right)) Move(new Vector2(1, 0));
         if (Input.GetKeyDown(Key.Up)) Move(new Vector2(0, 1));
         if (Input.GetKeyDown(Key.Down)) Move(new Vector2(0, -1));
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) Release(at: target);
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space))
+        {
+            if (Fits(target)) Release(at: target);
+            else Shake();
+        }
         else if (Input.GetKeyDown(Key.Escape))
         {
             tookBackKeyFrame = Time.frameCount;
@@ -95,13 +110,17 @@ public sealed class TrayKeyboard : Component
         }
     }
 
-    /// <summary>Picks up the shape of a slot, over the cell nearest the middle of the board (or where the last one was).</summary>
+    /// <summary>
+    /// Picks up the shape of a slot over the first cell, in board order, where it fits; where it fits nowhere, over
+    /// the cell nearest the middle of the board from which all of it is on the board.
+    /// </summary>
     private void Pick(int slot)
     {
         if (Holding) Release(at: null);
         if (tray!.ShapeIn(slot) is not { } shape) return;
         var slotElement = tray.Slot(slot)!;
-        var start = target is { IsDestroyed: false } ? target : Nearest(board!.element.position);
+        var details = shape.GetComponent<Block>()?.ObjectDetails;
+        var start = FirstFit(details) ?? Nearest(board!.element.position, details) ?? Nearest(board!.element.position, null);
         if (start == null) return;
 
         pointer.rawPointerPress = pointer.pointerPress = slotElement;
@@ -117,10 +136,11 @@ public sealed class TrayKeyboard : Component
         beginDrag?.OnBeginDrag(pointer);
     }
 
-    /// <summary>Moves the held shape's anchor to the neighbouring cell in a direction, if there is one.</summary>
+    /// <summary>Moves the held shape's anchor to the neighbouring cell in a direction, if there is one with all of the shape on the board.</summary>
     private void Move(Vector2 direction)
     {
-        if (target == null || Neighbour(target, direction) is not { } next) return;
+        if (target == null || Neighbour(target, direction) is not { } next || !OnBoard(HeldDetails, next)) return;
+        StopShaking();
         if (direction.X != 0) preferredX = next.position.X;
         target = next;
         Point(PointerFor(next));
@@ -130,6 +150,7 @@ public sealed class TrayKeyboard : Component
     /// <summary>Lets go over the target cell (a drop), or over the slot (the shape goes back).</summary>
     private void Release(Element? at)
     {
+        StopShaking();
         var slot = tray?.Slot(heldSlot);
         if (at != null) Point(PointerFor(at));
         else if (slot != null)
@@ -142,6 +163,26 @@ public sealed class TrayKeyboard : Component
         up?.OnPointerUp(pointer);
         heldShape = null;
         heldSlot = -1;
+    }
+
+    /// <summary>Enter where the held shape cannot go: it shakes side to side where it is and stays held.</summary>
+    private void Shake()
+    {
+        if (heldShape is not { } shape || target == null) return;
+        StopShaking();
+        shakeFrom = shape.position;
+        float reach = CellPitch(target) * ShakeReach;
+        shake = Tweens.Value(0f, 1f, ShakeSeconds, p =>
+        {
+            if (!shape.IsDestroyed) shape.position = shakeFrom + new Vector2(MathF.Sin(p * MathF.PI * 6f) * (1f - p) * reach, 0f);
+        }, shape);
+    }
+
+    private void StopShaking()
+    {
+        if (shake is not { IsActive: true } running) return;
+        running.Kill();
+        if (heldShape is { IsDestroyed: false } shape) shape.position = shakeFrom;
     }
 
     private void Forget()
@@ -168,12 +209,39 @@ public sealed class TrayKeyboard : Component
 
     // ---------- cells ----------
 
-    private Element? Nearest(Vector2 world)
+    private BlockShape? HeldDetails => heldShape?.GetComponent<Block>()?.ObjectDetails;
+
+    /// <summary>Whether the held shape can be placed with its anchor on <paramref name="cell"/>.</summary>
+    private bool Fits(Element? cell) =>
+        cell != null && play != null && HeldDetails is { } shape && CellName.TryParse(cell.name, out int r, out int c) && play.CanPlace(shape, r, c);
+
+    /// <summary>The first cell in board order where the shape fits.</summary>
+    private Element? FirstFit(BlockShape? shape)
+    {
+        if (shape == null || play == null) return null;
+        foreach (var cell in board!.BlockList)
+            if (play.CanPlace(shape, cell.rowId, cell.columnId)) return cell.block.element;
+        return null;
+    }
+
+    /// <summary>Whether every cell of the shape lies on a board cell with its anchor on <paramref name="cell"/>, filled or not.</summary>
+    private bool OnBoard(BlockShape? shape, Element cell)
+    {
+        if (shape == null) return true;
+        if (!CellName.TryParse(cell.name, out int r, out int c)) return false;
+        foreach (var d in shape.objectBlocksids)
+            if (board!.GetBlockData(r + d.rowID, c + d.columnId) == null) return false;
+        return true;
+    }
+
+    /// <summary>The cell nearest a world point from which all of the shape is on the board (any cell when no shape is given).</summary>
+    private Element? Nearest(Vector2 world, BlockShape? shape)
     {
         Element? best = null;
         float bestDistance = float.MaxValue;
         foreach (var cell in board!.BlockList)
         {
+            if (shape != null && !OnBoard(shape, cell.block.element)) continue;
             float d = Vector2.DistanceSquared(cell.block.element.position, world);
             if (d < bestDistance) (best, bestDistance) = (cell.block.element, d);
         }

@@ -28,6 +28,7 @@ internal sealed class FakePlayScreen : ITrayPlayScreen
     public void TogglePauseGame(bool paused) => Pauses.Add(paused);
     public void HideUndoButton() { }
     public void SavePointRestored(GameDocument doc) { }
+    public bool CanPlace(BlockShape shape, int r, int c) => false;
 }
 
 /// <summary>
