@@ -79,6 +79,7 @@ public sealed partial class GamePlay : TrayPlayScreen<BlockManager, BlockTrayMan
     {
         btnHelp ??= Deep(TrayPlayNames.HelpButton);
         Timer ??= Deep(TrayPlayNames.Timer);
+        timerSeconds ??= Deep(GamePlayUILayout.TimerSecondsName)?.GetComponent<Text>();
         btnHelp?.GetComponent<Button>()?.onClick.AddListener(OnHelpBtnClicked);
     }
 

@@ -17,6 +17,7 @@ public static class GamePlayUILayout
     public const float TimerY = 388;
     public const string TimerTrackName = "TimerTrack";
     public const string ClockName = "Clock";
+    public const string TimerSecondsName = "TimerSeconds";
 
     public static Element Build()
     {
@@ -30,14 +31,15 @@ public static class GamePlayUILayout
     }
 
     /// <summary>
-    /// The countdown bar ("Timer"), full at 555 units and shrinking toward its left end, with a clock before it and
-    /// an outline of the full length over it. Shown in <c>timer</c> mode only, with all its parts.
+    /// The countdown bar ("Timer"), full at 555 units and shrinking toward its left end, with a clock before it, an
+    /// outline of the full length over it and the seconds left after it. Shown in <c>timer</c> mode only, with all
+    /// its parts.
     /// </summary>
     private static Element Countdown()
     {
         const float height = 26;
         var bar = Ui.Panel(TrayPlayNames.Timer, GamePlay.FullBarWidth, height, GamePlay.BarGreen, height / 2)
-            .Anchored(0.5f, 0.5f, -GamePlay.FullBarWidth / 2 + 18, TimerY).Pivot(0f, 0.5f);
+            .Anchored(0.5f, 0.5f, -GamePlay.FullBarWidth / 2 - 12, TimerY).Pivot(0f, 0.5f);
         var track = Ui.Node(TimerTrackName, GamePlay.FullBarWidth + 8, height + 8).Anchored(0f, 0.5f, -4, 0);
         var outline = track.AddComponent<Image>();
         outline.sprite = KitSprites.Frame(KitMetrics.SmallRadius, 4);
@@ -45,6 +47,8 @@ public static class GamePlayUILayout
         outline.raycastTarget = false;
         track.Themed(l => l.Board);
         var clock = SquareBoardParts.Stopwatch(ClockName, 44, KitColors.Accent).Anchored(0f, 0.5f, -52, 0);
-        return bar.With(track, clock).Hidden();
+        var seconds = Ui.Label(TimerSecondsName, "120", 32, KitColors.CardInk, 64, 40).Anchored(0f, 0.5f, GamePlay.FullBarWidth + 12, 0).Themed(l => l.Text);
+        seconds.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
+        return bar.With(track, clock, seconds).Hidden();
     }
 }

@@ -5,7 +5,8 @@ namespace Vell.Game.Square;
 
 /// <summary>
 /// The countdown of <c>timer</c> mode: a bar 555 units wide when full that shrinks to nothing over the seconds
-/// left, with the default (exponential ease-out) curve. The seconds left are always read off the bar.
+/// left, with the default (exponential ease-out) curve. The seconds left are always read off the bar. Beside it
+/// a number shows the seconds until the bar runs out, which the curve's early rush hides.
 /// </summary>
 public sealed partial class GamePlay
 {
@@ -18,11 +19,17 @@ public sealed partial class GamePlay
     public int TotalTimerValue = 120;
     /// <summary>The countdown bar.</summary>
     public Element? Timer;
+    /// <summary>The seconds until the bar runs out, beside it.</summary>
+    public Text? timerSeconds;
 
     private Tween? timerTween;
     // The bar's run, kept and restarted by every refill of the countdown, and the bar it runs on.
     private Tween? barRun;
     private Element? barRunOn;
+    // The current run's starting width and length, from which a width tells the seconds left of the run.
+    private float runFromWidth;
+    private int runSeconds;
+    private int shownSeconds = -1;
 
     public bool IsTimerRunning => timerTween is { IsActive: true };
 
@@ -38,6 +45,9 @@ public sealed partial class GamePlay
     private void RunBarDown(Element bar)
     {
         bar.SetSize(FullBarWidth * TimerValue / TotalTimerValue, bar.Height);
+        runFromWidth = bar.Width;
+        runSeconds = TimerValue;
+        ShowSecondsLeft(runSeconds);
         if (barRun != null && barRunOn == bar)
         {
             timerTween = barRun.SetDuration(TimerValue).Restart();
@@ -60,12 +70,32 @@ public sealed partial class GamePlay
         if (Timer.GetComponent<Image>() is { } image) image.color = progress <= RedBarWidth ? BarRed : BarGreen;
         Timer.SetSize(progress, Timer.Height);
         TimerValue = (int)(TotalTimerValue * progress / FullBarWidth);
+        ShowSecondsLeft(SecondsLeftAt(progress));
+    }
+
+    /// <summary>
+    /// The seconds until the bar runs out, rounded up, at a width of the current run: the run takes its width w0 to
+    /// w0·2^(−10·p) at fraction p of its length, so p is read back from the width.
+    /// </summary>
+    public int SecondsLeftAt(float width)
+    {
+        if (width <= 0f || runFromWidth <= 0f) return 0;
+        float p = Math.Clamp(-MathF.Log2(width / runFromWidth) / 10f, 0f, 1f);
+        return (int)MathF.Ceiling(runSeconds * (1f - p) - 0.001f);
+    }
+
+    private void ShowSecondsLeft(int seconds)
+    {
+        if (seconds == shownSeconds || timerSeconds == null) return;
+        shownSeconds = seconds;
+        timerSeconds.SetNumber(seconds);
     }
 
     /// <summary>The bar ran out: the game ends for lack of time.</summary>
     public void OnBarCompelete()
     {
         timerTween = null;
+        ShowSecondsLeft(0);
         GameEnd?.Revive(Score, BestScore, OverReasonType.TimeOut);
     }
 
