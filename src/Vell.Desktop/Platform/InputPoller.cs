@@ -35,6 +35,7 @@ internal sealed class InputPoller : IDisposable
         (KeyboardKey.D, Key.D),
         (KeyboardKey.S, Key.S),
         (KeyboardKey.W, Key.W),
+        (KeyboardKey.U, Key.U),
         (KeyboardKey.One, Key.Digit1),
         (KeyboardKey.Two, Key.Digit2),
         (KeyboardKey.Three, Key.Digit3),

@@ -35,7 +35,7 @@ public interface IScrollHandler { void OnScroll(PointerEventData e); }
 
 public enum Key
 {
-    None, Escape, Enter, Space, Back, Left, Right, Up, Down, Z, X, P, F12, A, D, S, W, Digit1, Digit2, Digit3, F1,
+    None, Escape, Enter, Space, Back, Left, Right, Up, Down, Z, X, P, F12, A, D, S, W, Digit1, Digit2, Digit3, F1, U,
 }
 
 /// <summary>The state of the pointer and keys for one frame, filled by the backend.</summary>

@@ -168,12 +168,12 @@ public sealed partial class GameHexPlay
     /// </summary>
     public void SaveBoardData()
     {
+        HideUndoButton();
         if (Data is { } data)
         {
             PlayCycle.StoreScores(data, BestScore, Score, Line);
             if (GameController.gamePlayMode == GameMode.hexa) data.SaveSettledMove(this);
         }
-        HideUndoButton();
     }
 
     /// <summary>The tip rises over the anchor cell of the latest placement.</summary>

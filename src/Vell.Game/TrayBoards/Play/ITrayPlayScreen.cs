@@ -26,6 +26,12 @@ public interface ITrayPlayScreen : ISavedGameScreen
 
     void HideUndoButton();
 
+    /// <summary>Whether the undo button is shown.</summary>
+    bool UndoOffered { get; }
+
+    /// <summary>The undo button's press.</summary>
+    void OnUndoButtonPressed();
+
     /// <summary>True when the anchor cell (r, c) and every cell the shape covers from there exist and are empty.</summary>
     bool CanPlace(BlockShape shape, int r, int c);
 

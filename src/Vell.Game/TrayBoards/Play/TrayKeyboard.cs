@@ -7,10 +7,10 @@ namespace Vell.Game.TrayBoards;
 /// Keyboard play for a board with a tray of three shapes (the square and the hex board): 1, 2 or 3 picks the
 /// shape of that slot up over the board, at the first place where it fits (the middle when it fits nowhere),
 /// the arrow keys move it by one cell to a neighbouring cell as long as all of it stays on the board, Enter or
-/// Space drops it where it fits and shakes it where it does not, and Esc puts it back. It plays through the
-/// screen's own pointer handlers, as a finger would, so every rule of picking, the preview, dropping and
-/// sending back is the mouse's. Put it on the play screen's root; it acts only while that screen is the window
-/// in front.
+/// Space drops it where it fits and shakes it where it does not, Esc puts it back, and U presses the undo button
+/// while it is offered. It plays through the screen's own pointer handlers, as a finger would, so every rule of
+/// picking, the preview, dropping and sending back is the mouse's. Put it on the play screen's root; it acts only
+/// while that screen is the window in front.
 /// </summary>
 public sealed class TrayKeyboard : Component
 {
@@ -87,6 +87,7 @@ public sealed class TrayKeyboard : Component
         board ??= element.GetComponentInChildren<BlockManager>();
         if (tray == null || board == null) return;
 
+        if (Input.GetKeyDown(Key.U) && !Holding && play is { UndoOffered: true }) play.OnUndoButtonPressed();
         for (int k = 0; k < BlockTrayManager.SlotCount; k++)
             if (Input.GetKeyDown(Key.Digit1 + k)) Pick(k);
         if (!Holding)

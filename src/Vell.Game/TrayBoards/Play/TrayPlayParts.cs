@@ -74,9 +74,16 @@ public static class TrayPlayParts
         Ui.IconButton(TrayPlayNames.PauseButton, IconKind.Pause, 88, KitColors.Primary, KitColors.Ink).TopLeft(24, 16)
             .Guard(AudioSoundType.Button, 1.1f, 1.05f);
 
-    /// <summary>The undo button, hidden until a move can be taken back.</summary>
-    public static Element UndoButton() =>
-        Ui.IconButton(TrayPlayNames.UndoButton, IconKind.Undo, 96, KitColors.Accent, KitColors.Ink).Guard(AudioSoundType.None, 1.1f, 1.05f).Hidden();
+    /// <summary>The undo button, hidden until a move can be taken back, with its price in coins on a chip under it.</summary>
+    public static Element UndoButton()
+    {
+        var button = Ui.IconButton(TrayPlayNames.UndoButton, IconKind.Undo, 96, KitColors.Accent, KitColors.Ink).Guard(AudioSoundType.None, 1.1f, 1.05f).Hidden();
+        var chip = Ui.Panel("UndoPriceChip", 84, 34, KitColors.Chip, 17).At(0, -52).Themed(l => l.Board);
+        var coin = Ui.Icon("Coin", IconKind.Coin, 26, KitColors.Coin).Anchored(0f, 0.5f, 6, 0);
+        var price = Ui.Label(TrayPlayNames.UndoPrice, "20", 24, KitColors.CardInk, 48, 30).Anchored(0f, 0.5f, 34, 0).Themed(l => l.Text);
+        price.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
+        return button.With(chip.With(coin, price));
+    }
 
     /// <summary>What to do with a bought hammer, beside its button; shown while the hammer waits for its cell.</summary>
     public static Element HammerTip()

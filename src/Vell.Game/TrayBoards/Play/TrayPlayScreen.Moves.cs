@@ -21,6 +21,7 @@ public abstract partial class TrayPlayScreen<TBoard, TTray>
     /// </summary>
     private void BeginMove(Element cell)
     {
+        undoOfferDue = true;
         MoveBegins();
         var held = HeldBlock;
         if (held?.ObjectDetails is { } shape && CellName.TryParse(cell.name, out int r, out int c) && GetBlockData(r, c) is { isFilled: false })

@@ -26,6 +26,8 @@ public abstract partial class TrayPlayScreen<TBoard, TTray> : BaseUI, IScoreCoun
     public Element? tipParent;
     public Element? logo;
     public Button? btnUndo;
+    /// <summary>The undo's price on its chip.</summary>
+    public Text? undoPrice;
     public Button? btnPause;
     public Button? btnHammer;
     /// <summary>The hammer button's background.</summary>
@@ -169,6 +171,7 @@ public abstract partial class TrayPlayScreen<TBoard, TTray> : BaseUI, IScoreCoun
         SetText(txtBestScore, BestScore);
         blockColor = EmptyColourFor(BoardLook.IsDark);
         HideUndoButton();
+        undoOfferDue = false;
         Board?.InitializeBlocks();
         BoardOpened();
     }
@@ -222,6 +225,7 @@ public abstract partial class TrayPlayScreen<TBoard, TTray> : BaseUI, IScoreCoun
         tipParent ??= Deep(TrayPlayNames.TipParent) ?? content ?? element;
         logo ??= Deep(TrayPlayNames.Logo);
         btnUndo ??= Deep(TrayPlayNames.UndoButton)?.GetComponent<Button>();
+        undoPrice ??= Deep(TrayPlayNames.UndoPrice)?.GetComponent<Text>();
         btnPause ??= Deep(TrayPlayNames.PauseButton)?.GetComponent<Button>();
         btnHammer ??= Deep(TrayPlayNames.HammerButton)?.GetComponent<Button>();
         Hammerbg ??= Deep(TrayPlayNames.HammerBackground)?.GetComponent<Image>() ?? btnHammer?.GetComponent<Image>();
@@ -300,14 +304,37 @@ public abstract partial class TrayPlayScreen<TBoard, TTray> : BaseUI, IScoreCoun
     /// <summary>Pauses (true) or resumes (false) the game.</summary>
     public virtual void TogglePauseGame(bool paused) => isGamePaused = paused;
 
-    /// <summary>Takes the last move back, then clicks.</summary>
+    // ---------- undo ----------
+
+    // A move was placed since the game was last stored: its settle offers the undo.
+    private bool undoOfferDue;
+
+    /// <summary>Whether the undo button is shown.</summary>
+    public bool UndoOffered => btnUndo is { } button && button.element.activeSelf;
+
+    /// <summary>
+    /// The undo button: one step back to the older save point, sold at the revive's price, which it raises as a
+    /// revive does, since it is the same step back; with too few coins the coin shop opens and nothing changes.
+    /// </summary>
     public void OnUndoButtonPressed()
     {
+        if (!GameController.PayRevive()) return;
+        GameController.ReviveTimes += 1;
         Board?.ProcessUndo();
         Play(AudioType.ButtonClick3);
     }
 
     public void HideUndoButton() => btnUndo?.element.SetActive(false);
+
+    /// <summary>Once a placed move has settled and stored, the undo is offered while an older save point exists.</summary>
+    public void Stored()
+    {
+        if (!undoOfferDue) return;
+        undoOfferDue = false;
+        if (Data is not { lastMoveData.Length: > 0 } || btnUndo == null) return;
+        if (undoPrice != null) undoPrice.SetNumber(GameController.ReviveCoin());
+        btnUndo.element.SetActive(true);
+    }
 
     // ---------- holding a shape ----------
 
@@ -464,6 +491,9 @@ public abstract partial class TrayPlayScreen<TBoard, TTray> : BaseUI, IScoreCoun
     public void SetBlockData()
     {
         if (currentCleanBlock is not { } cell) return;
+        // An undo now would take the paid hammer's work back with the move before it.
+        HideUndoButton();
+        undoOfferDue = false;
         EmptyCell(cell);
         Data?.createBlockElement(cell.rowId, cell.columnId, blockColor);
         StoreSettledBoard();

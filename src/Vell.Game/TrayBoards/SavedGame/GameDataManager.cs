@@ -222,6 +222,7 @@ public sealed class GameDataManager : Component
         Trace?.Invoke("settled " + mode + " " + screen.DescribeState());
         SaveData();
         Trace?.Invoke("stored " + mode);
+        screen.Stored();
     }
 
     /// <summary>The game of the current mode has ended (the revive offer is up), for the trace.</summary>

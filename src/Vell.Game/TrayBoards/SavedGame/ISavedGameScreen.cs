@@ -14,4 +14,9 @@ public interface ISavedGameScreen
 
     /// <summary>The game as it stands (board, scores, tray), in one line of text for the save trace.</summary>
     string DescribeState() => "";
+
+    /// <summary>A settled move (or an undo, a revive, the hammer) has just been stored.</summary>
+    void Stored()
+    {
+    }
 }

@@ -60,7 +60,7 @@ public sealed class HexDocumentMutationTests
             {
                 game.Data.CheckForLastStatus();
                 play.UpdateUI();
-                if (i % 50 == 0) play.OnUndoButtonPressed();
+                if (i % 50 == 0) play.Board!.ProcessUndo();
             }
             catch (Exception e)
             {

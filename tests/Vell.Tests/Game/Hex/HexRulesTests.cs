@@ -162,7 +162,7 @@ public sealed class HexRulesTests
         game.Drop(1, 6, 3);
         Assert.Equal(50, play.Score);
 
-        play.OnUndoButtonPressed();
+        play.Board!.ProcessUndo();
         game.Host.Seconds(0.6f);
         Assert.Equal(afterFirst, game.Picture());
         Assert.Equal(20, play.Score);

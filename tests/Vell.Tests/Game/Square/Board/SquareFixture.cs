@@ -29,6 +29,8 @@ internal sealed class FakePlayScreen : ITrayPlayScreen
     public void HideUndoButton() { }
     public void SavePointRestored(GameDocument doc) { }
     public bool CanPlace(BlockShape shape, int r, int c) => false;
+    public bool UndoOffered => false;
+    public void OnUndoButtonPressed() { }
 }
 
 /// <summary>

@@ -31,6 +31,7 @@ public sealed class UndoTests : IDisposable
         var before = game.Picture();
         game.DropAndSettle(0, 4, 4);
         Assert.Equal(110, play.Score);
+        PlayerInfo.Instance.Coin = 100;
 
         play.OnUndoButtonPressed();
 
@@ -55,7 +56,7 @@ public sealed class UndoTests : IDisposable
         var after = game.Picture();
         Assert.Equal("X.........", after[1]);
 
-        play.OnUndoButtonPressed();
+        play.Board!.ProcessUndo();
 
         Assert.Equal(after, game.Picture());
         Assert.Equal(1, play.Line);
@@ -69,10 +70,10 @@ public sealed class UndoTests : IDisposable
         game.WriteTray("Single", "Single", "Single");
         var play = game.Open();
         game.DropAndSettle(0, 5, 5);
-        play.OnUndoButtonPressed();
+        play.Board!.ProcessUndo();
         Assert.Equal("Xc........", game.Picture()[0]);
 
-        play.OnUndoButtonPressed();
+        play.Board!.ProcessUndo();
 
         Assert.All(game.Picture(), row => Assert.Equal("..........", row));
         Assert.Equal(100, game.Board.BlockList.Count);
@@ -103,7 +104,7 @@ public sealed class UndoTests : IDisposable
         Assert.Equal(2, play.bombPlacingDetails.Count);
         Assert.Equal(8, play.bombPlacingDetails[0].counter);
 
-        play.OnUndoButtonPressed();
+        play.Board!.ProcessUndo();
 
         var bomb = Assert.Single(play.bombPlacingDetails);
         Assert.Equal((9, 9, 9), (bomb.block.rowId, bomb.block.columnId, bomb.counter));
@@ -124,7 +125,7 @@ public sealed class UndoTests : IDisposable
         game.DropAndSettle(0, 0, 0);
         Assert.Equal(2, play.itemPlacingDetails.Count);
 
-        play.OnUndoButtonPressed();
+        play.Board!.ProcessUndo();
 
         var item = Assert.Single(play.itemPlacingDetails);
         Assert.Equal((9, 0), (item.block.rowId, item.block.columnId));
@@ -142,7 +143,7 @@ public sealed class UndoTests : IDisposable
         game.Host.Seconds(1.2f);
         Assert.Equal(OverReasonType.TimeOut, Assert.Single(game.Ends.Revives).reason);
 
-        play.OnUndoButtonPressed();
+        play.Board!.ProcessUndo();
 
         Assert.Equal(60, play.TimerValue);
         Assert.Equal(555f / 2f, play.Timer!.Width, 1);
@@ -164,7 +165,7 @@ public sealed class UndoTests : IDisposable
         var recorded = Enumerable.Range(0, 3).Select(k => game.Doc.GetSuggestedObjectName(k)).ToArray();
         game.Data.SaveMoveSnapshot();
 
-        play.OnUndoButtonPressed();
+        play.Board!.ProcessUndo();
 
         Assert.Equal(new[] { first, second, third }.Select(n => n + "(Clone)"), TrayNames());
         Assert.All(Enumerable.Range(0, 3), k => Assert.Equal(BlockTrayManager.SlotScale, game.Tray.ShapeIn(k)!.localScale));
