@@ -29,6 +29,7 @@ public static class TrayPlayNames
     public const string UndoButton = "btnUndo";
     /// <summary>The price of an undo, on a chip under the undo button.</summary>
     public const string UndoPrice = "UndoPrice";
+    public const string UndoPriceChip = "UndoPriceChip";
     public const string HelpButton = "btnHelp";
     public const string PauseButton = "btnPause";
     public const string Logo = "logo";

@@ -74,13 +74,16 @@ public static class TrayPlayParts
         Ui.IconButton(TrayPlayNames.PauseButton, IconKind.Pause, 88, KitColors.Primary, KitColors.Ink).TopLeft(24, 16)
             .Guard(AudioSoundType.Button, 1.1f, 1.05f);
 
-    /// <summary>The undo button, hidden until a move can be taken back, with its price in coins on a chip under it.</summary>
+    /// <summary>
+    /// The undo button, hidden until a move can be taken back, with its price in coins on a chip under it. The play
+    /// screen gives the chip its look's colours as it shows it, so showing and hiding it makes nothing.
+    /// </summary>
     public static Element UndoButton()
     {
         var button = Ui.IconButton(TrayPlayNames.UndoButton, IconKind.Undo, 96, KitColors.Accent, KitColors.Ink).Guard(AudioSoundType.None, 1.1f, 1.05f).Hidden();
-        var chip = Ui.Panel("UndoPriceChip", 84, 34, KitColors.Chip, 17).At(0, -52).Themed(l => l.Board);
+        var chip = Ui.Panel(TrayPlayNames.UndoPriceChip, 84, 34, KitColors.Chip, 17).At(0, -52);
         var coin = Ui.Icon("Coin", IconKind.Coin, 26, KitColors.Coin).Anchored(0f, 0.5f, 6, 0);
-        var price = Ui.Label(TrayPlayNames.UndoPrice, "20", 24, KitColors.CardInk, 48, 30).Anchored(0f, 0.5f, 34, 0).Themed(l => l.Text);
+        var price = Ui.Label(TrayPlayNames.UndoPrice, "20", 24, KitColors.CardInk, 48, 30).Anchored(0f, 0.5f, 34, 0);
         price.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
         return button.With(chip.With(coin, price));
     }

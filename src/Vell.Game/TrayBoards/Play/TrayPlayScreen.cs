@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vell.Engine;
+using Vell.Game.UiKit;
 
 namespace Vell.Game.TrayBoards;
 
@@ -28,6 +29,7 @@ public abstract partial class TrayPlayScreen<TBoard, TTray> : BaseUI, IScoreCoun
     public Button? btnUndo;
     /// <summary>The undo's price on its chip.</summary>
     public Text? undoPrice;
+    public Image? undoPriceChip;
     public Button? btnPause;
     public Button? btnHammer;
     /// <summary>The hammer button's background.</summary>
@@ -226,6 +228,7 @@ public abstract partial class TrayPlayScreen<TBoard, TTray> : BaseUI, IScoreCoun
         logo ??= Deep(TrayPlayNames.Logo);
         btnUndo ??= Deep(TrayPlayNames.UndoButton)?.GetComponent<Button>();
         undoPrice ??= Deep(TrayPlayNames.UndoPrice)?.GetComponent<Text>();
+        undoPriceChip ??= Deep(TrayPlayNames.UndoPriceChip)?.GetComponent<Image>();
         btnPause ??= Deep(TrayPlayNames.PauseButton)?.GetComponent<Button>();
         btnHammer ??= Deep(TrayPlayNames.HammerButton)?.GetComponent<Button>();
         Hammerbg ??= Deep(TrayPlayNames.HammerBackground)?.GetComponent<Image>() ?? btnHammer?.GetComponent<Image>();
@@ -255,7 +258,11 @@ public abstract partial class TrayPlayScreen<TBoard, TTray> : BaseUI, IScoreCoun
 
     public Color EmptyColourFor(bool isDarkTheme) => ThemeColors[isDarkTheme ? 0 : 1];
 
-    public void OnThemeChangedEvent(bool isDarkTheme) => blockColor = EmptyColourFor(isDarkTheme);
+    public void OnThemeChangedEvent(bool isDarkTheme)
+    {
+        blockColor = EmptyColourFor(isDarkTheme);
+        TintUndoPrice();
+    }
 
     /// <summary>Shows the empty-cell sprite in the empty-cell colour and marks the cell empty.</summary>
     protected void EmptyCell(BlockData cell)
@@ -331,9 +338,16 @@ public abstract partial class TrayPlayScreen<TBoard, TTray> : BaseUI, IScoreCoun
     {
         if (!undoOfferDue) return;
         undoOfferDue = false;
-        if (Data is not { lastMoveData.Length: > 0 } || btnUndo == null) return;
-        if (undoPrice != null) undoPrice.SetNumber(GameController.ReviveCoin());
+        if (Data is not { HasLastMove: true } || btnUndo == null) return;
+        undoPrice?.SetNumber(GameController.ReviveCoin());
+        TintUndoPrice();
         btnUndo.element.SetActive(true);
+    }
+
+    private void TintUndoPrice()
+    {
+        if (undoPriceChip != null) undoPriceChip.color = KitColors.Chip;
+        if (undoPrice != null) undoPrice.color = KitColors.CardInk;
     }
 
     // ---------- holding a shape ----------
