@@ -30,7 +30,7 @@ public static class KeysPopupLayout
         [KeysSection.TrayBoards] =
         [
             ("Keys.Cap.Digits", "Keys.Tray.Pick"), ("Keys.Cap.Arrows", "Keys.Tray.Move"),
-            ("Keys.Cap.Drop", "Keys.Tray.Drop"), ("Keys.Cap.Esc", "Keys.Tray.Back"),
+            ("Keys.Cap.Drop", "Keys.Tray.Drop"), ("Keys.Cap.Esc", "Keys.Tray.Back"), ("Keys.Cap.Undo", "Keys.Tray.Undo"),
         ],
         [KeysSection.Falling] =
         [
