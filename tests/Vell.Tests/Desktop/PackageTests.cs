@@ -49,6 +49,11 @@ public sealed class PackageTests : IDisposable
         var (code, log) = Run("dotnet", PublishTimeout, null, "publish", Path.Combine(DesktopProcess.RepositoryRoot(), "src", "Vell.Desktop"),
             "-c", "Release", "-o", output, "-nologo", "-v", "q", "-nodeReuse:false");
         if (code != 0) throw new InvalidOperationException("publishing the release build failed:\n" + log);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(output, recursive: true); }
+            catch (IOException) { }
+        };
         return output;
     }, LazyThreadSafetyMode.ExecutionAndPublication);
 
