@@ -64,6 +64,23 @@ public sealed class AttackTests
     }
 
     [SkippableTheory, MemberData(nameof(Stores))]
+    public async Task A_player_of_the_first_version_cannot_be_claimed_by_a_key(StoreKind kind)
+    {
+        // The first version listed its players' ids, and none of them holds a key: a row of its table, and a player
+        // put in without a key.
+        await using var server = await RankServerHost.StartAsync(kind);
+        string listed = Player.NewToken(), keyless = Player.NewToken();
+        await server.ExecuteAsync($"INSERT INTO rank_scores (userid, username, score, mode, reached_at) VALUES ('{listed}', 'Old player', 700, 1, 1)");
+        Assert.Equal(SubmitOutcome.Stored, await server.Store.SubmitAsync(new ScoreSubmission(keyless, "Keyless", 600, 1), CancellationToken.None));
+        foreach (string id in new[] { listed, keyless })
+        {
+            using var thief = new Player(id);
+            Assert.Equal(5, (await server.Client.PostAsync(thief.Submission("HIJACKED", 0))).Code);
+        }
+        Assert.Equal([(listed, "Old player", 700, 1), (keyless, "Keyless", 600, 1)], await server.Client.RankListAsync());
+    }
+
+    [SkippableTheory, MemberData(nameof(Stores))]
     public async Task A_replayed_submission_is_refused_even_after_a_restart(StoreKind kind)
     {
         var (settings, cleanUp) = await RankServerHost.FreshStoreAsync(kind);

@@ -21,11 +21,13 @@ public sealed class RankServerHost : IAsyncDisposable
 
     private readonly WebApplication app;
     private readonly Func<Task> cleanUp;
+    private readonly IDictionary<string, string?> settings;
 
-    private RankServerHost(WebApplication app, Uri address, IRankStore store, Func<Task> cleanUp)
+    private RankServerHost(WebApplication app, Uri address, IRankStore store, Func<Task> cleanUp, IDictionary<string, string?> settings)
     {
         this.app = app;
         this.cleanUp = cleanUp;
+        this.settings = settings;
         Address = address;
         Store = store;
         Client = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(30) };
@@ -129,7 +131,19 @@ public sealed class RankServerHost : IAsyncDisposable
         if (!skipInitialize) await store.InitializeAsync(CancellationToken.None);
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();
-        return new RankServerHost(app, new Uri(address.TrimEnd('/') + "/"), store, cleanUp);
+        return new RankServerHost(app, new Uri(address.TrimEnd('/') + "/"), store, cleanUp, settings);
+    }
+
+    /// <summary>Runs a statement on the server's database directly, as data the server did not write would be there.</summary>
+    public async Task ExecuteAsync(string sql)
+    {
+        await using System.Data.Common.DbConnection connection = settings.TryGetValue("RankServer:PostgreSql", out var postgres) && !string.IsNullOrEmpty(postgres)
+            ? new NpgsqlConnection(postgres)
+            : new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + settings["RankServer:Database"]);
+        await connection.OpenAsync();
+        await using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        await command.ExecuteNonQueryAsync();
     }
 
     public async ValueTask DisposeAsync()

@@ -53,8 +53,17 @@ public abstract class SqlRankStore : IRankStore
     /// <summary>Nonces are kept this long after they arrive: past it, the submission's time is too old to be taken anyway.</summary>
     public const long NonceSeconds = 660;
 
+    /// <summary>
+    /// A new id is registered with its key, unless the first version of the server listed it already: those ids
+    /// are public and their owners hold no key, so a key may not claim one. The old route (no key) still may, and
+    /// an id it registers keeps no key.
+    /// </summary>
     private const string RegisterPlayer =
-        "INSERT INTO rank_players (userid, public_key, username, last_submit_at) VALUES (@userid, @key, @username, @now) ON CONFLICT (userid) DO NOTHING";
+        """
+        INSERT INTO rank_players (userid, public_key, username, last_submit_at) SELECT @userid, CAST(@key AS TEXT), @username, @now
+        WHERE CAST(@key AS TEXT) IS NULL OR NOT EXISTS (SELECT 1 FROM rank_scores WHERE userid = @userid)
+        ON CONFLICT (userid) DO NOTHING
+        """;
 
     /// <summary>The nonce is claimed first: a second submission with it waits here for the first one's commit and then finds it taken.</summary>
     private const string ClaimNonce =
@@ -152,7 +161,7 @@ public abstract class SqlRankStore : IRankStore
             string reached = store.ReachedNow;
             keep = Command(
                 $"""
-                UPDATE rank_players SET username = @username, public_key = COALESCE(public_key, @key),
+                UPDATE rank_players SET username = @username,
                     last_submit_at = CASE WHEN last_submit_at > @now THEN last_submit_at ELSE @now END
                 WHERE userid = @userid;
                 INSERT INTO rank_scores (userid, username, score, mode, reached_at) VALUES (@userid, @username, @score, @mode, {reached})
@@ -166,7 +175,7 @@ public abstract class SqlRankStore : IRankStore
                 ON CONFLICT (board, period, userid) DO UPDATE SET neg_score = excluded.neg_score, reached_at = excluded.reached_at
                 WHERE excluded.neg_score < rank_board_scores.neg_score;
                 """,
-                ["@userid", "@key", "@username", "@now", "@score", "@neg", "@mode", "@week", .. reached == "@reached" ? new[] { "@reached" } : []]);
+                ["@userid", "@username", "@now", "@score", "@neg", "@mode", "@week", .. reached == "@reached" ? new[] { "@reached" } : []]);
         }
 
         private IEnumerable<DbCommand> Commands => [claimAndRead, readPlayer, register, keep];
@@ -197,12 +206,15 @@ public abstract class SqlRankStore : IRankStore
                 if (!checks.MayRegister()) return SubmitOutcome.TooMany;
                 if (await register.ExecuteNonQueryAsync(cancel) == 0)
                 {
-                    // Registered by a submission that was committed meanwhile: this one is judged against it.
+                    // Registered by a submission that was committed meanwhile (this one is judged against it), or an
+                    // id of the first version's list.
                     (player, _) = await ReadPlayerAsync(readPlayer, cancel);
+                    if (player is null) return SubmitOutcome.IdTaken;
                     previousSubmit = player?.LastSubmit;
                 }
             }
-            if (player?.Key is { } registered && registered != submission.PublicKey) return SubmitOutcome.IdTaken;
+            // An id registered without a key (by the old route) stays without one: no key can claim it later.
+            if (player is { } known && known.Key != submission.PublicKey) return SubmitOutcome.IdTaken;
             if (submission.Score > checks.Ceiling(submission.Mode, previousSubmit, submission.Now)) return SubmitOutcome.Implausible;
             if (submission.Nonce is not null && !claimed) return SubmitOutcome.Replayed;
             // Counted last, so that a replayed or refused message never uses up its owner's allowance.
