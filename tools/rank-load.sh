@@ -8,7 +8,7 @@
 #     them is killed with SIGKILL (its clients go on with the other) and restarted; both must give the same list.
 #  3. Each route timed on a store seeded with 1k, 100k and 1M players (ROUTE_PLAYERS), on both stores.
 # Every client sends from 127.0.0.1, so the servers run with their rate limits off (they are for the internet).
-# PARTS="1 2" runs only those parts.
+# STAGES="1 2" runs only those stages.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -17,7 +17,7 @@ CLIENTS=${CLIENTS:-100}
 REQUESTS=${REQUESTS:-20000}
 ROUTE_PLAYERS=${ROUTE_PLAYERS:-1000 100000 1000000}
 ROUTE_REQUESTS=${ROUTE_REQUESTS:-5000}
-PARTS=${PARTS:-1 2 3}
+STAGES=${STAGES:-1 2 3}
 dotnet build src/Vell.RankServer -c Release -v q -nologo >/dev/null
 dotnet build tools/RankLoad -c Release -v q -nologo >/dev/null
 SERVER=src/Vell.RankServer/bin/Release/net10.0/vell-rank-server.dll
@@ -27,7 +27,7 @@ work=$(mktemp -d)
 source tools/rank-servers.sh
 trap 'kill_all_servers; [ -n "${KEEP_LOG:-}" ] && cp "$work/server.log" "$KEEP_LOG"; rm -rf "$work"' EXIT
 
-part() { [[ " $PARTS " == *" $1 "* ]]; }
+stage() { [[ " $STAGES " == *" $1 "* ]]; }
 
 load() {
   dotnet "$LOAD" --clients "$CLIENTS" --requests "$REQUESTS" "$@"
@@ -95,7 +95,7 @@ measure_routes() {
   done
 }
 
-if part 1; then
+if stage 1; then
   measure sqlite "--RankServer:Database=$work/rank.db" "--RankServer:Database=$work/killed.db"
   if [ -n "${VELL_RANK_PG:-}" ]; then
     measure postgres "--RankServer:PostgreSql=$(fresh_postgres rank_load)" "--RankServer:PostgreSql=$(fresh_postgres rank_load_killed)"
@@ -103,10 +103,10 @@ if part 1; then
     echo "== postgres skipped: VELL_RANK_PG is not set (.ci/run sets it)"
   fi
 fi
-if part 2 && [ -n "${VELL_RANK_PG:-}" ]; then
+if stage 2 && [ -n "${VELL_RANK_PG:-}" ]; then
   measure_two "--RankServer:PostgreSql=$(fresh_postgres rank_two)" "--RankServer:PostgreSql=$(fresh_postgres rank_two_killed)"
 fi
-if part 3; then
+if stage 3; then
   echo "== each route, on stores of $ROUTE_PLAYERS players"
   measure_routes sqlite
   if [ -n "${VELL_RANK_PG:-}" ]; then measure_routes postgres; fi
