@@ -7,7 +7,8 @@ namespace Vell.Desktop;
 /// <summary>
 /// Copies raylib's mouse and key state into the engine's input snapshot: the left button is the finger,
 /// the wheel scrolls, Esc is the back key. Presses and wheel steps are kept until a tick has seen them,
-/// so none is lost between frames; a press and its release that both came between two frames, which
+/// so none is lost between frames: key presses wait in <see cref="KeyPresses"/> and reach the game one a tick,
+/// in the order they came. A press of the button and its release that both came between two frames, which
 /// raylib's per-frame button state cannot show, are read from the X server's own count of them and given
 /// as a press followed by a release where the pointer is.
 /// </summary>
@@ -46,6 +47,10 @@ internal sealed class InputPoller : IDisposable
 
     /// <summary>Keys pressed since the last poll, from raylib's queue: a tap whose release came in the same frame is there too.</summary>
     private readonly HashSet<KeyboardKey> pressedKeys = new();
+    /// <summary>The presses of the keys the game and the window use, not yet given to a tick.</summary>
+    private readonly KeyPresses waiting = new();
+    /// <summary>The press this tick gives the game, if any.</summary>
+    private KeyboardKey delivered;
     private bool altBefore;
     private readonly GameWindow? window;
     private readonly WindowPlacement? placement;
@@ -96,7 +101,14 @@ internal sealed class InputPoller : IDisposable
         }
 
         pressedKeys.Clear();
-        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) pressedKeys.Add((KeyboardKey)key);
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            pressedKeys.Add((KeyboardKey)key);
+            if (Used((KeyboardKey)key)) waiting.Add((KeyboardKey)key);
+        }
+        if (!waiting.TryTake(out delivered)) delivered = KeyboardKey.Null;
+        // Presses still waiting need the next ticks soon.
+        activity |= waiting.Waiting > 0;
 
         // F11 and Alt+Enter belong to the window: the full screen and back. Enter held with Alt is not the game's.
         // Alt counts when it was down at the last poll too: a quick chord may let it go in the frame Enter comes.
@@ -134,7 +146,15 @@ internal sealed class InputPoller : IDisposable
         return activity;
     }
 
-    private bool Pressed(KeyboardKey key) => pressedKeys.Contains(key) || Raylib.IsKeyPressed(key);
+    private bool Pressed(KeyboardKey key) => key == delivered;
+
+    private static bool Used(KeyboardKey key)
+    {
+        if (key == KeyboardKey.F11) return true;
+        foreach (var (native, _) in KeyMap)
+            if (native == key) return true;
+        return false;
+    }
 
     // Down now, or pressed and already let go within this frame (a modifier of a quick chord).
     private bool Held(KeyboardKey key) => Raylib.IsKeyDown(key) || pressedKeys.Contains(key);
