@@ -40,6 +40,9 @@ public sealed partial class GameManager
     public Element? effectsLayer;
 
     private Vector2 bannerRest, bonusRest, rewardCoinsRest;
+
+    /// <summary>True while a level's banner is out of its place beside the screen, crossing the board.</summary>
+    public bool BannerShowing => levelBanner != null && restsKept && levelBanner.localPosition != bannerRest;
     private bool restsKept;
     private bool setUp;
     private TimedCall? reviveScore;

@@ -25,6 +25,14 @@ public sealed class StarKeyboard : Component
     {
         if (highlight == null || UIManager.Instance?.CurrentScreen?.element != element) return;
         if (GameManager.Instance is not { } board) return;
+        // A tap means mouse play, and a level's banner crosses the board: either way the keyboard's highlight goes
+        // until a key brings it back.
+        if ((Input.GetMouseButtonDown(0) || board.BannerShowing) && highlight.activeSelf)
+        {
+            highlight.SetActive(false);
+            shownOnBoard = false;
+        }
+        if (board.BannerShowing) return;
         var picker = GameUI.Instance?.itemObj;
         if (picker is { activeSelf: true }) PickerKeys(picker);
         else

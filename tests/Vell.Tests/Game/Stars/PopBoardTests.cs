@@ -141,6 +141,30 @@ public sealed class PopBoardTests : IDisposable
     }
 
     [Fact]
+    public void The_highlight_goes_on_a_tap_and_while_a_levels_banner_crosses_the_board_and_a_key_brings_it_back()
+    {
+        var g = Start("44........", "1212121212");
+        var highlight = g.Host.Get("Highlight");
+        g.Host.PressKey(Key.Right);
+        Assert.True(highlight.activeSelf);
+        g.Pop(9, 0);
+        Assert.False(highlight.activeSelf);
+        g.Host.PressKey(Key.Right);
+        Assert.True(highlight.activeSelf);
+
+        g.Board.OnStartButton();
+        g.Host.RunUntil(() => g.Board.BannerShowing, 2f, "the level's banner");
+        g.Host.Frame();
+        Assert.False(highlight.activeSelf);
+        g.Host.PressKey(Key.Right);
+        Assert.False(highlight.activeSelf);
+        g.WaitForBoard();
+        Assert.False(g.Board.BannerShowing);
+        g.Host.PressKey(Key.Right);
+        Assert.True(highlight.activeSelf);
+    }
+
+    [Fact]
     public void Marks_show_on_every_star_while_the_colour_blind_setting_is_on_one_shape_per_colour()
     {
         var g = Start("01234.....", "1212121212");
