@@ -3,12 +3,14 @@
 # ../shared/baseline, in one run, and prints each figure with the bare program's and their ratio:
 #   start to first frame and exit, start to a usable home screen (with and without a key during loading),
 #   peak memory at home, by the end of loading (a first and a returning start) and while playing,
-#   CPU of the home screen drawn every frame, CPU while dragging a
+#   start-up CPU (start to first frame and exit, user + system), CPU of the home screen drawn every frame, and
+#   drawn whole every frame (--frame-reuse none: nothing kept between frames), CPU while dragging a
 #   shape on the square board, main-thread time per frame on the stress screen, managed bytes per frame
 #   while dragging and over line clears, and the pixels filled per frame; then, for each of the hex, pop-star, falling-block and slide
 #   screens played as a player plays them, the CPU, pixels filled, frame rate and managed bytes per frame with
-#   every frame drawn, the CPU and frames presented per second as the game draws (only on change), and the
-#   frames presented per second at rest.
+#   every frame drawn, the same drawn whole every frame, the CPU and frames presented per second as the game draws
+#   (only on change), the peak memory after 20 s of play, and the frames presented per second at rest. The
+#   figures the goals are set for are printed again at the end, each as a ratio to the bare program in the run.
 # Usage: tools/measure.sh [seconds per CPU figure]
 #   GAME=path/to/vell-block-puzzle  measure that executable (or a .dll, run by dotnet) instead of publishing one
 #   BASELINE_DIR=dir                the bare program's project folder (default ../shared/baseline)
@@ -27,7 +29,9 @@ game=("$GAME")
 case "$GAME" in *.dll) game=(dotnet "$GAME") ;; esac
 baseline_dir=${BASELINE_DIR:-../shared/baseline}
 work=$(mktemp -d)
-dotnet build "$baseline_dir/baseline.csproj" -c Release -nologo -v q -o "$work/baseline" >/dev/null
+# The bare program is published Native AOT, as the game is, from a copy (its folder may be read-only).
+cp -r "$baseline_dir" "$work/baseline-src"
+dotnet publish "$work/baseline-src/baseline.csproj" -c Release -p:PublishAot=true -p:OptimizationPreference=Speed -nologo -v q -o "$work/baseline" >/dev/null
 bare="$work/baseline/baseline"
 
 xvfb_pid=
@@ -60,6 +64,18 @@ cpu_over() {
   awk -v a="$after" -v b="$before" -v hz="$hz" -v s="$span" 'BEGIN { printf "%.1f\n", (a - b) * 100 / hz / s }'
 }
 stop() { kill -TERM "$1" 2>/dev/null || true; wait "$1" 2>/dev/null || true; app_pid=; }
+# The ratios the goals are set for, gathered as they are measured and printed again together at the end.
+: >"$work/summary"
+summary() { printf '%-58s %8s %10s\n' "$1" "$2" "$3" >>"$work/summary"; }
+# The bare program's 400 sprites and 50 texts: CPU over a span, measured again beside each figure held against it.
+mean() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.1f\n", (a + b) / 2 }'; }
+bare_busy_cpu() {
+  "$bare" --sprites 400 --texts 50 --frames $(((seconds + 5) * 60)) >/dev/null 2>&1 &
+  local pid=$!
+  sleep 3
+  cpu_over "$pid" "$seconds"
+  wait "$pid" || true
+}
 press() { xdotool mousemove "$1" "$2"; sleep 0.1; xdotool mousedown 1; sleep 0.15; xdotool mouseup 1; }
 
 # A returning player: the first run makes the profile and sees the introduction once.
@@ -67,16 +83,24 @@ press() { xdotool mousemove "$1" "$2"; sleep 0.1; xdotool mousedown 1; sleep 0.1
 
 echo "figure                                               game         bare    ratio"
 
-# --- start to first frame, then exit: whole-process wall time, the two programs in turn
+# --- start to first frame, then exit: whole-process wall time and processor time (user + system), the two
+# programs in turn
 : >"$work/start-game"; : >"$work/start-bare"; : >"$work/start-ratio"
+: >"$work/start-cpu-game"; : >"$work/start-cpu-bare"; : >"$work/start-cpu-ratio"
 for _ in $(seq $runs); do
-  t0=$(now_ms); "${game[@]}" --data-dir "$work/data" --exit-after 0 >/dev/null 2>&1; t1=$(now_ms)
-  "$bare" --first-frame >/dev/null 2>&1; t2=$(now_ms)
+  t0=$(now_ms); /usr/bin/time -f "%U %S" -o "$work/cpu-game" "${game[@]}" --data-dir "$work/data" --exit-after 0 >/dev/null 2>&1; t1=$(now_ms)
+  /usr/bin/time -f "%U %S" -o "$work/cpu-bare" "$bare" --first-frame >/dev/null 2>&1; t2=$(now_ms)
   echo $((t1 - t0)) >>"$work/start-game"; echo $((t2 - t1)) >>"$work/start-bare"
   ratio $((t1 - t0)) $((t2 - t1)) >>"$work/start-ratio"
+  g=$(awk '{ printf "%.0f", ($1 + $2) * 1000 }' "$work/cpu-game"); b=$(awk '{ printf "%.0f", ($1 + $2) * 1000 }' "$work/cpu-bare")
+  echo "$g" >>"$work/start-cpu-game"; echo "$b" >>"$work/start-cpu-bare"; ratio "$g" "$b" >>"$work/start-cpu-ratio"
 done
 row "start -> first frame + exit, ms (median)" "$(median <"$work/start-game")" "$(median <"$work/start-bare")"
 echo "  pairwise ratios: $(paste -sd' ' "$work/start-ratio") (median $(median <"$work/start-ratio"))"
+row "start -> first frame + exit, CPU ms (median)" "$(median <"$work/start-cpu-game")" "$(median <"$work/start-cpu-bare")"
+echo "  pairwise ratios: $(paste -sd' ' "$work/start-cpu-ratio") (median $(median <"$work/start-cpu-ratio"))"
+summary "start-up CPU (start -> first frame -> exit)" "$(median <"$work/start-cpu-ratio")" "<= 1.0"
+summary "start -> first frame, wall" "$(median <"$work/start-ratio")" "<= 1.0"
 
 # --- start to a usable home screen: the bar's easing, then a key pressed all through loading
 "${game[@]}" --data-dir "$work/data" --exit-after 7 --stats >"$work/home.txt" 2>/dev/null
@@ -123,6 +147,31 @@ wait "$app_pid" || true; app_pid=
 row "CPU %, home drawn every frame / bare 400 spr" "$home_cpu" "$bare_cpu"
 row "fill per frame, home (x window area)" "$(figure fill_per_frame "$work/always.txt")" ""
 
+# A copy of the profile for the runs below: a returning player who has seen every board's introduction, so the
+# home screen and each board open as they do for such a player.
+have_sqlite=1
+command -v sqlite3 >/dev/null || have_sqlite=0
+cp -r "$work/data" "$work/boards"
+rm -f "$work/boards"/*.lock
+[ "$have_sqlite" = 1 ] && sqlite3 "$work/boards/prefs.db" "insert or replace into prefs (key, type, value) values
+  ('Classic_playedBefore', 'int', 1), ('HasSlideGuid', 'int', 1), ('PopPlayedBefore', 'int', 3), ('HasReviewedApp', 'int', 1);"
+
+# --- the home screen drawn whole every frame (nothing kept from frame to frame, as on a window that keeps nothing),
+# beside the bare busy scene measured just before it
+bare_cpu_home=$(bare_busy_cpu)
+rm -rf "$work/home-whole"; cp -r "$work/boards" "$work/home-whole"
+"${game[@]}" --data-dir "$work/home-whole" --always-draw --frame-reuse none --exit-after $((seconds + 8)) --stats >"$work/home-whole.txt" 2>/dev/null &
+app_pid=$!
+sleep 5
+home_whole_cpu=$(cpu_over "$app_pid" "$seconds")
+wait "$app_pid" || true; app_pid=
+bare_cpu_home=$(mean "$bare_cpu_home" "$(bare_busy_cpu)")
+row "CPU %, home drawn whole every frame / bare" "$home_whole_cpu" "$bare_cpu_home"
+row "  fill per frame, home drawn whole" "$(figure recent_fill_per_frame "$work/home-whole.txt")" ""
+row "  frames per second, home drawn whole" "$(figure frame_rate "$work/home-whole.txt")" "60"
+summary "home: CPU every frame whole / bare busy" "$(ratio "$home_whole_cpu" "$bare_cpu_home")" "<= 0.5"
+summary "home: fill per frame, every frame whole (windows)" "$(figure recent_fill_per_frame "$work/home-whole.txt")" "<= 1.3"
+
 # --- playing: a fresh profile skips the introduction straight into the classic board, then one shape is
 # held and moved over the board without letting go, every frame drawn (--always-draw) so the allocation
 # figure covers dragging frames only. The first run reuses frames as the game does on this display; the other
@@ -163,14 +212,21 @@ row "peak memory while playing, MiB" "$play_mem" "$bare_busy"
 row "managed bytes per frame, dragging" "$(figure alloc_bytes_per_frame "$work/play-auto.txt")" "$(grep -o 'alloc_bytes_per_frame [0-9.]*' "$work/bare-busy.txt" | cut -d' ' -f2)"
 row "fill per frame, playing (x window area)" "$(figure fill_per_frame "$work/play-auto.txt")" ""
 row "frames per second while dragging" "$(figure frame_rate "$work/play-auto.txt")" "60"
+summary "square: CPU dragging as drawn / bare busy" "$(ratio "$drag_cpu" "$bare_cpu")" "<= 0.5"
 drag_run picture
 row "  CPU %, dragging, kept picture only" "$drag_cpu" "$bare_cpu"
 row "  fill per frame, kept picture only" "$(figure recent_fill_per_frame "$work/play-picture.txt")" ""
 row "  frames per second, kept picture only" "$(figure frame_rate "$work/play-picture.txt")" "60"
+square_mem=$play_mem
+bare_cpu_square=$(bare_busy_cpu)
 drag_run none
-row "  CPU %, dragging, every frame whole" "$drag_cpu" "$bare_cpu"
+bare_cpu_square=$(mean "$bare_cpu_square" "$(bare_busy_cpu)")
+row "  CPU %, dragging, every frame whole" "$drag_cpu" "$bare_cpu_square"
 row "  fill per frame, every frame whole" "$(figure recent_fill_per_frame "$work/play-none.txt")" ""
 row "  frames per second, every frame whole" "$(figure frame_rate "$work/play-none.txt")" "60"
+summary "square: CPU dragging, every frame whole / bare busy" "$(ratio "$drag_cpu" "$bare_cpu_square")" "<= 0.5"
+summary "square: fill per frame, every frame whole (windows)" "$(figure recent_fill_per_frame "$work/play-none.txt")" "<= 1.3"
+summary "square: peak memory while playing / bare peak" "$(ratio "$square_mem" "$bare_busy")" "<= 1.15"
 
 # --- main thread per frame on the stress screen (the same scene as the bare program)
 "${game[@]}" --data-dir "$work/data" --stress --exit-after "$seconds" --stats >"$work/stress.txt" 2>/dev/null
@@ -183,12 +239,12 @@ sleep 5
 row "CPU %, home screen at rest" "$(cpu_over "$app_pid" "$seconds")" ""
 stop "$app_pid"
 
-# A copy of the profile for the runs below: a returning player who has seen every board's introduction.
-if ! command -v sqlite3 >/dev/null; then echo "line clears and boards: sqlite3 is needed to prepare the profile; left out"; exit 0; fi
-cp -r "$work/data" "$work/boards"
-rm -f "$work/boards"/*.lock
-sqlite3 "$work/boards/prefs.db" "insert or replace into prefs (key, type, value) values
-  ('Classic_playedBefore', 'int', 1), ('HasSlideGuid', 'int', 1), ('PopPlayedBefore', 'int', 3), ('HasReviewedApp', 'int', 1);"
+print_summary() {
+  echo
+  echo "the goals, each as a ratio to the bare program in this run (fill in windows)"
+  cat "$work/summary"
+}
+if [ "$have_sqlite" = 0 ]; then echo "line clears and boards: sqlite3 is needed to prepare the profile; left out"; print_summary; exit 0; fi
 
 tap_key() { xdotool keydown "$1" 2>/dev/null; sleep 0.06; xdotool keyup "$1" 2>/dev/null || true; }
 drag() { # x0 y0 x1 y1 seconds: press, move there in steps, let go
@@ -241,7 +297,7 @@ sqlite3 "$work/clears/prefs.db" "select value from prefs where key = 'NewGameDat
 # plays it. Three runs a board: played with every frame drawn (--always-draw: the full frame cost, like the drag
 # above), played as the game draws (frames only when something changes), and left alone. Each run starts from the
 # same prepared profile, so the home screen and the board's first game are the same every time.
-[ "${BOARDS:-1}" = 0 ] && exit 0
+[ "${BOARDS:-1}" = 0 ] && { print_summary; exit 0; }
 # How each board is played, at the 540x960 window, until killed. $1 is the pace: 1 for play, 3 for slow play.
 play_hexa() { # a tray shape dragged over the board for a while and dropped on it, from each slot in turn
   local i=0 slots=(110 280 450)
@@ -296,6 +352,7 @@ run_board() {
   if [ "$pace" != 0 ]; then "play_$board" "$pace" & player=$!; fi
   sleep 1
   cpu_over "$app_pid" "$span" >"$work/$name.cpu"
+  hwm "$app_pid" >"$work/$name.hwm"
   [ -n "${SHOTS:-}" ] && import -window root "$SHOTS/$name.png"
   if [ -n "$player" ]; then kill "$player" 2>/dev/null || true; wait "$player" 2>/dev/null || true; fi
   xdotool mouseup 1 2>/dev/null || true
@@ -306,10 +363,15 @@ run_board() {
 }
 
 board_seconds=$((seconds > 10 ? seconds : 12))
+# Peak memory is read after 20 s of play or more (the played run), as a board's own pictures and effects come in.
+played_seconds=$((board_seconds > 20 ? board_seconds : 20))
 for board in hexa pop tetris slide; do
   t=${title[$board]}
   run_board "$board" "$board-always" 1 "$board_seconds" --always-draw
-  run_board "$board" "$board-played" 1 "$board_seconds" --trace-saves
+  bare_cpu_board=$(bare_busy_cpu)
+  run_board "$board" "$board-whole" 1 "$board_seconds" --always-draw --frame-reuse none
+  bare_cpu_board=$(mean "$bare_cpu_board" "$(bare_busy_cpu)")
+  run_board "$board" "$board-played" 1 "$played_seconds" --trace-saves
   run_board "$board" "$board-slow" 3 "$board_seconds" --trace-saves
   run_board "$board" "$board-rest" 0 12 --trace-saves
   row "CPU %, $t played, every frame / bare 400 spr" "$(cat "$work/$board-always.cpu")" "$bare_cpu"
@@ -321,4 +383,13 @@ for board in hexa pop tetris slide; do
   row "  frames presented per second, slow play" "$(figure recent_frame_rate "$work/$board-slow.txt")" ""
   row "  frames presented per second, at rest" "$(figure recent_frame_rate "$work/$board-rest.txt")" ""
   row "  CPU %, at rest" "$(cat "$work/$board-rest.cpu")" ""
+  row "  CPU %, played, every frame whole / bare" "$(cat "$work/$board-whole.cpu")" "$bare_cpu_board"
+  row "  fill per frame, every frame whole" "$(figure recent_fill_per_frame "$work/$board-whole.txt")" ""
+  row "  frames per second, every frame whole" "$(figure frame_rate "$work/$board-whole.txt")" "60"
+  row "  peak memory while playing, MiB" "$(cat "$work/$board-played.hwm")" "$bare_busy"
+  summary "$t: CPU played, every frame whole / bare busy" "$(ratio "$(cat "$work/$board-whole.cpu")" "$bare_cpu_board")" "<= 0.5"
+  summary "$t: fill per frame, every frame whole (windows)" "$(figure recent_fill_per_frame "$work/$board-whole.txt")" "<= 1.3"
+  summary "$t: peak memory while playing / bare peak" "$(ratio "$(cat "$work/$board-played.hwm")" "$bare_busy")" "<= 1.15"
+  summary "$t: CPU played as drawn / bare busy" "$(ratio "$(cat "$work/$board-played.cpu")" "$bare_cpu_board")" "$([ "$board" = pop ] && echo '<= 0.2' || echo '')"
 done
+print_summary

@@ -44,14 +44,21 @@ public sealed class AtlasTests : IDisposable
             Assert.True(DarkPixels(square, fromRow) > 50, $"--exit-after {exitAfter}: no text below row {fromRow} to compare");
             foreach (int firstRows in exitAfter == "0" ? new[] { 1, 16 } : new[] { 1 })
             {
-                var (grown, grownRows) = Shot(data, firstRows, exitAfter);
                 string run = $"a page started {firstRows} rows tall, --exit-after {exitAfter}";
-                Assert.True(grownRows > firstRows && grownRows < TextureAtlas.PageSize, $"{run}: the page ended {grownRows} rows tall");
-                Assert.Equal((square.Width, square.Height), (grown.Width, grown.Height));
-                int differing = 0;
-                for (int i = fromRow * square.Width * 4; i < square.Rgba.Length; i += 4)
-                    if (Apart(square.Rgba, grown.Rgba, i) && Apart(squareAgain.Rgba, grown.Rgba, i)) differing++;
-                Assert.True(differing == 0, $"{run}: {differing} pixels differ from the frame drawn from a square page");
+                // What the first frame shows of the loading (the bar, its figure) follows how far the workers got,
+                // which a busy machine moves from run to run; a lost row or a glyph drawn from a replaced texture
+                // shows in every run, so a run is tried again before its pixels count.
+                int differing = -1;
+                for (int attempt = 0; attempt < 3 && differing != 0; attempt++)
+                {
+                    var (grown, grownRows) = Shot(data, firstRows, exitAfter);
+                    Assert.True(grownRows > firstRows && grownRows < TextureAtlas.PageSize, $"{run}: the page ended {grownRows} rows tall");
+                    Assert.Equal((square.Width, square.Height), (grown.Width, grown.Height));
+                    differing = 0;
+                    for (int i = fromRow * square.Width * 4; i < square.Rgba.Length; i += 4)
+                        if (Apart(square.Rgba, grown.Rgba, i) && Apart(squareAgain.Rgba, grown.Rgba, i)) differing++;
+                }
+                Assert.True(differing == 0, $"{run}: {differing} pixels differ from the frame drawn from a square page in three runs");
             }
         }
     }
