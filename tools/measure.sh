@@ -50,7 +50,16 @@ for _ in $(seq 50); do [ -s "$work/display" ] && break; sleep 0.1; done
 export DISPLAY=":$(cat "$work/display")"
 
 hz=$(getconf CLK_TCK)
-now_ms() { date +%s%3N; }
+# Wall time and processor time (user + system) of a command run to its end, in milliseconds to a tenth (time(1)
+# counts whole hundredths of a second, too coarse for a start-up of about a tenth of a second).
+timed() {
+  python3 -c 'import resource, subprocess, sys, time
+t = time.monotonic()
+subprocess.run(sys.argv[1:], stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+wall = (time.monotonic() - t) * 1000
+r = resource.getrusage(resource.RUSAGE_CHILDREN)
+print("%.1f %.1f" % (wall, (r.ru_utime + r.ru_stime) * 1000))' "$@"
+}
 figure() { grep "^$1 " "$2" | head -1 | cut -d' ' -f2; }
 median() { sort -g | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (a == "" || b == "" || a == "n/a" || b == "n/a" || b == 0) print "n/a"; else printf "%.2f\n", a / b }'; }
@@ -88,11 +97,10 @@ echo "figure                                               game         bare    
 : >"$work/start-game"; : >"$work/start-bare"; : >"$work/start-ratio"
 : >"$work/start-cpu-game"; : >"$work/start-cpu-bare"; : >"$work/start-cpu-ratio"
 for _ in $(seq $runs); do
-  t0=$(now_ms); /usr/bin/time -f "%U %S" -o "$work/cpu-game" "${game[@]}" --data-dir "$work/data" --exit-after 0 >/dev/null 2>&1; t1=$(now_ms)
-  /usr/bin/time -f "%U %S" -o "$work/cpu-bare" "$bare" --first-frame >/dev/null 2>&1; t2=$(now_ms)
-  echo $((t1 - t0)) >>"$work/start-game"; echo $((t2 - t1)) >>"$work/start-bare"
-  ratio $((t1 - t0)) $((t2 - t1)) >>"$work/start-ratio"
-  g=$(awk '{ printf "%.0f", ($1 + $2) * 1000 }' "$work/cpu-game"); b=$(awk '{ printf "%.0f", ($1 + $2) * 1000 }' "$work/cpu-bare")
+  read -r gw g < <(timed "${game[@]}" --data-dir "$work/data" --exit-after 0)
+  read -r bw b < <(timed "$bare" --first-frame)
+  echo "$gw" >>"$work/start-game"; echo "$bw" >>"$work/start-bare"
+  ratio "$gw" "$bw" >>"$work/start-ratio"
   echo "$g" >>"$work/start-cpu-game"; echo "$b" >>"$work/start-cpu-bare"; ratio "$g" "$b" >>"$work/start-cpu-ratio"
 done
 row "start -> first frame + exit, ms (median)" "$(median <"$work/start-game")" "$(median <"$work/start-bare")"
