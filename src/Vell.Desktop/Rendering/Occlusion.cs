@@ -20,21 +20,23 @@ internal sealed class Occlusion
     /// <summary>A quad is cut into at most this many pieces; past that, what is left is drawn as it stands.</summary>
     public const int MaxPieces = 160;
 
-    private Rectangle[] covers = new Rectangle[64];
+    // Room from the start for a busy board (every cell a cover, each overlapping a few commands), so play never
+    // grows these arrays and drawing stays free of allocation.
+    private Rectangle[] covers = new Rectangle[512];
     private int coverCount;
-    private int[] active = new int[64];
+    private int[] active = new int[512];
     private int activeCount;
     private Rectangle[] clipOf = new Rectangle[DrawList.InitialCapacity];
     private int[] firstOf = new int[DrawList.InitialCapacity];
     private int[] countOf = new int[DrawList.InitialCapacity];
     private bool[] hiddenOf = new bool[DrawList.InitialCapacity];
-    private int[] overlapping = new int[256];
+    private int[] overlapping = new int[8192];
     private int overlappingCount;
     private readonly Rectangle[] scratch = new Rectangle[MaxPieces];
     private readonly Rectangle[] opaque = new Rectangle[2];
 
     /// <summary>The boxes over the command being drawn (set by <see cref="Enter"/>), read by <see cref="DrawQuad"/>.</summary>
-    private static Rectangle[] current = new Rectangle[16];
+    private static Rectangle[] current = new Rectangle[512];
     private static int currentCount;
     private static readonly Rectangle[] Pieces = new Rectangle[MaxPieces];
 

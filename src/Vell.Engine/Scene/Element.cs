@@ -69,9 +69,12 @@ public sealed class Element
 
     // ---------- size ----------
 
-    public float Width => ParentSize.X * (anchorMax.X - anchorMin.X) + sizeDelta.X;
-    public float Height => ParentSize.Y * (anchorMax.Y - anchorMin.Y) + sizeDelta.Y;
-    public Vector2 Size => new(Width, Height);
+    public float Width => Size.X;
+    public float Height => Size.Y;
+
+    // Both sides from one walk up the parents: asking each side of the parent for its own would ask the
+    // grandparent twice, and so on, doubling the work with every level of nesting.
+    public Vector2 Size => ParentSize * (anchorMax - anchorMin) + sizeDelta;
 
     private Vector2 ParentSize => parent == null ? Vector2.Zero : parent.Size;
 
