@@ -1,5 +1,4 @@
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 using Vell.Engine;
 
 namespace Vell.Desktop;
@@ -96,21 +95,13 @@ internal sealed class GameWindow : IDisposable
     }
 
     // The game's mark: four bevelled cells in the logo's colours on a clear ground.
-    private static void SetIcon()
+    // The same icon the package installs for the menu, at the size window managers show beside the title.
+    private static unsafe void SetIcon()
     {
-        const int size = 64, cell = 28, gap = 4;
-        var icon = Raylib.GenImageColor(size, size, new RColor(0, 0, 0, 0));
-        var colours = new[] { new RColor(255, 194, 75, 255), new RColor(255, 122, 107, 255), new RColor(92, 201, 139, 255), new RColor(79, 163, 247, 255) };
-        for (int i = 0; i < 4; i++)
-        {
-            int x = gap / 2 + (i % 2) * (cell + gap), y = gap / 2 + (i / 2) * (cell + gap);
-            var c = colours[i];
-            Raylib.ImageDrawRectangle(ref icon, x, y, cell, cell, c);
-            Raylib.ImageDrawRectangle(ref icon, x + 3, y + 3, cell - 6, 5, new RColor(255, 255, 255, 110));
-            Raylib.ImageDrawRectangle(ref icon, x, y + cell - 5, cell, 5, new RColor((byte)(c.R * 3 / 4), (byte)(c.G * 3 / 4), (byte)(c.B * 3 / 4), (byte)255));
-        }
-        Raylib.SetWindowIcon(icon);
-        Raylib.UnloadImage(icon);
+        const int size = 64;
+        var pixels = AppIcon.Paint(size);
+        fixed (byte* data = pixels.Rgba)
+            Raylib.SetWindowIcon(new Raylib_cs.Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
     public int Width => Raylib.GetScreenWidth();
