@@ -81,7 +81,7 @@ public static class TrayPlayParts
     public static Element UndoButton()
     {
         var button = Ui.IconButton(TrayPlayNames.UndoButton, IconKind.Undo, 96, KitColors.Accent, KitColors.Ink).Guard(AudioSoundType.None, 1.1f, 1.05f).Hidden();
-        var chip = Ui.Panel(TrayPlayNames.UndoPriceChip, 84, 34, KitColors.Chip, 17).At(0, -52);
+        var chip = Ui.Panel(TrayPlayNames.UndoPriceChip, 84, 34, KitColors.Card, 17).At(0, -46);
         var coin = Ui.Icon("Coin", IconKind.Coin, 26, KitColors.Coin).Anchored(0f, 0.5f, 6, 0);
         var price = Ui.Label(TrayPlayNames.UndoPrice, "20", 24, KitColors.CardInk, 48, 30).Anchored(0f, 0.5f, 34, 0);
         price.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;

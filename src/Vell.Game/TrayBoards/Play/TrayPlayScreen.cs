@@ -346,7 +346,7 @@ public abstract partial class TrayPlayScreen<TBoard, TTray> : BaseUI, IScoreCoun
 
     private void TintUndoPrice()
     {
-        if (undoPriceChip != null) undoPriceChip.color = KitColors.Chip;
+        if (undoPriceChip != null) undoPriceChip.color = KitColors.Card;
         if (undoPrice != null) undoPrice.color = KitColors.CardInk;
     }
 
