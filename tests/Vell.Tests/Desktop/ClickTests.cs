@@ -4,22 +4,10 @@ using Vell.Game;
 namespace Vell.Tests.Desktop;
 
 /// <summary>Fast clicks in the real window: a press and its release with no time between them still count.</summary>
-public sealed class ClickTests : IDisposable, IClassFixture<SharedXServer>
+public sealed class ClickTests : RealWindowTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "vell-click-" + Guid.NewGuid().ToString("N"));
-
-    private readonly SharedXServer server;
-
-    public ClickTests(SharedXServer server)
+    public ClickTests(SharedXServer server) : base(server, "vell-click-")
     {
-        this.server = server;
-        Directory.CreateDirectory(folder);
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
     }
 
     [KillFact]

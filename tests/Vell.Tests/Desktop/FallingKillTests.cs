@@ -13,28 +13,14 @@ namespace Vell.Tests.Desktop;
 /// a handful of times. Each restart must resume the well, score, lines and level of the last piece that settled
 /// (or of the one whose write the kill interrupted); the falling piece itself is never stored.
 /// </summary>
-public sealed class FallingKillTests : IDisposable, IClassFixture<SharedXServer>
+public sealed class FallingKillTests : RealWindowTest
 {
     private static int Kills => int.TryParse(Environment.GetEnvironmentVariable("VELL_KILLS"), out var n) && n > 0 ? n : 5;
     private static readonly string[] Keys = { "Left", "Right", "Up", "Down", "space", "a", "d", "w", "z", "space" };
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "vell-fall-kill-" + Guid.NewGuid().ToString("N"));
     private readonly ITestOutputHelper output;
 
-    private readonly SharedXServer server;
-
-    public FallingKillTests(ITestOutputHelper output, SharedXServer server)
-    {
-        this.server = server;
-        this.output = output;
-        Directory.CreateDirectory(folder);
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
-    }
+    public FallingKillTests(ITestOutputHelper output, SharedXServer server) : base(server, "vell-fall-kill-") => this.output = output;
 
     /// <summary>The home screen's falling-block button, read from the layout booted headless.</summary>
     private static Vector2 FallingButton()

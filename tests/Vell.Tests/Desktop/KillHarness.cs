@@ -261,6 +261,29 @@ public sealed class SharedXServer : IDisposable
     public void Dispose() => harness?.Dispose();
 }
 
+/// <summary>
+/// The base of a real-window test class: the class's shared X server, and for each test a data folder of its own,
+/// removed afterwards.
+/// </summary>
+public abstract class RealWindowTest : IDisposable, IClassFixture<SharedXServer>
+{
+    protected readonly SharedXServer server;
+    protected readonly string folder;
+
+    protected RealWindowTest(SharedXServer server, string folderPrefix)
+    {
+        this.server = server;
+        folder = Path.Combine(Path.GetTempPath(), folderPrefix + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
+}
+
 /// <summary>One run of the program on the harness's display: its output lines, its window, the mouse, SIGKILL.</summary>
 public sealed class GameProcess : IDisposable
 {

@@ -6,21 +6,10 @@ using Vell.Tests.Game.Falling;
 namespace Vell.Tests.Desktop;
 
 /// <summary>What the real window draws where the looks meet: the coin bar over a popup's dimming.</summary>
-public sealed class LookTests : IDisposable, IClassFixture<SharedXServer>
+public sealed class LookTests : RealWindowTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "vell-look-" + Guid.NewGuid().ToString("N"));
-    private readonly SharedXServer server;
-
-    public LookTests(SharedXServer server)
+    public LookTests(SharedXServer server) : base(server, "vell-look-")
     {
-        this.server = server;
-        Directory.CreateDirectory(folder);
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
     }
 
     private static float Distance(Color a, Color b) => MathF.Abs(a.r - b.r) + MathF.Abs(a.g - b.g) + MathF.Abs(a.b - b.b);

@@ -10,27 +10,15 @@ namespace Vell.Tests.Desktop;
 /// each time the store holds the board, level, score and stars removed of the last settled move, or of that move
 /// and the one in flight, never anything else; and the next start shows exactly what the store holds.
 /// </summary>
-public sealed class PopKillTests : IDisposable, IClassFixture<SharedXServer>
+public sealed class PopKillTests : RealWindowTest
 {
     private const int Rounds = 5;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
     /// <summary>The pop-star tile of the home screen.</summary>
     private static readonly Vector2 PopTile = new(-206, -313);
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "vell-pop-kill-" + Guid.NewGuid().ToString("N"));
-
-    private readonly SharedXServer server;
-
-    public PopKillTests(SharedXServer server)
+    public PopKillTests(SharedXServer server) : base(server, "vell-pop-kill-")
     {
-        this.server = server;
-        Directory.CreateDirectory(folder);
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
     }
 
     private readonly record struct State(int Level, int Score, int Line, string Board)

@@ -10,25 +10,13 @@ namespace Vell.Tests.Desktop;
 /// that holds every move the store had shown before the kill, and at most the move in flight besides; and the next
 /// start resumes it.
 /// </summary>
-public sealed class SlideKillTests : IDisposable, IClassFixture<SharedXServer>
+public sealed class SlideKillTests : RealWindowTest
 {
     private const int Rounds = 4;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "vell-slide-kill-" + Guid.NewGuid().ToString("N"));
-
-    private readonly SharedXServer server;
-
-    public SlideKillTests(SharedXServer server)
+    public SlideKillTests(SharedXServer server) : base(server, "vell-slide-kill-")
     {
-        this.server = server;
-        Directory.CreateDirectory(folder);
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
     }
 
     /// <summary>The home screen's slide button, read from the layout booted headless.</summary>

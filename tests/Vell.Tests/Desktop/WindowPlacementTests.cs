@@ -1,23 +1,12 @@
 namespace Vell.Tests.Desktop;
 
 /// <summary>The window as a desktop game's: the full screen and back, a least size, and its size, place and full screen kept across starts.</summary>
-public sealed class WindowPlacementTests : IDisposable, IClassFixture<SharedXServer>
+public sealed class WindowPlacementTests : RealWindowTest
 {
     private const int ScreenWidth = 3200, ScreenHeight = 1200;
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "vell-placement-" + Guid.NewGuid().ToString("N"));
 
-    private readonly SharedXServer server;
-
-    public WindowPlacementTests(SharedXServer server)
+    public WindowPlacementTests(SharedXServer server) : base(server, "vell-placement-")
     {
-        this.server = server;
-        Directory.CreateDirectory(folder);
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
     }
 
     private static GameProcess StartAtHome(KillHarness harness, string folder)
