@@ -89,7 +89,7 @@ public sealed class StoredGameFuzzTests(ITestOutputHelper output)
             game.Host.Seconds(0.2f);
         }
         int refused = game.Host.Log.Lines.Count(l => l.Contains(board.Refused, StringComparison.Ordinal));
-        output.WriteLine($"{Mutations} damaged games opened, {refused} refused; the sound one changed {string.Join(", ", expected!.Keys)}");
+        output.WriteLine($"{board.Mode}: {Mutations} damaged games opened, {refused} refused; the sound one changed {string.Join(", ", expected!.Keys)}");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
         // Both kinds of damage came up: games refused, and games that still read and were played on.
         Assert.InRange(refused, 1, Mutations - 1);
