@@ -25,7 +25,7 @@ public sealed class FallingKeys : Component
     {
         if (screen == null) return;
         var game = screen.game ?? UIGameTetris.instance;
-        bool inFront = UIManager.Instance?.CurrentScreen == screen;
+        bool inFront = UIManager.Instance?.FrontScreen == screen;
         if (!inFront || game == null || game.gameState != GameState.playing || UIGameTetris.IsPaused)
         {
             ReleaseAll();

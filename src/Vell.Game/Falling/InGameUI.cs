@@ -324,7 +324,7 @@ public sealed class InGameUI : BaseUI
     /// <summary>The window lost focus: the game pauses behind its pause screen and waits there for the player.</summary>
     private void OnFocusPause(bool paused)
     {
-        if (!paused || UIManager.Instance?.CurrentScreen != this || Game?.gameState != GameState.playing) return;
+        if (!paused || UIManager.Instance?.FrontScreen != this || Game?.gameState != GameState.playing) return;
         OnPauseButtonClick();
     }
 }

@@ -28,7 +28,7 @@ public sealed class PauseUI : BaseUI
     /// <summary>P, the key that pauses, continues the game again, as the back key does.</summary>
     public override void Update()
     {
-        if (Time.frameCount == openedFrame || UIManager.Instance?.CurrentScreen != this) return;
+        if (Time.frameCount == openedFrame || UIManager.Instance?.FrontScreen != this) return;
         if (Input.GetKeyDown(Key.P)) OnContinueClick();
     }
 

@@ -2,7 +2,7 @@ using Vell.Engine;
 
 namespace Vell.Game;
 
-/// <summary>The back key (Esc): a click, then what going back means for the window in front.</summary>
+/// <summary>The back key (Esc): a click, then what going back means for the window in front (the one shown).</summary>
 public sealed class AndroidBackBtn : Component
 {
     public override void Update()
@@ -27,7 +27,7 @@ public sealed class AndroidBackBtn : Component
     {
         AudioManager.Instance?.PlayAudio(AudioType.ButtonClick3, false, 1f, 1f);
         var ui = UIManager.Instance;
-        var current = ui?.CurrentScreen;
+        var current = ui?.FrontScreen;
         if (ui == null || current == null) return;
         switch (current.ID)
         {

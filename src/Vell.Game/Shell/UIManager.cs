@@ -48,7 +48,27 @@ public sealed partial class UIManager : Component
         }
     }
 
+    /// <summary>
+    /// The window made current last. A popup dismissed without handing the front back (the reward dialog, the rate
+    /// request) stays current while hidden; input reads <see cref="FrontScreen"/> instead.
+    /// </summary>
     public BaseUI? CurrentScreen => currentScreen;
+
+    /// <summary>
+    /// The window the back key and the keyboard act on: the current one while it is open and shown, else the most
+    /// recently fronted window still open and shown, the one the player sees. Finding it neither refreshes nor
+    /// reopens that window, and the current window stays as it is.
+    /// </summary>
+    public BaseUI? FrontScreen
+    {
+        get
+        {
+            if (currentScreen == null || IsLive(currentScreen)) return currentScreen;
+            foreach (var window in openedUIs)
+                if (window.element.activeInHierarchy) return window;
+            return currentScreen;
+        }
+    }
 
     public override void Start() => instance = this;
 
@@ -197,4 +217,6 @@ public sealed partial class UIManager : Component
     }
 
     private bool IsOpen(BaseUI window) => openedUIs.Contains(window);
+
+    private bool IsLive(BaseUI window) => window.element.activeInHierarchy && IsOpen(window);
 }

@@ -18,7 +18,7 @@ public sealed partial class GamePlaySlideUI
     private readonly List<Brick> choosable = new();
     private bool keyGesture;
 
-    private bool IsFront(UIID id) => UIManager.Instance?.CurrentScreen is { } front && front.ID == id;
+    private bool IsFront(UIID id) => UIManager.Instance?.FrontScreen is { } front && front.ID == id;
 
     private void ReadKeys()
     {
@@ -44,7 +44,7 @@ public sealed partial class GamePlaySlideUI
         else if (gameState == GAMESTATE.PAUSED && IsFront(UIID.SlideHelpUI))
         {
             gameState = GAMESTATE.PLAYING;
-            UIManager.Instance?.CurrentScreen?.CloseAndNoOpenPreWind(true);
+            UIManager.Instance?.FrontScreen?.CloseAndNoOpenPreWind(true);
         }
     }
 

@@ -23,7 +23,7 @@ public sealed class StarKeyboard : Component
 
     public override void Update()
     {
-        if (highlight == null || UIManager.Instance?.CurrentScreen?.element != element) return;
+        if (highlight == null || UIManager.Instance?.FrontScreen?.element != element) return;
         if (GameManager.Instance is not { } board) return;
         // A tap means mouse play, and a level's banner crosses the board: either way the keyboard's highlight goes
         // until a key brings it back.

@@ -49,7 +49,7 @@ public sealed class KeysPopup : BaseUI
     public static void Toggle()
     {
         var ui = UIManager.Instance;
-        var front = ui?.CurrentScreen;
+        var front = ui?.FrontScreen;
         if (ui == null) return;
         if (front is KeysPopup open)
         {

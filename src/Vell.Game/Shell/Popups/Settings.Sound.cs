@@ -70,7 +70,7 @@ public sealed partial class Settings
 
     public override void Update()
     {
-        if (UIManager.Instance?.CurrentScreen != this) return;
+        if (UIManager.Instance?.FrontScreen != this) return;
         var controls = focusOrder;
         if (controls.Length == 0) return;
         int focused = Array.FindIndex(controls, c => c.Focused);

@@ -82,7 +82,7 @@ public sealed class TrayKeyboard : Component
 
     public override void Update()
     {
-        if (screen == null || UIManager.Instance?.CurrentScreen != screen) return;
+        if (screen == null || UIManager.Instance?.FrontScreen != screen) return;
         tray ??= element.GetComponentInChildren<BlockTrayManager>();
         board ??= element.GetComponentInChildren<BlockManager>();
         if (tray == null || board == null) return;
