@@ -74,7 +74,15 @@ internal static class ImageDrawer
             boxes[0] = frame.ScreenBounds(box.X, box.Y, box.X + box.Width, box.Y + box.Height);
             return 1;
         }
-        if (type != ImageType.Sliced || !hasBorder) return 0;
+        if (type != ImageType.Sliced || !hasBorder)
+        {
+            var (mx0, my0, mx1, my1) = opacity.Middle;
+            if (sprite == null || mx1 <= mx0) return 0;
+            var box = Fit(frame, image, sprite);
+            float sx = box.Width / sprite.Width, sy = box.Height / sprite.Height;
+            boxes[0] = frame.ScreenBounds(box.X + mx0 * sx, box.Y + my0 * sy, box.X + mx1 * sx, box.Y + my1 * sy);
+            return 1;
+        }
         var border = sprite!.Border;
         var (left, right, top, bottom) = Borders(frame, border, contentScale * Space.Scale);
         int count = 0;

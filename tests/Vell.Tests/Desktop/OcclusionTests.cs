@@ -90,6 +90,26 @@ public sealed class OcclusionTests
         Assert.False(SpriteOpacity.Of(pixels, new SpriteBorder(10, 10, 10, 10)).Across);
     }
 
+    [Fact]
+    public void A_disc_drawn_whole_is_opaque_in_a_box_round_its_middle_clear_of_its_soft_rim()
+    {
+        const int size = 41;
+        var pixels = new PixelBuffer(size, size);
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x - 20) * (x - 20) + (y - 20) * (y - 20));
+                pixels.SetPixel(x, y, new Vell.Engine.Color(1, 0.5f, 0.2f, d > 19 ? 0f : d > 18 ? 0.5f : 1f));
+            }
+        }
+        var (x0, y0, x1, y1) = SpriteOpacity.Of(pixels, default).Middle;
+        Assert.True((x1 - x0) * (y1 - y0) > 0.4 * MathF.PI * 18 * 18, $"the box ({x0}, {y0})-({x1}, {y1}) holds too little of the disc");
+        for (int y = y0 - 1; y <= y1; y++)
+            for (int x = x0 - 1; x <= x1; x++)
+                Assert.True(pixels.GetPixel(x, y).a == 1f, $"({x}, {y}) in or beside the box is not opaque");
+    }
+
     private static Rectangle[] Grid(int columns, int rows, float cell, float gap) =>
         Enumerable.Range(0, columns * rows)
             .Select(i => new Rectangle(gap + i % columns * (cell + gap), gap + i / columns * (cell + gap), cell, cell)).ToArray();
