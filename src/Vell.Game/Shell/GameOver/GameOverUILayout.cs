@@ -27,7 +27,7 @@ public static class GameOverUILayout
     public const string ShareName = "ShareBtn";
     public const string LeaderboardName = "LeaderboardBtn";
 
-    private const float CardWidth = 620, CardHeight = 1060, ExtrasGap = 28, CardDrop = -100;
+    private const float CardWidth = 620, CardHeight = 1020, ExtrasGap = 28, CardDrop = -125;
     private static readonly Color Violet = Color.FromHex("#8E63E8");
 
     public static Element Build()
@@ -50,8 +50,9 @@ public static class GameOverUILayout
             record.Hidden(), coinsCaption, coins);
         var over = root.GetComponent<GameOverUI>()!;
         var card = root.Find(Popup.CardName)!;
-        // The card rests below the boards' top rows (the falling blocks' score and next piece, pop-star's level and
-        // target), which stay readable under the dimming instead of being cut by the card's top edge.
+        // The card rests below the boards' top rows (the falling blocks' score and next piece, pop-star's level,
+        // target and score), which stay readable under the dimming instead of being cut by the card's top edge; with
+        // the double-coins row shown it still ends inside the screen.
         card.localPosition = new System.Numerics.Vector2(0, CardDrop);
         foreach (var muted in new[] { level, caption, coinsCaption }) muted.Themed(l => l.MutedText);
         score.Themed(l => l.Text);
