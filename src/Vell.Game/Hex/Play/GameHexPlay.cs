@@ -5,7 +5,7 @@ namespace Vell.Game.Hex;
 
 /// <summary>
 /// The hex board's play screen (<see cref="UIID.GamePlayHexUI"/>): the square board's move cycle on hexagonal
-/// cells whose lines run along three directions. Its views are found by the square screen's names
+/// cells whose lines run along three directions. Its views are found by the names both boards share
 /// (<see cref="TrayPlayNames"/>); its board is a <see cref="BlockHexManager"/> and its tray a
 /// <see cref="BlockHexTrayManager"/>. The first one created is <see cref="instance"/>.
 /// </summary>

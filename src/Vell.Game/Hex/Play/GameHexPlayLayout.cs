@@ -8,7 +8,7 @@ namespace Vell.Game.Hex;
 /// <summary>
 /// The hex board's play screen: pause at the top left, the best score and the score at the top, the hexagon of
 /// 61 cells on its frame in the middle, the tray of three shapes below it, and the hammer and undo buttons along
-/// the bottom. Its elements take the square screen's names, so the screen finds them the same way.
+/// the bottom, on the frame both tray boards share (<see cref="TrayPlayParts.Screen{TScreen,TTray}"/>).
 /// </summary>
 [WindowLayout(UIID.GamePlayHexUI)]
 public static class GameHexPlayLayout

@@ -4,9 +4,9 @@ using Vell.Game.TrayBoards;
 namespace Vell.Game.Square;
 
 /// <summary>
-/// The square board's play screen: turns presses and drags into moves, clears full lines, scores, and runs the
-/// mode rules (countdown, bombs, colour matches, coin pickups, hammer), the preview and the undo. The first one
-/// created is <see cref="instance"/>. Its views are found by the names of <see cref="TrayPlayNames"/>.
+/// The square board's play screen: on the tray boards' skeleton, its rows and columns, its points and the mode
+/// rules (countdown, bombs, colour matches, coin pickups), the tutorial's hooks and what follows an undo. The
+/// first one created is <see cref="instance"/>. Its views are found by the names of <see cref="TrayPlayNames"/>.
 /// </summary>
 public sealed partial class GamePlay : TrayPlayScreen<BlockManager, BlockTrayManager>
 {

@@ -6,10 +6,11 @@ namespace Vell.Game.TrayBoards;
 
 /// <summary>
 /// The skeleton the square and hex play screens share: their views (found by the names of
-/// <see cref="TrayPlayNames"/> when the layout did not set them), the board and tray they hold, the score, lines
-/// and best score kept under their own keys, the empty-cell colour that follows the look, the score display, and
-/// the pause, undo and hammer buttons. A screen built on it is the <see cref="ITrayPlayScreen"/> its board and
-/// tray are given.
+/// <see cref="TrayPlayNames"/> when the layout did not set them), the board and tray they hold, the opening of
+/// the board, the score, lines and best score kept under their own keys, the empty-cell colour that follows the
+/// look, the score display, the fit test and the preview, the pause, undo and hammer buttons. Each board gives
+/// only what differs: its placement's follow-up, its lines, its points, its coin pickups. A screen built on it is
+/// the <see cref="ITrayPlayScreen"/> its board and tray are given.
 /// </summary>
 public abstract partial class TrayPlayScreen<TBoard, TTray> : BaseUI, IScoreCountUp, ITrayPlayScreen,
     IPointerDownHandler, IPointerUpHandler, IDragHandler, IBeginDragHandler
