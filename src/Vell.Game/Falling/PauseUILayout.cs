@@ -24,7 +24,7 @@ public static class PauseUILayout
         var badge = Ui.IconButton("Badge", IconKind.Pause, 110, KitColors.Accent, KitColors.Ink).At(0, CardHeight / 2 - 20);
         badge.GetComponent<Button>()!.enabled = false;
         var title = PopupParts.Title("Pause.Title", CardWidth, CardHeight).At(0, CardHeight / 2 - 110);
-        var root = PopupParts.Window<PauseUI>("PauseUI", CardWidth, CardHeight, badge, title, KeysPopupLayout.HelpButton(CardWidth, CardHeight));
+        var root = PopupParts.Window<PauseUI>("PauseUI", CardWidth, CardHeight, badge, title, KeysPopupLayout.HelpButton());
         var pause = root.GetComponent<PauseUI>()!;
 
         var buttons = Stack.Column("Buttons", 16,

@@ -5,7 +5,9 @@ namespace Vell.Game;
 
 /// <summary>
 /// The coin bar at the top right: a coin over the left end of a dark pill holding the total, and a plus button
-/// that opens the coin shop. The pill grows to the left, so its right end and the button stay put.
+/// that opens the coin shop. The pill grows to the left, so its right end and the button stay put. It is laid out
+/// narrow and tight to the corner so that even a six-figure total stays clear of a board's best-score pill in the
+/// middle of the top row.
 /// </summary>
 public static class CoinBarLayout
 {
@@ -15,16 +17,17 @@ public static class CoinBarLayout
     public const string TotalName = "TotalCoin";
     public const string BuyName = "BuyCoin";
 
-    public const float PillWidth = 170;
+    public const float PillWidth = 126;
     public const float PillHeight = 60;
+    public const float RightMargin = 14;
 
     public static Element Build()
     {
         const float width = 250, height = 76;
-        var root = Ui.Node(RootName, width, height).TopRight(20, 22);
+        var root = Ui.Node(RootName, width, height).TopRight(RightMargin, 22);
 
         var pill = Ui.Panel(BackgroundName, PillWidth, PillHeight, KitColors.Chip, PillHeight / 2).Anchored(1f, 0.5f).Themed(l => l.Board);
-        var total = Ui.Label(TotalName, "0", 34, KitColors.CardInk).Fill(40, 0, 62, 0).Themed(l => l.Text);
+        var total = Ui.Label(TotalName, "0", 34, KitColors.CardInk).Fill(38, 0, 58, 0).Themed(l => l.Text);
         var buy = Ui.IconButton(BuyName, IconKind.Plus, 48, KitColors.Success, KitColors.Ink).Anchored(1f, 0.5f, -6, 1)
             .OnClick(() => UIManager.Instance?.BuyCoinOnclick());
         pill.With(total, buy);

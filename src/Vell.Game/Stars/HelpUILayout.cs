@@ -22,7 +22,7 @@ public static class HelpUILayout
         badge.GetComponent<Button>()!.enabled = false;
         var title = PopupParts.Title("Pause.Title", CardWidth, CardHeight).At(0, 225);
 
-        var root = PopupParts.Window<HelpUI>("HelpUI", CardWidth, CardHeight, badge, title, KeysPopupLayout.HelpButton(CardWidth, CardHeight));
+        var root = PopupParts.Window<HelpUI>("HelpUI", CardWidth, CardHeight, badge, title, KeysPopupLayout.HelpButton());
         var help = root.GetComponent<HelpUI>()!;
         var oneTap = PopupParts.CheckRow(ClickModeName, "PopHelp.OneTap", 480, 84, out var clickToggle).At(0, 120);
         var sound = PopupParts.CheckRow(SoundName, "Common.Sound", 480, 84, out var soundToggle).At(0, 20);

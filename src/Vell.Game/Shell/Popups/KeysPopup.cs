@@ -26,9 +26,21 @@ public sealed class KeysPopup : BaseUI
     /// <summary>The heading over the shown section's rows.</summary>
     public UIText? sectionTitle;
 
-    /// <summary>Where the first row goes below the card's centre line, and the step from one row to the next.</summary>
+    /// <summary>The card, and its content hung from the card's top edge.</summary>
+    public Element? card;
+    public Element? content;
+
+    /// <summary>
+    /// Where the first heading goes below the card's top edge, the step from one row to the next, a row's height and
+    /// the room kept under the last row.
+    /// </summary>
     public float contentTop;
     public float rowPitch = 66;
+    public float rowHeight = 58;
+    public float bottomPadding;
+
+    /// <summary>The least room kept above and below the card when it would not fit the screen.</summary>
+    public const float ScreenMargin = 40;
 
     public KeysSection Section { get; private set; }
 
@@ -81,11 +93,29 @@ public sealed class KeysPopup : BaseUI
         {
             general.SetActive(true);
             general.localPosition = new System.Numerics.Vector2(0, below);
+            FitCard(below - rowPitch * (Rows(general) - 1) - rowHeight / 2 - bottomPadding);
         }
         if (sectionTitle == null) return;
         sectionTitle.textID = "Keys.Section." + section;
         sectionTitle.Refresh();
         sectionTitle.element.SetActive(own);
+    }
+
+    // The general group holds its caption and then its rows.
+    private static int Rows(Element general) => general.childCount;
+
+    /// <summary>
+    /// Gives the card the height of what it shows (<paramref name="bottom"/> is the lowest point below its top edge);
+    /// content taller than the screen is drawn smaller until it fits.
+    /// </summary>
+    private void FitCard(float bottom)
+    {
+        if (card == null || content == null) return;
+        float height = -bottom;
+        float room = element.Height - 2 * ScreenMargin;
+        float scale = room > 0 && height > room ? room / height : 1f;
+        content.localScale = new System.Numerics.Vector2(scale, scale);
+        card.SetSize(card.Width, height * scale);
     }
 
     public void OnCloseButtonPressed()

@@ -14,10 +14,13 @@ public static class KeysPopupLayout
     public const string GeneralName = "General";
     public const string RowName = "Row";
 
-    public const float CardWidth = 640, CardHeight = 960;
+    public const string ContentName = "Content";
+
+    public const float CardWidth = 640;
     public const float RowHeight = 58, RowGap = 8;
     private const float CapWidth = 210, TextWidth = 370;
-    private const float ContentTop = CardHeight / 2 - 150;
+    /// <summary>The first heading's centre below the card's top edge, and the room left under the last row.</summary>
+    private const float ContentTop = -150, BottomPadding = 44;
 
     /// <summary>Each section's rows: the key cap's text key and the text key of what it does.</summary>
     public static readonly IReadOnlyDictionary<KeysSection, (string cap, string does)[]> Rows = new Dictionary<KeysSection, (string, string)[]>
@@ -56,10 +59,13 @@ public static class KeysPopupLayout
     public static Element Build()
     {
         var sectionTitle = Heading(SectionTitleName, "Keys.Section.General").At(0, ContentTop);
-        var content = new List<Element> { PopupParts.Title("Keys.Title", CardWidth, CardHeight), sectionTitle };
-        var root = PopupParts.Window<KeysPopup>("KeysPopup", CardWidth, CardHeight);
+        var root = PopupParts.Window<KeysPopup>("KeysPopup", CardWidth, -ContentTop);
         var keys = root.GetComponent<KeysPopup>()!;
-        content.Add(PopupParts.Close(CardWidth, CardHeight, keys.OnCloseButtonPressed));
+        // Everything hangs from the card's top edge, so the card can take the height of the rows it shows.
+        var content = Ui.Node(ContentName, CardWidth, 0).Anchored(0.5f, 1f);
+        var title = PopupParts.Title("Keys.Title", CardWidth, 0).At(0, -70).Themed(l => l.Text);
+        var close = PopupParts.Close(CardWidth, 0, keys.OnCloseButtonPressed).At(CardWidth / 2 - 62, -62);
+        content.With(title, close, sectionTitle);
         foreach (var (section, rows) in Rows)
         {
             var group = Ui.Node(section == KeysSection.General ? GeneralName : section.ToString(), CardWidth, 0);
@@ -71,24 +77,31 @@ public static class KeysPopupLayout
                 y -= RowHeight + RowGap;
             }
             keys.sections[section] = group;
-            content.Add(group.Hidden());
+            content.With(group.Hidden());
         }
-        root.Find(Popup.CardName)!.With(content.ToArray());
+        var card = root.Find(Popup.CardName)!.With(content);
+        keys.card = card;
+        keys.content = content;
         keys.sectionTitle = sectionTitle.GetComponent<UIText>();
         keys.contentTop = ContentTop;
         keys.rowPitch = RowHeight + RowGap;
+        keys.rowHeight = RowHeight;
+        keys.bottomPadding = BottomPadding;
         return root;
     }
 
     public const string HelpButtonName = "KeysBtn";
 
+    /// <summary>How far the "?" button stands in from its card's top and left edges: past the card's rounded corner.</summary>
+    public const float HelpButtonInset = 40;
+
     /// <summary>
-    /// The round "?" button a pause popup puts in its card's top left corner, opposite the close button: it opens
-    /// the keys of the board being paused.
+    /// The round "?" button a pause popup puts in its card's top left corner, clear of the corner's curve: it opens
+    /// the keys of the board being paused. It holds to the corner whatever the card's size.
     /// </summary>
-    public static Element HelpButton(float cardWidth, float cardHeight) =>
-        Ui.Button(HelpButtonName, PopupParts.CloseSize, PopupParts.CloseSize, KitColors.Primary).WithLabel("?", KitColors.Ink, KitMetrics.HeadingSize)
-            .At(-cardWidth / 2 + 62, cardHeight / 2 - 62).OnClick(KeysPopup.Toggle).Guard(AudioSoundType.Button, 1.1f, 1.05f);
+    public static Element HelpButton() =>
+        Ui.IconButton(HelpButtonName, IconKind.Question, PopupParts.CloseSize, KitColors.Primary, KitColors.Ink)
+            .TopLeft(HelpButtonInset, HelpButtonInset).OnClick(KeysPopup.Toggle).Guard(AudioSoundType.Button, 1.1f, 1.05f);
 
     private static Element Heading(string name, string key)
     {

@@ -20,7 +20,7 @@ public static class PauseCard
         badge.GetComponent<Button>()!.enabled = false;
         var title = PopupParts.Title("Pause.Title", CardWidth, CardHeight).At(0, 140);
 
-        var root = PopupParts.Window<T>(windowName, CardWidth, CardHeight, badge, title, KeysPopupLayout.HelpButton(CardWidth, CardHeight));
+        var root = PopupParts.Window<T>(windowName, CardWidth, CardHeight, badge, title, KeysPopupLayout.HelpButton());
         var pause = root.GetComponent<T>()!;
         var buttons = Stack.Column("Buttons", 26,
             PopupParts.IconTextButton(resume.name, IconKind.Play, "Common.Resume", ButtonWidth, ButtonHeight, KitColors.Success, resume.handler(pause), AudioSoundType.Button),
