@@ -20,6 +20,8 @@ public static class CoinBarLayout
     public const float PillWidth = 126;
     public const float PillHeight = 60;
     public const float RightMargin = 14;
+    /// <summary>The total's font size: at it a digit is about as wide as the pill grows per digit.</summary>
+    public const float TotalSize = 30;
 
     public static Element Build()
     {
@@ -27,7 +29,7 @@ public static class CoinBarLayout
         var root = Ui.Node(RootName, width, height).TopRight(RightMargin, 22);
 
         var pill = Ui.Panel(BackgroundName, PillWidth, PillHeight, KitColors.Chip, PillHeight / 2).Anchored(1f, 0.5f).Themed(l => l.Board);
-        var total = Ui.Label(TotalName, "0", 34, KitColors.CardInk).Fill(38, 0, 58, 0).Themed(l => l.Text);
+        var total = Ui.Label(TotalName, "0", TotalSize, KitColors.CardInk).Fill(38, 0, 58, 0).Themed(l => l.Text);
         var buy = Ui.IconButton(BuyName, IconKind.Plus, 48, KitColors.Success, KitColors.Ink).Anchored(1f, 0.5f, -6, 1)
             .OnClick(() => UIManager.Instance?.BuyCoinOnclick());
         pill.With(total, buy);
