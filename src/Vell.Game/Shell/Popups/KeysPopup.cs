@@ -93,16 +93,14 @@ public sealed class KeysPopup : BaseUI
         {
             general.SetActive(true);
             general.localPosition = new System.Numerics.Vector2(0, below);
-            FitCard(below - rowPitch * (Rows(general) - 1) - rowHeight / 2 - bottomPadding);
+            // The general group holds its caption, then its rows one pitch apart.
+            FitCard(below - rowPitch * (general.childCount - 1) - rowHeight / 2 - bottomPadding);
         }
         if (sectionTitle == null) return;
         sectionTitle.textID = "Keys.Section." + section;
         sectionTitle.Refresh();
         sectionTitle.element.SetActive(own);
     }
-
-    // The general group holds its caption and then its rows.
-    private static int Rows(Element general) => general.childCount;
 
     /// <summary>
     /// Gives the card the height of what it shows (<paramref name="bottom"/> is the lowest point below its top edge);
