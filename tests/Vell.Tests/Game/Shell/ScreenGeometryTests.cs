@@ -126,6 +126,26 @@ public sealed class ScreenGeometryTests
             $"home card {card.Height:0}, falling-blocks card {boardHeight:0}");
     }
 
+    [Fact]
+    public void A_keys_list_taller_than_the_screen_is_drawn_smaller_inside_it()
+    {
+        using var game = Start(null);
+        game.Host.Seconds(0.5f);
+        var keys = game.Window<KeysPopup>(UIID.KeysPopup);
+        var card = keys.element.Find(Popup.CardName)!;
+        keys.element.SetSize(keys.element.Width, 700);
+
+        keys.Show(KeysSection.Falling);
+
+        Box screen = BoxOf(keys.element), cardBox = BoxOf(card);
+        Assert.True(cardBox.Top <= screen.Top - KeysPopup.ScreenMargin + 0.5f && cardBox.Bottom >= screen.Bottom + KeysPopup.ScreenMargin - 0.5f,
+            $"card {cardBox} on a screen {screen}");
+        var rows = keys.sections[KeysSection.Falling].Children.Concat(keys.sections[KeysSection.General].Children)
+            .Where(r => r.name == KeysPopupLayout.RowName).ToList();
+        Assert.Equal(10, rows.Count);
+        Assert.All(rows, r => Assert.True(BoxOf(r).Bottom >= cardBox.Bottom && BoxOf(r).Top <= cardBox.Top, $"{BoxOf(r)} outside {cardBox}"));
+    }
+
     [Theory]
     [InlineData(GameMode.slide, 1234)]
     [InlineData(GameMode.slide, 999_999)]
