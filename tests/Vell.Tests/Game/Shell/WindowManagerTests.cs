@@ -37,6 +37,39 @@ public sealed class WindowManagerTests : IDisposable
     }
 
     [Fact]
+    public void Popups_dismissed_without_handing_the_front_back_leave_the_shown_window_below_in_front()
+    {
+        var home = scene.Window(UIID.MainScreenUI);
+        scene.UI.PushPopup(UIID.SettingsPopup);
+        var settings = scene.Window(UIID.SettingsPopup);
+        var reward = scene.UI.PushPopup(UIID.DialogPopup2)!;
+        int refreshes = settings.Updates + home.Updates;
+        var changes = new List<UIID>();
+        scene.UI.OnChangeCurrentScreen += changes.Add;
+
+        reward.CloseAndNoOpenPreWind(false);
+        Assert.Same(reward, scene.UI.CurrentScreen);
+        Assert.Same(settings, scene.UI.FrontScreen);
+
+        // A window closing with an animation is still drawn, but no longer in front.
+        settings.hasCloseAnimation = true;
+        settings.CloseAndNoOpenPreWind(false);
+        Assert.True(settings.element.activeSelf);
+        Assert.Same(home, scene.UI.FrontScreen);
+
+        Assert.Same(reward, scene.UI.CurrentScreen);
+        Assert.Empty(changes);
+        Assert.Equal(refreshes, settings.Updates + home.Updates);
+
+        // The next popup lists the home screen behind it, and its dismissal makes the home screen current.
+        var tip = scene.UI.PushPopup(UIID.TipPopup)!;
+        Assert.Same(tip, scene.UI.FrontScreen);
+        tip.CloseAndNoOpenPreWind(true);
+        Assert.Same(home, scene.UI.CurrentScreen);
+        Assert.Same(home, scene.UI.FrontScreen);
+    }
+
+    [Fact]
     public void Push_screen_with_a_popup_over_a_play_screen_closes_the_whole_chain()
     {
         scene.UI.PushScreen(UIID.GamePlayUI);
