@@ -59,8 +59,9 @@ public sealed class QuitConfirmTests : IDisposable
 
         Assert.Equal(new[] { true, false }, scene.Board.Pauses);
         Assert.False(quit.element.activeSelf);
-        // No does not make the board current again.
+        // No does not make the board current again, but the board is the window in front for the keys.
         Assert.Same(quit, scene.UI.CurrentScreen);
+        Assert.Equal(UIID.GamePlayUI, scene.UI.FrontScreen?.ID);
     }
 
     [Fact]

@@ -46,12 +46,15 @@ public sealed class RewardDialogTests : IDisposable
     [Fact]
     public void Dismissing_leaves_the_dialog_current_instead_of_the_window_below()
     {
+        var below = scene.UI.CurrentScreen;
         var dialog = Reward(20);
 
         dialog.CloseAndNoOpenPreWind(true);
 
         Assert.Same(dialog, scene.UI.CurrentScreen);
         Assert.False(dialog.IsShow);
+        // The back key and the keyboard go to the window shown below it all the same.
+        Assert.Same(below, scene.UI.FrontScreen);
     }
 
     [Fact]
