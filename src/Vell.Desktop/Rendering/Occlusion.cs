@@ -19,9 +19,12 @@ internal sealed class Occlusion
     private const float MinCoverArea = 400;
     /// <summary>A quad is cut into at most this many pieces; past that, what is left is drawn as it stands.</summary>
     public const int MaxPieces = 160;
+    /// <summary>A command is cut around at most this many covers (the ones drawn soonest after it); more would cut
+    /// it into more pieces than are drawn anyway, and the rest only paint over it.</summary>
+    private const int MaxCoversPerCommand = 96;
 
-    // Room from the start for a busy board (every cell a cover, each overlapping a few commands), so play never
-    // grows these arrays and drawing stays free of allocation.
+    // Room from the start for a busy board (every cell a cover, each command cut around up to
+    // MaxCoversPerCommand), so play never grows these arrays and drawing stays free of allocation.
     private Rectangle[] covers = new Rectangle[512];
     private int coverCount;
     private int[] active = new int[512];
@@ -30,7 +33,7 @@ internal sealed class Occlusion
     private int[] firstOf = new int[DrawList.InitialCapacity];
     private int[] countOf = new int[DrawList.InitialCapacity];
     private bool[] hiddenOf = new bool[DrawList.InitialCapacity];
-    private int[] overlapping = new int[8192];
+    private int[] overlapping = new int[32768];
     private int overlappingCount;
     private readonly Rectangle[] scratch = new Rectangle[MaxPieces];
     private readonly Rectangle[] opaque = new Rectangle[2];
@@ -69,7 +72,7 @@ internal sealed class Occlusion
             var box = c.Kind == DrawKind.Text ? (c.Text != null ? textBox(c) : default) : ImageBox(c);
             box = Renderer.Intersect(box, clipOf[i]);
             if (box.Width <= 0 || box.Height <= 0) continue;
-            for (int a = 0; a < activeCount; a++)
+            for (int a = activeCount - 1; a >= 0 && countOf[i] < MaxCoversPerCommand; a--)
             {
                 var cover = covers[active[a]];
                 if (!Renderer.Overlaps(cover, box)) continue;
