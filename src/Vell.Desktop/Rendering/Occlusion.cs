@@ -108,7 +108,7 @@ internal sealed class Occlusion
     public static void DrawQuad(Texture2D texture, Rectangle source, Rectangle dest, RColor tint)
     {
         int count = currentCount == 0 ? -1 : Subtract(dest, current.AsSpan(0, currentCount), Pieces);
-        if (count < 0 || count == 1 && Pieces[0].Equals(dest))
+        if (count < 0 || count == 1 && SameBox(Pieces[0], dest))
         {
             FillMeter.Quad(dest.X, dest.Y, dest.Width, dest.Height);
             Raylib.DrawTexturePro(texture, source, dest, System.Numerics.Vector2.Zero, 0, tint);
@@ -130,6 +130,12 @@ internal sealed class Occlusion
             Raylib.DrawTexturePro(texture, part, p, System.Numerics.Vector2.Zero, 0, tint);
         }
     }
+
+    /// <summary>
+    /// Compared field by field: raylib's Rectangle has no Equals of its own, and the one it inherits boxes both sides
+    /// and reads their fields through reflection, on every quad a cover leaves whole.
+    /// </summary>
+    private static bool SameBox(in Rectangle a, in Rectangle b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
 
     /// <summary>
     /// The parts of <paramref name="box"/> outside every cover, as disjoint boxes in <paramref name="pieces"/>;
