@@ -107,8 +107,8 @@ internal sealed class Occlusion
     /// </summary>
     public static void DrawQuad(Texture2D texture, Rectangle source, Rectangle dest, RColor tint)
     {
-        int count = currentCount == 0 ? -1 : Subtract(dest, current.AsSpan(0, currentCount), Pieces);
-        if (count < 0 || count == 1 && SameBox(Pieces[0], dest))
+        int count = Showing(dest, current.AsSpan(0, currentCount), Pieces);
+        if (count < 0)
         {
             FillMeter.Quad(dest.X, dest.Y, dest.Width, dest.Height);
             Raylib.DrawTexturePro(texture, source, dest, System.Numerics.Vector2.Zero, 0, tint);
@@ -129,6 +129,17 @@ internal sealed class Occlusion
             FillMeter.Quad(p.X, p.Y, p.Width, p.Height);
             Raylib.DrawTexturePro(texture, part, p, System.Numerics.Vector2.Zero, 0, tint);
         }
+    }
+
+    /// <summary>
+    /// The parts of <paramref name="dest"/> the covers leave showing, in <paramref name="pieces"/>, and their number;
+    /// -1 when they leave it whole, so it is drawn as one quad.
+    /// </summary>
+    public static int Showing(Rectangle dest, ReadOnlySpan<Rectangle> covers, Span<Rectangle> pieces)
+    {
+        if (covers.IsEmpty) return -1;
+        int count = Subtract(dest, covers, pieces);
+        return count == 1 && SameBox(pieces[0], dest) ? -1 : count;
     }
 
     /// <summary>
