@@ -139,6 +139,11 @@ internal sealed class TextLayout
         return 0.5f;
     }
 
+    // A method of its own: the lambda's captures are allocated where the method starts, which in Decode was on
+    // every layout built (a score counting up, every frame), shaped or not.
+    private static int Shape(int n, string fontKey, FontLibrary fonts) =>
+        ArabicShaping.Apply(codepoints, n, form => fonts.TryResolve(form, fontKey, out _, out _));
+
     private static int Decode(ReadOnlySpan<char> value, string fontKey, FontLibrary fonts)
     {
         int n = 0;
@@ -159,8 +164,7 @@ internal sealed class TextLayout
             }
             codepoints[n++] = c;
         }
-        if (ArabicShaping.Applies(codepoints.AsSpan(0, n)))
-            n = ArabicShaping.Apply(codepoints, n, form => fonts.TryResolve(form, fontKey, out _, out _));
+        if (ArabicShaping.Applies(codepoints.AsSpan(0, n))) n = Shape(n, fontKey, fonts);
         for (int i = 0; i < n; i++)
         {
             int c = codepoints[i];
