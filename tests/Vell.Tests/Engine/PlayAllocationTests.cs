@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vell.Desktop;
 using Vell.Engine;
 using Vell.Game;
 using Vell.Game.Square;
@@ -9,7 +10,10 @@ namespace Vell.Tests.Engine;
 
 /// <summary>
 /// Managed allocation of whole frames (tick and draw list) on the real square board, its windows and its store
-/// file: while a shape is dragged, and over the moves that clear lines, refill the tray and store the game.
+/// file: while a shape is dragged, and over the moves that clear lines, refill the tray and store the game. Over
+/// the moves each frame also goes through the window renderer's comparison with the last frame, which lays out
+/// the texts that changed; the drawing itself needs a window (the occlusion's part of it is held in
+/// <c>OcclusionAllocationTests</c>).
 /// </summary>
 public sealed class PlayAllocationTests : IDisposable
 {
@@ -36,6 +40,14 @@ public sealed class PlayAllocationTests : IDisposable
         store?.Dispose();
         Directory.Delete(folder, recursive: true);
     }
+
+    // What the window's renderer does with each frame before drawing it: the frame compared with the last one to
+    // find what to mend, which lays out every text whose characters changed to find its box.
+    private static readonly Lazy<TextDrawer> Texts = new(() => new TextDrawer(FontLibrary.StartLoading(GameApp.AllTexts(), 0.75f).Finish()));
+    private readonly DirtyRects dirty = new();
+    private readonly FrameCache history = new(c => Texts.Value.ScreenBox(c));
+
+    private void Compare(DrawList list) => history.UpdateWhole(list.AsSpan(), dirty);
 
     private void Frame()
     {
@@ -245,7 +257,7 @@ public sealed class PlayAllocationTests : IDisposable
             int shown = play.txtScore!.Version, best = play.BestScore;
             long before = GC.GetAllocatedBytesForCurrentThread();
             step();
-            World.BuildDrawList();
+            Compare(World.BuildDrawList());
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             // Read back from the store file, not from the document, which the game keeps writing.
             var now = store.GetString(key);
