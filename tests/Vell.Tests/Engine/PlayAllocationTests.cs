@@ -91,6 +91,8 @@ public sealed class PlayAllocationTests : IDisposable
         var play = game.Resume(GameMode.classic);
         // The first clear makes what every later one reuses: effect copies, routines, line lists, store keys.
         Move(0, 0, 8, measure: null);
+        // The settled move offers the undo: its button and price chip are drawn through the measured frames.
+        Assert.True(play.UndoOffered);
 
         var frames = new List<Measure>();
         int bestBefore = play.BestScore;
