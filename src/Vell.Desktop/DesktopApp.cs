@@ -72,15 +72,17 @@ public static class DesktopApp
         NativeLogging.Install();
 
         // Opening the window and its GL context is the slowest step of start-up and needs the main thread;
-        // meanwhile workers open the prefs, read the texts, rasterise their glyphs and then boot the game, which
+        // meanwhile workers open the prefs, read the texts, rasterise the glyphs of the starting language and then boot the game, which
         // needs both (it measures texts) but no window.
         var prefsOpening = Task.Run(() => new SqlitePrefStore(Path.Combine(dataDir, SqlitePrefStore.DefaultFileName)));
         float canvasScale = Math.Min(options.Width / Space.CanvasWidth, options.Height / Space.CanvasHeight);
         var booting = Task.Run(() =>
         {
-            var fonts = FontLibrary.StartLoading(GameApp.AllTexts().Concat(StressScreen.Texts), canvasScale).Finish();
-            TextMetrics.Measurer = (text, font, size) => TextLayout.Measure(text, font, size, fonts);
+            // The stored language choice is a pref: only its glyphs are made before the first frame.
             PlayerPrefs.Store = prefsOpening.Result;
+            var startTexts = GameApp.TextsOf(LocalizationManager.StartLanguage()).Concat(StressScreen.Texts);
+            var fonts = FontLibrary.StartLoading(GameApp.AllTexts, startTexts, canvasScale).Finish();
+            TextMetrics.Measurer = (text, font, size) => TextLayout.Measure(text, font, size, fonts);
             Boot(options);
             return fonts;
         });

@@ -41,4 +41,8 @@ public static class GameApp
 
     /// <summary>Every text the game can show, so the window can load exactly the glyphs it needs.</summary>
     public static IEnumerable<string> AllTexts() => LocalizationManager.AllTexts().Concat(LayoutTexts).Append(NickNameInput.TypedCharacters);
+
+    /// <summary>The texts a start in <paramref name="language"/> shows: the glyphs of the others can wait for the first frame.</summary>
+    public static IEnumerable<string> TextsOf(LanguageType language) =>
+        LocalizationManager.TextsOf(language).Values.Concat(LayoutTexts).Append(NickNameInput.TypedCharacters);
 }

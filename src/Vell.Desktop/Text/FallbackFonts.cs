@@ -95,7 +95,7 @@ internal sealed class FallbackFonts
     }
 
     // Controls, spaces and marks that only steer other characters draw nothing, so no font is looked for.
-    private static bool IsDrawable(int c) =>
+    public static bool IsDrawable(int c) =>
         c > 0x20 && c is not (>= 0x7F and <= 0xA0) and not (>= 0x200B and <= 0x200F) and not (>= 0x2028 and <= 0x202F)
             and not (>= 0x2060 and <= 0x206F) and not (>= 0xFE00 and <= 0xFE0F) and not 0xFEFF
             and not (>= 0xE0000 and <= 0xE01EF) and not (>= 0xD800 and <= 0xDFFF);

@@ -72,15 +72,18 @@ public sealed partial class LocalizationManager
         OnLanguageChanged?.Invoke(language);
     }
 
+    /// <summary>The language a start shows: --lang first, then the player's stored choice, then the system language.</summary>
+    public static LanguageType StartLanguage() => Application.LanguageOverride is { } forced
+        ? LanguageOf(forced)
+        : StoredLanguage() ?? LanguageOf(Application.LanguageFromEnvironment());
+
     /// <summary>
     /// Chooses the language: --lang first, then the player's stored choice, then the system language; and
     /// loads its font.
     /// </summary>
     private void ChooseLanguage()
     {
-        languageType = Application.LanguageOverride is { } forced
-            ? LanguageOf(forced)
-            : StoredLanguage() ?? LanguageOf(Application.LanguageFromEnvironment());
+        languageType = StartLanguage();
         fontResource = FontResourceOf(languageType);
         languageChosen = true;
     }

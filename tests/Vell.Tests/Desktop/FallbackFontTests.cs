@@ -15,7 +15,7 @@ public class FallbackFontTests
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
     // One library for the class: its faces are the game's (every text of the table), as in the window.
-    private static readonly Lazy<FontLibrary> Library = new(() => FontLibrary.StartLoading(GameApp.AllTexts(), 0.75f).Finish());
+    private static readonly Lazy<FontLibrary> Library = new(() => FontLibrary.StartLoading(GameApp.AllTexts, GameApp.TextsOf(LanguageType.English), 0.75f).Finish());
 
     public static TheoryData<string, string> Names => new()
     {
@@ -56,7 +56,7 @@ public class FallbackFontTests
     [Fact]
     public void Nothing_is_looked_up_while_every_character_is_in_the_game_s_own_faces()
     {
-        var fonts = FontLibrary.StartLoading(GameApp.AllTexts(), 0.75f).Finish();
+        var fonts = FontLibrary.StartLoading(GameApp.AllTexts, GameApp.TextsOf(LanguageType.English), 0.75f).Finish();
         foreach (var rune in FontSet.CodepointsOf(GameApp.AllTexts()).EnumerateRunes())
             Assert.True(fonts.TryResolve(rune.Value, FontNames.Latin, out _, out _), $"U+{rune.Value:X4}");
 
