@@ -11,7 +11,7 @@ namespace Vell.Tests.Desktop;
 /// </summary>
 public sealed class TextLayoutAllocationTests : IDisposable
 {
-    private static readonly Lazy<FontLibrary> Library = new(() => FontLibrary.StartLoading(GameApp.AllTexts(), 0.75f).Finish());
+    private static readonly Lazy<FontLibrary> Library = new(() => FontLibrary.StartLoading(GameApp.AllTexts, GameApp.AllTexts(), 0.75f).Finish());
     private readonly TestHost host = new();
 
     public void Dispose() => host.Dispose();

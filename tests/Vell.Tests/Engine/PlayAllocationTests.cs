@@ -43,7 +43,7 @@ public sealed class PlayAllocationTests : IDisposable
 
     // What the window's renderer does with each frame before drawing it: the frame compared with the last one to
     // find what to mend, which lays out every text whose characters changed to find its box.
-    private static readonly Lazy<TextDrawer> Texts = new(() => new TextDrawer(FontLibrary.StartLoading(GameApp.AllTexts(), 0.75f).Finish()));
+    private static readonly Lazy<TextDrawer> Texts = new(() => new TextDrawer(FontLibrary.StartLoading(GameApp.AllTexts, GameApp.AllTexts(), 0.75f).Finish()));
     private readonly DirtyRects dirty = new();
     private readonly FrameCache history = new(c => Texts.Value.ScreenBox(c));
 
