@@ -3,13 +3,12 @@ using Vell.Engine;
 
 namespace Vell.Game.Slide;
 
-/// <summary>One cell of a brick: its offset in cells from the brick's position, its picture and its frame overlay.</summary>
+/// <summary>One cell of a brick: its offset in cells from the brick's position and its picture.</summary>
 public sealed class BrickPart
 {
     public Vector2 pos;
     public Element element = null!;
     public Image image = null!;
-    public Element frame = null!;
 }
 
 /// <summary>
@@ -28,12 +27,6 @@ public sealed class Brick : Component, IPointerDownHandler, IDragHandler, IPoint
         [new(0, 0), new(1, 0), new(2, 0), new(3, 0)],
         [new(0, 0), new(1, 0), new(2, 0), new(3, 0), new(4, 0)],
     ];
-
-    // Sides in the order top, left, bottom, right; the offsets of their pieces within a cell; the cell corners,
-    // each between one side and the next in that order.
-    private static readonly Vector2[] SideDirections = [new(0, 1), new(-1, 0), new(0, -1), new(1, 0)];
-    private static readonly Vector2[] SideOffsets = [new(0, 58), new(0, 0), new(0, 0), new(58, 0)];
-    private static readonly Vector2[] CornerOffsets = [new(0, 58), new(0, 0), new(58, 0), new(58, 58)];
 
     public int brickType;
     public Vector2 brickPos;
@@ -56,16 +49,13 @@ public sealed class Brick : Component, IPointerDownHandler, IDragHandler, IPoint
     /// <summary>The pictures of each length, one of which a new brick shows.</summary>
     public List<Sprite> sprites0 = new(), sprites1 = new(), sprites2 = new(), sprites3 = new(), sprites4 = new();
 
-    /// <summary>The frame pieces shown around the brick.</summary>
-    public readonly List<Element> borders = new(PiecesOfLongest);
+    /// <summary>The outline drawn over the cells: their frames, the edges of the open sides and the corner marks.</summary>
+    public Image? outline;
 
-    // Every cell and frame piece the brick has made, shown or hidden: a brick used again for another row, and a
-    // frame built again, take them up instead of making new ones.
+    // Every cell the brick has made, shown or hidden: a brick used again for another row takes them up instead of
+    // making new ones.
     private readonly List<BrickPart> madeParts = new();
-    private readonly List<Element>[] idlePieces = [new(), new(), new(), new(), new(), new()];
-    private readonly List<int> borderKinds = new(PiecesOfLongest);
-    private static readonly int PiecesOfLongest = 2 * BRICK_POS[^1].Length + 6;
-    // The cells the shown frame was built around (one bit per cell), or none.
+    // The cells the shown outline was painted for (one bit per cell), or none.
     private ulong framedCells = ulong.MaxValue;
     // Seconds of fading left before a cleared brick is put away.
     private float fadeLeft;
@@ -135,7 +125,11 @@ public sealed class Brick : Component, IPointerDownHandler, IDragHandler, IPoint
             element.localPosition = p;
         }
 
-        if (startDestroy && image != null) image.alpha = MathF.Max(0f, image.alpha - 2f * dt);
+        if (startDestroy && image != null)
+        {
+            image.alpha = MathF.Max(0f, image.alpha - 2f * dt);
+            if (outline != null) outline.alpha = image.alpha;
+        }
         if (startDestroy && (fadeLeft -= dt) <= 0f) PutAway();
     }
 
@@ -158,9 +152,10 @@ public sealed class Brick : Component, IPointerDownHandler, IDragHandler, IPoint
         wiggled = false;
         foreach (var part in parts) part.element.SetActive(false);
         parts.Clear();
-        // The frame is built again after the cells, so it draws over them as a new brick's does.
+        // The outline is shown again after the cells, so it draws over them as a new brick's does.
         framedCells = ulong.MaxValue;
         if (image != null) image.alpha = 1f;
+        if (outline != null) outline.alpha = 1f;
         element.SetAsLastSibling();
         element.SetActive(true);
     }
@@ -177,8 +172,8 @@ public sealed class Brick : Component, IPointerDownHandler, IDragHandler, IPoint
     // ---------- building ----------
 
     /// <summary>
-    /// Makes, hidden, every cell and frame piece a brick of any length needs, so that neither this brick nor its
-    /// later uses for other rows make any.
+    /// Makes, hidden, every cell a brick of any length needs and the outline over them, so that neither this brick
+    /// nor its later uses for other rows make any.
     /// </summary>
     public void Prepare()
     {
@@ -196,25 +191,10 @@ public sealed class Brick : Component, IPointerDownHandler, IDragHandler, IPoint
             wiggle = MakeWiggle();
             wiggle.Kill();
         }
-        // A bar has its top and bottom sides along every cell, one left and one right side, and four outer corners.
-        int[] wanted = [longest, 1, longest, 1, 4, 0];
-        for (int kind = 0; kind < wanted.Length; kind++)
-            while (idlePieces[kind].Count + KindCount(kind) < wanted[kind])
-            {
-                var piece = kind < OuterCornerKind ? BrickArt.Side(element, kind, at) : BrickArt.Corner(element, kind == OuterCornerKind, at);
-                piece.SetActive(false);
-                idlePieces[kind].Add(piece);
-            }
+        outline ??= BrickArt.NewOutline(element);
     }
 
-    private int KindCount(int kind)
-    {
-        int n = 0;
-        foreach (int k in borderKinds) if (k == kind) n++;
-        return n;
-    }
-
-    /// <summary>Builds the cells of catalogue entry <paramref name="type"/>, with frames unless a shadow.</summary>
+    /// <summary>Builds the cells of catalogue entry <paramref name="type"/>, with an outline unless a shadow.</summary>
     public void SpawnBrick(int type, bool shadow)
     {
         brickType = type;
@@ -236,7 +216,6 @@ public sealed class Brick : Component, IPointerDownHandler, IDragHandler, IPoint
                 part.element.SetActive(true);
             }
             else madeParts.Add(part = BrickArt.NewPart(element, at));
-            part.frame.SetActive(!shadow);
             part.pos = offsetCells;
             parts.Add(part);
         }
@@ -271,58 +250,29 @@ public sealed class Brick : Component, IPointerDownHandler, IDragHandler, IPoint
         UpdateBorder();
     }
 
-    /// <summary>Rebuilds the frame: a side piece on every open side of a cell, and outer and inner corner pieces.</summary>
+    /// <summary>Shows the outline painted for the brick's cells over them (none on a shadow).</summary>
     public void UpdateBorder()
     {
-        if (isShadow) return;
-        // The frame follows the cells alone: around the same cells it would come out the same.
+        if (isShadow)
+        {
+            outline?.element.SetActive(false);
+            return;
+        }
+        // The outline follows the cells alone: around the same cells it would come out the same.
         ulong cells = CellBits();
         if (cells == framedCells && cells != ulong.MaxValue) return;
         framedCells = cells;
-        for (int i = 0; i < borders.Count; i++)
+        outline ??= BrickArt.NewOutline(element);
+        if (cells == ulong.MaxValue)
         {
-            borders[i].SetActive(false);
-            idlePieces[borderKinds[i]].Add(borders[i]);
+            outline.element.SetActive(false);
+            return;
         }
-        borders.Clear();
-        borderKinds.Clear();
-        Span<bool> open = stackalloc bool[4];
-        foreach (var part in parts)
-        {
-            var at = part.pos * GamePlaySlideUI.BRICK_SIZE;
-            for (int side = 0; side < 4; side++)
-            {
-                open[side] = !HasPartAt(part.pos + SideDirections[side]);
-                if (open[side]) AddPiece(side, at + SideOffsets[side]);
-            }
-            for (int corner = 0; corner < 4; corner++)
-            {
-                bool a = open[corner], b = open[(corner + 1) % 4];
-                if (a && b) AddPiece(OuterCornerKind, at + CornerOffsets[corner]);
-                else if (!a && !b) AddPiece(InnerCornerKind, at + CornerOffsets[corner]);
-            }
-        }
-    }
-
-    // Frame pieces by kind: the four sides by their index, then the outer and the inner corner.
-    private const int OuterCornerKind = 4, InnerCornerKind = 5;
-
-    /// <summary>A frame piece of a kind at a place, an idle one of that kind shown again when there is one.</summary>
-    private void AddPiece(int kind, Vector2 at)
-    {
-        var idle = idlePieces[kind];
-        Element piece;
-        if (idle.Count > 0)
-        {
-            piece = idle[^1];
-            idle.RemoveAt(idle.Count - 1);
-            piece.localPosition = at;
-            piece.SetAsLastSibling();
-            piece.SetActive(true);
-        }
-        else piece = kind < OuterCornerKind ? BrickArt.Side(element, kind, at) : BrickArt.Corner(element, kind == OuterCornerKind, at);
-        borders.Add(piece);
-        borderKinds.Add(kind);
+        var sprite = BrickArt.Outline(cells);
+        outline.sprite = sprite;
+        outline.element.SetSize(sprite.Width, sprite.Height);
+        outline.element.SetAsLastSibling();
+        outline.element.SetActive(true);
     }
 
     /// <summary>The brick's cells as bits (eight columns a row, eight rows), or all bits when one lies outside.</summary>
@@ -336,13 +286,6 @@ public sealed class Brick : Component, IPointerDownHandler, IDragHandler, IPoint
             bits |= 1UL << (x + 8 * y);
         }
         return bits;
-    }
-
-    private bool HasPartAt(Vector2 pos)
-    {
-        foreach (var part in parts)
-            if (part.pos == pos) return true;
-        return false;
     }
 
     // ---------- moving ----------

@@ -5,7 +5,7 @@ namespace Vell.Game.Slide;
 
 /// <summary>
 /// The look of the slide field, painted at start: a bar picture for each brick length in its own colour (two
-/// shades each), the cell frame, the frame pieces along a brick's open sides and at its corners, and the guide hand.
+/// shades each), the outline of each brick shape (cell frames, edges along its open sides, corner marks), and the guide hand.
 /// </summary>
 public static class BrickArt
 {
@@ -28,7 +28,7 @@ public static class BrickArt
     private static readonly Color CellFrameTint = new(0.05f, 0.07f, 0.15f, 0.22f);
 
     private static List<Sprite>[]? pictures;
-    private static Sprite? cellFrame;
+    private static readonly Dictionary<ulong, Sprite> outlines = new();
     private static Sprite? hand;
     private static readonly object gate = new();
 
@@ -37,7 +37,7 @@ public static class BrickArt
         lock (gate)
         {
             pictures = null;
-            cellFrame = null;
+            outlines.Clear();
             hand = null;
         }
     });
@@ -48,14 +48,6 @@ public static class BrickArt
         get
         {
             lock (gate) return pictures ??= PaintPictures();
-        }
-    }
-
-    public static Sprite CellFrame
-    {
-        get
-        {
-            lock (gate) return cellFrame ??= Painter.RoundedFrame(64, 14, 3, Color.white);
         }
     }
 
@@ -78,36 +70,93 @@ public static class BrickArt
         return result;
     }
 
-    /// <summary>A new cell of a brick at <paramref name="at"/> (pixels from the brick's bottom left), with its frame overlay.</summary>
+    /// <summary>A new cell of a brick at <paramref name="at"/> (pixels from the brick's bottom left).</summary>
     public static BrickPart NewPart(Element brick, Vector2 at)
     {
         var e = Cell(brick, "Part", at, GamePlaySlideUI.BRICK_SIZE, GamePlaySlideUI.BRICK_SIZE);
         var image = e.AddComponent<Image>();
         image.color = Color.clear;
         image.raycastTarget = false;
-        var frame = Cell(e, "Frame", Vector2.Zero, GamePlaySlideUI.BRICK_SIZE, GamePlaySlideUI.BRICK_SIZE);
-        var frameImage = frame.AddComponent<Image>();
-        frameImage.sprite = CellFrame;
-        frameImage.type = ImageType.Sliced;
-        frameImage.color = CellFrameTint;
-        frameImage.raycastTarget = false;
-        return new BrickPart { element = e, image = image, frame = frame };
+        return new BrickPart { element = e, image = image };
     }
 
-    /// <summary>A side piece: top and left catch the light, bottom and right are in shade.</summary>
-    public static Element Side(Element brick, int side, Vector2 at)
+    /// <summary>The element that shows a brick's outline over its cells, hidden until it is given one.</summary>
+    public static Image NewOutline(Element brick)
     {
-        bool horizontal = side is 0 or 2;
-        var e = Cell(brick, "Side", at, horizontal ? GamePlaySlideUI.BRICK_SIZE : Edge, horizontal ? Edge : GamePlaySlideUI.BRICK_SIZE);
-        Solid(e, side is 0 or 1 ? LightEdge : DarkEdge);
-        return e;
+        var e = Cell(brick, "Outline", Vector2.Zero, GamePlaySlideUI.BRICK_SIZE, GamePlaySlideUI.BRICK_SIZE);
+        var image = e.AddComponent<Image>();
+        image.raycastTarget = false;
+        e.SetActive(false);
+        return image;
     }
 
-    public static Element Corner(Element brick, bool outer, Vector2 at)
+    /// <summary>
+    /// The outline of a brick whose cells are the set bits of <paramref name="cells"/> (bit x + 8·y, y up), one
+    /// pixel a layout unit: a faint frame in every cell, a light or dark edge along every open side and a corner
+    /// mark where two open sides or two closed ones meet. One picture, so a brick draws it in one command rather
+    /// than a piece at a time; painted once per shape and kept.
+    /// </summary>
+    public static Sprite Outline(ulong cells)
     {
-        var e = Cell(brick, outer ? "Corner" : "InnerCorner", at, Edge, Edge);
-        Solid(e, outer ? OuterCorner : InnerCorner);
-        return e;
+        lock (gate)
+        {
+            if (outlines.TryGetValue(cells, out var known)) return known;
+            var painted = PaintOutline(cells);
+            outlines.Add(cells, painted);
+            return painted;
+        }
+    }
+
+    // Sides in the order top, left, bottom, right, with a side's offset within its cell and its size (layout
+    // units, y up from the cell's bottom left); the corners, each between one side and the next in that order.
+    private static readonly (int dx, int dy)[] SideDirections = [(0, 1), (-1, 0), (0, -1), (1, 0)];
+    private const int Size = GamePlaySlideUI.BRICK_SIZE, Rim = GamePlaySlideUI.BORDER_SIZE;
+    private static readonly (int x, int y, int w, int h)[] SidePieces =
+        [(0, Size - Rim, Size, Rim), (0, 0, Rim, Size), (0, 0, Size, Rim), (Size - Rim, 0, Rim, Size)];
+    private static readonly (int x, int y)[] CornerPieces = [(0, Size - Rim), (0, 0), (Size - Rim, 0), (Size - Rim, Size - Rim)];
+
+    private static Sprite PaintOutline(ulong cells)
+    {
+        int columns = 1, rows = 1;
+        for (int bit = 0; bit < 64; bit++)
+            if ((cells >> bit & 1) != 0)
+            {
+                columns = Math.Max(columns, bit % 8 + 1);
+                rows = Math.Max(rows, bit / 8 + 1);
+            }
+        var buf = new PixelBuffer(columns * Size, rows * Size);
+        var p = new Painter(buf);
+        bool Has(int x, int y) => x >= 0 && y >= 0 && x < 8 && y < 8 && (cells >> (x + 8 * y) & 1) != 0;
+        // Painter rows run down from the top; a piece at (x, y) up from a cell's bottom left, h tall.
+        void Piece(int cx, int cy, int x, int y, int w, int h, Color color) =>
+            p.Fill(new RoundedRect(cx * Size + x, (rows - 1 - cy) * Size + Size - y - h, w, h, 0), color);
+
+        for (int bit = 0; bit < 64; bit++)
+            if ((cells >> bit & 1) != 0)
+            {
+                float half = 1.5f;
+                p.Stroke(new RoundedRect(bit % 8 * Size + half, (rows - 1 - bit / 8) * Size + half, Size - 3, Size - 3, 14 - half), 3, CellFrameTint);
+            }
+        Span<bool> open = stackalloc bool[4];
+        for (int bit = 0; bit < 64; bit++)
+        {
+            if ((cells >> bit & 1) == 0) continue;
+            int cx = bit % 8, cy = bit / 8;
+            for (int side = 0; side < 4; side++)
+            {
+                open[side] = !Has(cx + SideDirections[side].dx, cy + SideDirections[side].dy);
+                var (x, y, w, h) = SidePieces[side];
+                if (open[side]) Piece(cx, cy, x, y, w, h, side is 0 or 1 ? LightEdge : DarkEdge);
+            }
+            for (int corner = 0; corner < 4; corner++)
+            {
+                bool a = open[corner], b = open[(corner + 1) % 4];
+                var (x, y) = CornerPieces[corner];
+                if (a && b) Piece(cx, cy, x, y, Rim, Rim, OuterCorner);
+                else if (!a && !b) Piece(cx, cy, x, y, Rim, Rim, InnerCorner);
+            }
+        }
+        return new Sprite("slide/outline/" + cells.ToString("X", System.Globalization.CultureInfo.InvariantCulture), buf);
     }
 
     private static Element Cell(Element parent, string name, Vector2 at, float width, float height)
@@ -122,13 +171,6 @@ public static class BrickArt
         e.SetSize(width, height);
         e.localPosition = at;
         return e;
-    }
-
-    private static void Solid(Element e, Color color)
-    {
-        var image = e.AddComponent<Image>();
-        image.color = color;
-        image.raycastTarget = false;
     }
 
     // A pointing hand on the icon grid (y down): a finger pointing up over a rounded palm with a cuff.
