@@ -87,6 +87,17 @@ internal sealed class Occlusion
         }
     }
 
+    /// <summary>
+    /// True when the opaque images of the span analysed last paint every pixel of <paramref name="box"/> (whole
+    /// pixels), so whatever lies there before the span is drawn never shows.
+    /// </summary>
+    public bool Hides(Rectangle box)
+    {
+        if (current.Length < activeCount) current = new Rectangle[Math.Max(activeCount, current.Length * 2)];
+        for (int a = 0; a < activeCount; a++) current[a] = covers[active[a]];
+        return activeCount > 0 && Subtract(box, current.AsSpan(0, activeCount), scratch) == 0;
+    }
+
     /// <summary>Makes the command's covers the ones <see cref="DrawQuad"/> cuts around; false when it is hidden.</summary>
     public bool Enter(int index)
     {

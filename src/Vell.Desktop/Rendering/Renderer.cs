@@ -117,11 +117,7 @@ internal sealed partial class Renderer : IDisposable
             }
         }
 
-        if (start == 0)
-        {
-            BeginTarget(targetWidth, targetHeight);
-            Draw(commands);
-        }
+        if (start == 0) DrawWhole(commands, targetWidth, targetHeight);
         else Draw(commands[start..]);
         FillMeter.EndFrame();
         // The scissor stays on: ending it here would flush the batch, while leaving it lets presenting flush
@@ -171,8 +167,7 @@ internal sealed partial class Renderer : IDisposable
         int size = width * height * 4;
         if (checkDrawn.Length != size) (checkDrawn, checkWhole) = (new byte[size], new byte[size]);
         KeptBackBuffer.ReadWindow(width, height, checkDrawn);
-        BeginTarget(width, height);
-        Draw(list.AsSpan());
+        DrawWhole(list.AsSpan(), width, height);
         KeptBackBuffer.ReadWindow(width, height, checkWhole);
         int differing = 0;
         for (int i = 0; i < size; i += 4)
@@ -204,11 +199,7 @@ internal sealed partial class Renderer : IDisposable
         bool mend = history.UpdateWhole(commands, dirty) & window.HoldsLastFrame() && dirty.Area() <= MaxMendShare * width * height;
         lastFrameKnown = true;
         if (mend) RepaintBoxes(commands, width, height);
-        else
-        {
-            BeginTarget(width, height);
-            Draw(commands);
-        }
+        else DrawWhole(commands, width, height);
     }
 
     private bool MakePicture(ReadOnlySpan<DrawCommand> commands, int width, int height)
@@ -227,8 +218,7 @@ internal sealed partial class Renderer : IDisposable
         }
         // Drawn in the window and copied from there: drawn into the render texture directly, the software
         // rasteriser filters and blends some pixels a unit apart from what it gives in the window.
-        BeginTarget(width, height);
-        Draw(commands);
+        DrawWhole(commands, width, height);
         KeepFromWindow(0, 0, width, height, height);
         Apply(clips[0]);
         pictureCount = commands.Length;
@@ -277,19 +267,10 @@ internal sealed partial class Renderer : IDisposable
     private void RepaintBoxes(ReadOnlySpan<DrawCommand> commands, int width, int height)
     {
         var whole = new Rectangle(0, 0, width, height);
-        var canvas = Intersect(CanvasRect(), whole);
         for (int i = 0; i < dirty.Count; i++)
         {
             var box = Intersect(dirty[i], whole);
-            if (box.Width <= 0 || box.Height <= 0) continue;
-            Apply(box);
-            Raylib.ClearBackground(BarColor);
-            clipDepth = 0;
-            clips[0] = Intersect(canvas, box);
-            if (clips[0].Width <= 0 || clips[0].Height <= 0) continue;
-            Apply(clips[0]);
-            Raylib.ClearBackground(CanvasColor);
-            Draw(commands);
+            if (box.Width > 0 && box.Height > 0) DrawOver(commands, box, whole: false);
         }
     }
 
@@ -342,26 +323,54 @@ internal sealed partial class Renderer : IDisposable
     [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
     private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
 
-    /// <summary>Clears the target to the bars' colour and the canvas to its own, with the canvas as the clip.</summary>
-    private void BeginTarget(int targetWidth, int targetHeight)
-    {
-        // The last frame left its canvas scissor on (see Render); clearing must reach the bars too.
-        Rlgl.DisableScissorTest();
-        Raylib.ClearBackground(BarColor);
+    /// <summary>Draws the commands over the whole target, bars included.</summary>
+    private void DrawWhole(ReadOnlySpan<DrawCommand> commands, int width, int height) =>
+        DrawOver(commands, new Rectangle(0, 0, width, height), whole: true);
 
+    /// <summary>
+    /// Draws the commands inside <paramref name="box"/> of the target (all of it when <paramref name="whole"/>) over
+    /// the bars' colour and, where the canvas lies, the canvas colour, with the canvas as the clip. A clear that the
+    /// opaque images of the frame paint over pixel for pixel is left out: on a software renderer a clear of the
+    /// window costs about as much as filling it, and a screen's background usually covers it all.
+    /// </summary>
+    private void DrawOver(ReadOnlySpan<DrawCommand> commands, Rectangle box, bool whole)
+    {
+        clipDepth = 0;
+        clips[0] = Intersect(CanvasRect(), box);
+        bool canvasShows = clips[0].Width > 0 && clips[0].Height > 0;
+        if (canvasShows) occlusion.Analyse(commands, clips[0], opaqueBoxes, textBox);
+        if (!canvasShows || !occlusion.Hides(PixelBox(box)))
+        {
+            // The last frame left its canvas scissor on (see Render); the bars' clear must reach past it.
+            if (whole) Rlgl.DisableScissorTest();
+            else Apply(box);
+            Raylib.ClearBackground(BarColor);
+        }
+        if (!canvasShows) return;
         // Everything is clipped to the canvas so the bars stay clean. The scissor goes on before anything is
         // queued: changing it flushes the batch, and a flush waits for the previous one to be rasterised.
-        clipDepth = 0;
-        var canvas = CanvasRect();
-        clips[0] = Intersect(canvas, new Rectangle(0, 0, targetWidth, targetHeight));
         Apply(clips[0]);
         // A clear keeps to the scissor box; on a software renderer it costs far less than a filled rectangle.
-        Raylib.ClearBackground(CanvasColor);
+        if (!occlusion.Hides(PixelBox(clips[0]))) Raylib.ClearBackground(CanvasColor);
+        DrawAnalysed(commands);
+    }
+
+    /// <summary>The whole pixels a scissor box set by <see cref="Apply"/> lets through.</summary>
+    private static Rectangle PixelBox(Rectangle r)
+    {
+        float x0 = MathF.Floor(r.X), y0 = MathF.Floor(r.Y);
+        return new Rectangle(x0, y0, MathF.Ceiling(r.X + r.Width) - x0, MathF.Ceiling(r.Y + r.Height) - y0);
     }
 
     private void Draw(ReadOnlySpan<DrawCommand> commands)
     {
         occlusion.Analyse(commands, clips[clipDepth], opaqueBoxes, textBox);
+        DrawAnalysed(commands);
+    }
+
+    /// <summary>Draws commands whose covers <see cref="occlusion"/> has just found.</summary>
+    private void DrawAnalysed(ReadOnlySpan<DrawCommand> commands)
+    {
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly var command = ref commands[i];

@@ -96,7 +96,7 @@ public sealed partial class Painter
     {
         var buf = new PixelBuffer(width, height);
         new Painter(buf).FillVertical(new RoundedRect(-2, -2, width + 4, height + 4, 0), top, bottom, 0, height);
-        return new Sprite(Name("gradient", width, height, top, bottom), buf);
+        return new Sprite(Name("gradient", width, height, top, bottom), buf) { Gradient = (top, bottom) };
     }
 
     /// <summary>Runs sprite builders in parallel (each paints its own buffer) and returns the sprites in order.</summary>

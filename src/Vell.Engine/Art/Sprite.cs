@@ -20,6 +20,12 @@ public sealed class Sprite
     public PixelBuffer Pixels { get; }
     public SpriteBorder Border { get; }
 
+    /// <summary>
+    /// For a sprite that is a vertical two-colour gradient over all of it: the colours at its top and bottom edges,
+    /// so a renderer may draw it as a quad of vertex colours instead of sampling its pixels. Null for any other picture.
+    /// </summary>
+    public (Color Top, Color Bottom)? Gradient { get; init; }
+
     public Sprite(string name, PixelBuffer pixels, SpriteBorder border = default)
     {
         if (border.Left < 0 || border.Right < 0 || border.Top < 0 || border.Bottom < 0
