@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Vell.Engine;
 using RColor = Raylib_cs.Color;
@@ -41,6 +42,24 @@ internal static class ImageDrawer
                     break;
                 }
         }
+    }
+
+    /// <summary>
+    /// Draws a gradient sprite (<see cref="Sprite.Gradient"/>) from its two colours, times the tint, with no texture
+    /// to filter. False, drawing nothing, when the image is not drawn whole and unturned, so it goes from its texture.
+    /// </summary>
+    public static bool DrawGradient(in QuadFrame frame, Image? image, Sprite sprite, RColor tint)
+    {
+        if (sprite.Gradient is not var (top, bottom) || frame.Rotation != 0) return false;
+        if ((image?.type ?? ImageType.Simple) is ImageType.Filled or ImageType.Tiled) return false;
+        var box = Fit(frame, image, sprite);
+        var tone = new Vector4(tint.R, tint.G, tint.B, tint.A) / 255f;
+        var (upper, lower) = (Scaled(top) * tone, Scaled(bottom) * tone);
+        if (frame.FlipY) (upper, lower) = (lower, upper);
+        Occlusion.DrawGradient(frame.ScreenBounds(box.X, box.Y, box.X + box.Width, box.Y + box.Height), upper, lower);
+        return true;
+
+        static Vector4 Scaled(Vell.Engine.Color c) => new Vector4(c.r, c.g, c.b, c.a) * 255f;
     }
 
     /// <summary>The part of the frame the picture covers: all of it, or its aspect centred when asked to keep it.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Vell.Engine;
 using RColor = Raylib_cs.Color;
@@ -140,6 +141,55 @@ internal sealed class Occlusion
             FillMeter.Quad(p.X, p.Y, p.Width, p.Height);
             Raylib.DrawTexturePro(texture, part, p, System.Numerics.Vector2.Zero, 0, tint);
         }
+    }
+
+    /// <summary>
+    /// Draws an unturned quad shaded from <paramref name="top"/> at its top edge to <paramref name="bottom"/> at its
+    /// bottom edge (colours 0 to 255), leaving out what the current command's covers paint over later. Each piece
+    /// takes the colours of the whole quad at its own top and bottom.
+    /// </summary>
+    public static void DrawGradient(Rectangle dest, Vector4 top, Vector4 bottom)
+    {
+        int count = Showing(dest, current.AsSpan(0, currentCount), Pieces);
+        if (count < 0)
+        {
+            GradientQuad(dest, top, bottom);
+            return;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var p = Pieces[i];
+            GradientQuad(p, Vector4.Lerp(top, bottom, (p.Y - dest.Y) / dest.Height), Vector4.Lerp(top, bottom, (p.Y + p.Height - dest.Y) / dest.Height));
+        }
+    }
+
+    /// <summary>
+    /// A quad of vertex colours over raylib's white texel: the rasteriser shades it from the colours alone, without
+    /// filtering a texture, which on a software renderer costs far less per pixel.
+    /// </summary>
+    private static void GradientQuad(Rectangle r, Vector4 top, Vector4 bottom)
+    {
+        FillMeter.Quad(r.X, r.Y, r.Width, r.Height);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0, 0, 1);
+        Colour(top);
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Vertex2f(r.X, r.Y);
+        Colour(bottom);
+        Rlgl.TexCoord2f(0, 1);
+        Rlgl.Vertex2f(r.X, r.Y + r.Height);
+        Rlgl.TexCoord2f(1, 1);
+        Rlgl.Vertex2f(r.X + r.Width, r.Y + r.Height);
+        Colour(top);
+        Rlgl.TexCoord2f(1, 0);
+        Rlgl.Vertex2f(r.X + r.Width, r.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        static void Colour(Vector4 c) =>
+            Rlgl.Color4ub((byte)MathF.Round(c.X), (byte)MathF.Round(c.Y), (byte)MathF.Round(c.Z), (byte)MathF.Round(c.W));
     }
 
     /// <summary>

@@ -419,7 +419,8 @@ internal sealed partial class Renderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
         }
-        ImageDrawer.Draw(frame, command.Image, command.Sprite, region, command.ContentScale, tint);
+        if (command.Sprite == null || !ImageDrawer.DrawGradient(frame, command.Image, command.Sprite, tint))
+            ImageDrawer.Draw(frame, command.Image, command.Sprite, region, command.ContentScale, tint);
         if (solid)
         {
             Rlgl.DrawRenderBatchActive();
