@@ -103,7 +103,7 @@ public static class DesktopApp
 
         var atlas = new TextureAtlas(options.AtlasRows ?? TextureAtlas.FirstRows);
         fontLibrary.Attach(atlas);
-        using var renderer = new Renderer(atlas, fontLibrary) { Reuse = options.FrameReuse };
+        using var renderer = new Renderer(atlas, fontLibrary) { Reuse = options.FrameReuse, TexturedGradients = options.TexturedGradients };
         using var audio = new AudioOutput();
         FrameLoop? loop = null;
         Application.Platform = new DesktopPlatform(renderer, stats, () => loop?.RequestQuit());

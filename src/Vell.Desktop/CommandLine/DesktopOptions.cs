@@ -40,6 +40,8 @@ public sealed class DesktopOptions
     public bool CheckFrames { get; private set; }
     /// <summary>Hidden: how much of the last frames a frame may reuse, for measuring what the reuse saves.</summary>
     public FrameReuse FrameReuse { get; private set; } = FrameReuse.Auto;
+    /// <summary>Hidden: draw gradient sprites from their textures like any other sprite, for the renderer's tests.</summary>
+    public bool TexturedGradients { get; private set; }
     /// <summary>Hidden: print a line for every settled save and every game ready to play, for the crash tests.</summary>
     public bool TraceSaves { get; private set; }
     /// <summary>Hidden: the rows a new atlas page starts with, so the renderer's tests can make pages grow often.</summary>
@@ -118,6 +120,9 @@ public sealed class DesktopOptions
                     break;
                 case "--check-frames":
                     options.CheckFrames = true;
+                    break;
+                case "--textured-gradients":
+                    options.TexturedGradients = true;
                     break;
                 case "--frame-reuse":
                     {

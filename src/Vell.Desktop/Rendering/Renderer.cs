@@ -70,6 +70,9 @@ internal sealed partial class Renderer : IDisposable
     /// <summary>What the window's frames may reuse of the frames before them.</summary>
     public FrameReuse Reuse { get; set; } = FrameReuse.Auto;
 
+    /// <summary>Gradient sprites are drawn from their textures, as before they were shaded from vertex colours.</summary>
+    public bool TexturedGradients { get; init; }
+
     /// <summary>True while the renderer waits for work of its own (fonts of new sizes) and needs frames to finish it.</summary>
     public bool Busy => text.Busy;
 
@@ -419,7 +422,7 @@ internal sealed partial class Renderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
         }
-        if (command.Sprite == null || !ImageDrawer.DrawGradient(frame, command.Image, command.Sprite, tint))
+        if (command.Sprite == null || TexturedGradients || !ImageDrawer.DrawGradient(frame, command.Image, command.Sprite, tint))
             ImageDrawer.Draw(frame, command.Image, command.Sprite, region, command.ContentScale, tint);
         if (solid)
         {
