@@ -25,7 +25,6 @@ public static class InGameUILayout
     private static readonly Color MoveColor = Color.FromHex("#4FA3F7");
     private static readonly Color DropColor = Color.FromHex("#5CC98B");
     private static readonly Color TurnColor = Color.FromHex("#FF9F43");
-    private static readonly Color WellShade = new(0.03f, 0.05f, 0.12f, 0.30f);
     private static readonly Color CardShade = new(1f, 1f, 1f, 0.16f);
 
     public static Element Build()
@@ -77,19 +76,30 @@ public static class InGameUILayout
         return root;
     }
 
-    /// <summary>The well's shade and the empty squares of the block skin under the cells.</summary>
+    /// <summary>
+    /// The well: its shade with the empty squares of the block skin on it, in three pictures (the top row with the
+    /// rim above it, the rows between as one row repeated, the bottom row with the rim below).
+    /// </summary>
     private static Element Well()
     {
         float left = GameOrigin.X + UIGameTetris.FieldPosition(1, 1).X - UIGameTetris.CellSize / 2;
         float bottom = GameOrigin.Y + UIGameTetris.FieldPosition(1, 1).Y - UIGameTetris.CellSize / 2;
-        const float width = 9 * UIGameTetris.CellSize, height = 19 * UIGameTetris.CellSize;
-        var shade = Ui.Panel("WellShade", width + 16, height + 16, WellShade, 14).At(left + width / 2, bottom + height / 2);
-        var grid = new Element("WellGrid").Fill(8);
-        var image = grid.AddComponent<Image>();
-        image.type = ImageType.Tiled;
-        image.raycastTarget = false;
-        grid.AddComponent<WellGrid>();
-        return shade.With(grid);
+        const float width = ThemeArt.WellColumns * UIGameTetris.CellSize, height = ThemeArt.WellRows * UIGameTetris.CellSize;
+        const float outer = height + 2 * ThemeArt.WellRim, cap = UIGameTetris.CellSize + ThemeArt.WellRim;
+        var well = Ui.Node("WellShade", ThemeArt.WellWidth, outer).At(left + width / 2, bottom + height / 2);
+        var grid = well.AddComponent<WellGrid>();
+        grid.top = Piece("WellTop", cap, outer / 2 - cap / 2, ImageType.Simple);
+        grid.rows = Piece("WellRows", outer - 2 * cap, 0, ImageType.Tiled);
+        grid.bottom = Piece("WellBottom", cap, -outer / 2 + cap / 2, ImageType.Simple);
+        return well.With(grid.top.element, grid.rows.element, grid.bottom.element);
+
+        static Image Piece(string name, float h, float y, ImageType type)
+        {
+            var image = Ui.Node(name, ThemeArt.WellWidth, h).At(0, y).AddComponent<Image>();
+            image.type = type;
+            image.raycastTarget = false;
+            return image;
+        }
     }
 
     private static Element TopButtons(InGameUI screen)
@@ -192,16 +202,21 @@ public static class InGameUILayout
     }
 }
 
-/// <summary>Shows the block skin's empty square tiled under the well, one per cell.</summary>
+/// <summary>Shows the well in the chosen block skin: its top and bottom pieces, and the skin's row picture repeated between them.</summary>
 public sealed class WellGrid : Component
 {
+    public Image top = null!, rows = null!, bottom = null!;
+
     public override void OnEnable() => Refresh();
 
     public void Refresh()
     {
-        if (GetComponent<Image>() is not { } image) return;
-        var sprite = BlockManger.Ensure().blockSprite;
-        image.sprite = sprite;
-        image.borderScale = sprite == null ? 1f : UIGameTetris.CellSize / sprite.Width;
+        var skin = BlockManger.Ensure();
+        bool glossy = skin.currentBlockType != BlockType.Default;
+        top.sprite = ThemeArt.WellPicture(glossy, ThemeArt.WellPiece.Top);
+        bottom.sprite = ThemeArt.WellPicture(glossy, ThemeArt.WellPiece.Bottom);
+        var row = skin.blockSprite;
+        rows.sprite = row;
+        rows.borderScale = row == null ? 1f : (float)ThemeArt.WellWidth / row.Width;
     }
 }

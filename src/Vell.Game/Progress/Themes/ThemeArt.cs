@@ -41,7 +41,7 @@ public static class ThemeArt
         foreach (var model in NewBlockData.BlockDatas.Values)
         {
             bool glossy = model.BlockType != BlockType.Default;
-            Register(BlockManger.bgPath + model.blockImage, () => PaintEmptySquare(glossy));
+            Register(BlockManger.bgPath + model.blockImage, () => PaintWell(glossy, WellPiece.Row));
             for (int v = 1; v <= 7; v++)
             {
                 int value = v;
@@ -170,19 +170,51 @@ public static class ThemeArt
         return new Sprite(glossy ? "skin-preview-gloss" : "skin-preview-bevel", buf);
     }
 
-    // ---------- squares ----------
-
     private static Sprite PaintBevelSquare() => Painter.BevelCell(CellPixels, 8, Color.white);
 
-    private static Sprite PaintEmptySquare(bool glossy)
+    // ---------- the falling-block well ----------
+
+    /// <summary>The well's shade over the screen's background, under its empty squares.</summary>
+    public static readonly Color WellShade = new(0.03f, 0.05f, 0.12f, 0.30f);
+
+    public const int WellColumns = 9, WellRows = 19, WellCell = 40;
+    /// <summary>The shade's margin around the squares, and the radius of its outer corners.</summary>
+    public const int WellRim = 8, WellCorner = 14;
+    public const int WellWidth = WellColumns * WellCell + 2 * WellRim;
+
+    /// <summary>The pictures the well is drawn in: its top row with the rim above, any row between, its bottom row with the rim below.</summary>
+    public enum WellPiece { Top, Row, Bottom }
+
+    /// <summary>A piece of the well in the skin's look; the skin's own empty-square picture is its middle row.</summary>
+    public static Sprite WellPicture(bool glossy, WellPiece piece) =>
+        painted.GetOrAdd((glossy ? "Well/gloss/" : "Well/bevel/") + piece, _ => new Lazy<Sprite>(() => PaintWell(glossy, piece))).Value;
+
+    /// <summary>
+    /// A piece of the well, a pixel a layout unit: a row of the skin's empty squares on the well's shade with the
+    /// rim at its ends, and for the top and bottom pieces the rim across with its rounded outer corners. The shade
+    /// and the squares were two layers over the whole well; painted together, each pixel of it is drawn once.
+    /// </summary>
+    private static Sprite PaintWell(bool glossy, WellPiece piece)
     {
-        var buf = new PixelBuffer(CellPixels, CellPixels);
+        int height = piece == WellPiece.Row ? WellCell : WellCell + WellRim;
+        var buf = new PixelBuffer(WellWidth, height);
         var p = new Painter(buf);
-        var face = new RoundedRect(3, 3, CellPixels - 6, CellPixels - 6, glossy ? 10 : 7);
-        p.Fill(face, new Color(1f, 1f, 1f, 0.10f));
-        p.Stroke(face, 2f, new Color(1f, 1f, 1f, 0.22f));
-        return new Sprite(glossy ? "skin-gloss-empty" : "skin-bevel-empty", buf);
+        // The shade as a rounded panel of the well's size drew it: the rounded corners lie outside a middle row.
+        if (piece == WellPiece.Row) p.Clear(WellShade);
+        else p.Fill(new RoundedRect(0, piece == WellPiece.Top ? 0 : -2 * WellCorner, WellWidth, height + 2 * WellCorner, WellCorner), WellShade);
+        // The squares as the skin's 48-pixel empty square looked drawn 40 units wide.
+        const float unit = WellCell / (float)CellPixels;
+        float top = piece == WellPiece.Top ? WellRim : 0;
+        for (int i = 0; i < WellColumns; i++)
+        {
+            var face = new RoundedRect(WellRim + i * WellCell + 3 * unit, top + 3 * unit, (CellPixels - 6) * unit, (CellPixels - 6) * unit, (glossy ? 10 : 7) * unit);
+            p.Fill(face, new Color(1f, 1f, 1f, 0.10f));
+            p.Stroke(face, 2f * unit, new Color(1f, 1f, 1f, 0.22f));
+        }
+        return new Sprite((glossy ? "well-gloss-" : "well-bevel-") + piece, buf);
     }
+
+    // ---------- squares ----------
 
     /// <summary>A glossy square: a deep gradient face with a thin dark rim and a bright curved shine over its upper half.</summary>
     private static Sprite PaintGlossSquare(Color color)
