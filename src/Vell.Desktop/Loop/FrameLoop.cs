@@ -17,11 +17,18 @@ internal sealed class FrameLoop(GameWindow window, Renderer renderer, InputPolle
     private const int SweepEveryFrames = 600;
     private const int DefaultFrameRate = 60;
     private const int CheckEveryFrames = 3;
+    /// <summary>
+    /// Managed bytes allocated between frames' collections. Play allocates nothing, but opening a screen, painting
+    /// its pictures and the loading work make megabytes of short-lived garbage, and the collector's own budget here
+    /// (a share of the processor's cache) lets over ten megabytes of it pile up before it sweeps.
+    /// </summary>
+    private const long GarbageBytes = 2 << 20;
 
     private readonly Stopwatch clock = new();
     private volatile bool quitRequested;
     /// <summary>Frames still presented even when they show nothing new: the window may have lost its picture in a resize.</summary>
     private int presentAfterResize;
+    private long allocatedAtCollection = -1;
 
     public void RequestQuit() => quitRequested = true;
 
@@ -124,6 +131,21 @@ internal sealed class FrameLoop(GameWindow window, Renderer renderer, InputPolle
         stats.FramePresented();
 
         if (stats.Frames % SweepEveryFrames == 0) renderer.Textures.Sweep();
+        CollectGarbage();
+    }
+
+    /// <summary>
+    /// After a frame, once the garbage budget is spent: one full collection that compacts and gives the freed
+    /// memory back (a millisecond or two, after a screen opened). The budget starts after the first frame, which
+    /// the start-up waits for.
+    /// </summary>
+    private void CollectGarbage()
+    {
+        long allocated = GC.GetTotalAllocatedBytes();
+        if (allocatedAtCollection < 0) allocatedAtCollection = allocated;
+        if (allocated - allocatedAtCollection < GarbageBytes) return;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        allocatedAtCollection = GC.GetTotalAllocatedBytes();
     }
 
     /// <summary>Sleeps to the next frame slot of the game's target frame rate (vsync may already have waited).</summary>

@@ -9,6 +9,9 @@ namespace Vell.Desktop;
 /// (large ones get a texture of their own), written again when the pixel buffer's version moves, and
 /// given back some time after the sprite itself is gone. Atlas regions are looked up at each use, since a
 /// page's texture changes as it grows.
+/// Once a sprite's pixels are uploaded for the first time they are released from the pixel buffer: the texture is
+/// their only copy, read back (on this thread) if anything asks for them again. A sprite whose pixels changed after
+/// that keeps them, as it may well change again.
 /// </summary>
 internal sealed class SpriteTextures(TextureAtlas atlas) : IDisposable
 {
@@ -28,6 +31,8 @@ internal sealed class SpriteTextures(TextureAtlas atlas) : IDisposable
     private static readonly byte[] WhitePixels = Enumerable.Repeat((byte)255, 4 * 4 * 4).ToArray();
 
     private readonly Dictionary<int, Entry> entries = new();
+    private readonly int thread = Environment.CurrentManagedThreadId;
+    private bool disposed;
     private readonly List<int> dead = new();
     private byte[] staging = Array.Empty<byte>();
     private AtlasSlot? whiteSlot;
@@ -65,7 +70,39 @@ internal sealed class SpriteTextures(TextureAtlas atlas) : IDisposable
         }
         entry = Upload(sprite);
         entries.Add(sprite.Id, entry);
+        var uploaded = entry;
+        pixels.Release(() => ReadBack(uploaded, pixels.Width, pixels.Height));
         return entry;
+    }
+
+    /// <summary>The pixels of an uploaded sprite, read from its texture.</summary>
+    private byte[] ReadBack(Entry entry, int width, int height)
+    {
+        if (Environment.CurrentManagedThreadId != thread)
+            throw new InvalidOperationException("the pixels of an uploaded sprite are read back on the window's thread only");
+        ObjectDisposedException.ThrowIf(disposed, this);
+        return ReadPixels(RegionOf(entry), width, height);
+    }
+
+    /// <summary>Reads width × height pixels at the region's corner from its texture (GL thread).</summary>
+    internal static unsafe byte[] ReadPixels(TextureRegion region, int width, int height)
+    {
+        var image = Raylib.LoadImageFromTexture(region.Texture);
+        try
+        {
+            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8)
+                throw new InvalidOperationException($"texture {region.Texture.Id} could not be read back");
+            var pixels = new byte[width * height * 4];
+            var all = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+            int x = (int)region.Source.X, y = (int)region.Source.Y, stride = width * 4;
+            for (int row = 0; row < height; row++)
+                all.Slice(((y + row) * image.Width + x) * 4, stride).CopyTo(pixels.AsSpan(row * stride, stride));
+            return pixels;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     private TextureRegion RegionOf(Entry entry) => entry.Slot is { } slot ? atlas.RegionOf(slot) : entry.Region;
@@ -175,6 +212,7 @@ internal sealed class SpriteTextures(TextureAtlas atlas) : IDisposable
 
     public void Dispose()
     {
+        disposed = true;
         foreach (var entry in entries.Values) Free(entry);
         entries.Clear();
     }

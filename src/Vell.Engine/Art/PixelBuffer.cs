@@ -3,13 +3,25 @@ namespace Vell.Engine;
 /// <summary>
 /// An RGBA image in memory: row-major, top row first, 8 bits a channel, straight (not premultiplied) alpha.
 /// <see cref="Version"/> moves on every change so a renderer knows when to upload it again.
+/// Once a renderer holds a copy it may <see cref="Release"/> the pixels here: most pictures are never read again,
+/// and the copy in the renderer is what they cost from then on. Reading <see cref="Rgba"/> afterwards gets them back
+/// from that copy.
 /// </summary>
 public sealed class PixelBuffer
 {
+    private readonly Lock gate = new();
+    private byte[]? rgba;
+    private Func<byte[]>? restore;
+
     public int Width { get; }
     public int Height { get; }
-    public byte[] Rgba { get; }
     public int Version { get; private set; }
+
+    /// <summary>The pixels, got back first from the renderer's copy if they were released.</summary>
+    public byte[] Rgba => Volatile.Read(ref rgba) ?? Restore();
+
+    /// <summary>True while the pixels live only in the renderer's copy.</summary>
+    public bool IsReleased => Volatile.Read(ref rgba) == null;
 
     public PixelBuffer(int width, int height)
     {
@@ -17,7 +29,7 @@ public sealed class PixelBuffer
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         Width = width;
         Height = height;
-        Rgba = new byte[checked(width * height * 4)];
+        rgba = new byte[checked(width * height * 4)];
     }
 
     /// <summary>Wraps existing pixel data (width·height·4 bytes); the buffer takes ownership of the array.</summary>
@@ -29,7 +41,37 @@ public sealed class PixelBuffer
             throw new ArgumentException($"expected {width * height * 4} bytes for {width}x{height}, got {rgba.Length}", nameof(rgba));
         Width = width;
         Height = height;
-        Rgba = rgba;
+        this.rgba = rgba;
+    }
+
+    /// <summary>
+    /// Drops the pixels: <paramref name="readBack"/> (which the buffer keeps until then) returns them when they are
+    /// next read, width·height·4 bytes. Where the pixels are fully transparent it may return another colour, as a
+    /// renderer's copy may keep one there; every visible pixel comes back as it was. <paramref name="readBack"/> runs on
+    /// the thread that next reads the pixels.
+    /// </summary>
+    public void Release(Func<byte[]> readBack)
+    {
+        ArgumentNullException.ThrowIfNull(readBack);
+        lock (gate)
+        {
+            restore = readBack;
+            Volatile.Write(ref rgba, null);
+        }
+    }
+
+    private byte[] Restore()
+    {
+        lock (gate)
+        {
+            if (rgba != null) return rgba;
+            var back = restore!();
+            if (back.Length != Width * Height * 4)
+                throw new InvalidOperationException($"{Width}x{Height} pixels came back as {back.Length} bytes");
+            restore = null;
+            Volatile.Write(ref rgba, back);
+            return back;
+        }
     }
 
     /// <summary>Call after writing to <see cref="Rgba"/> directly.</summary>
