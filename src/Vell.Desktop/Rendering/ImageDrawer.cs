@@ -45,19 +45,21 @@ internal static class ImageDrawer
     }
 
     /// <summary>
-    /// Draws a gradient sprite (<see cref="Sprite.Gradient"/>) from its two colours, times the tint, with no texture
-    /// to filter. False, drawing nothing, when the image is not drawn whole and unturned, so it goes from its texture.
+    /// True when the image shows a gradient sprite (<see cref="Sprite.Gradient"/>) whole and unturned, so
+    /// <see cref="DrawGradient"/> can shade it from its two colours with no texture to filter.
     /// </summary>
-    public static bool DrawGradient(in QuadFrame frame, Image? image, Sprite sprite, RColor tint)
+    public static bool ShadesAsGradient(in QuadFrame frame, Image? image, Sprite sprite) =>
+        sprite.Gradient != null && frame.Rotation == 0 && (image?.type ?? ImageType.Simple) is not (ImageType.Filled or ImageType.Tiled);
+
+    /// <summary>Draws an image that <see cref="ShadesAsGradient"/> from the sprite's two colours, times the tint.</summary>
+    public static void DrawGradient(in QuadFrame frame, Image? image, Sprite sprite, RColor tint)
     {
-        if (sprite.Gradient is not var (top, bottom) || frame.Rotation != 0) return false;
-        if ((image?.type ?? ImageType.Simple) is ImageType.Filled or ImageType.Tiled) return false;
+        var (top, bottom) = sprite.Gradient!.Value;
         var box = Fit(frame, image, sprite);
         var tone = new Vector4(tint.R, tint.G, tint.B, tint.A) / 255f;
         var (upper, lower) = (Scaled(top) * tone, Scaled(bottom) * tone);
         if (frame.FlipY) (upper, lower) = (lower, upper);
         Occlusion.DrawGradient(frame.ScreenBounds(box.X, box.Y, box.X + box.Width, box.Y + box.Height), upper, lower);
-        return true;
 
         static Vector4 Scaled(Vell.Engine.Color c) => new Vector4(c.r, c.g, c.b, c.a) * 255f;
     }

@@ -18,6 +18,7 @@ internal sealed partial class Renderer : IDisposable
     private readonly TextureAtlas atlas;
     private readonly SpriteTextures textures;
     private readonly TextDrawer text;
+    private readonly FragmentShaders shaders = new();
     /// <summary>Fewer unchanged leading commands than this are drawn as they are rather than kept as a picture.</summary>
     private const int MinPictureCommands = 8;
     /// <summary>A first picture is made once the unchanged run held this many frames; a longer one after this many.</summary>
@@ -94,6 +95,7 @@ internal sealed partial class Renderer : IDisposable
     {
         var commands = list.AsSpan();
         int start = 0;
+        Raylib.BeginShaderMode(shaders.Textured);
         // A capture leaves the window as it was; a window frame is remembered below only when the cache saw it whole.
         if (reuse) lastFrameKnown = false;
         if (Reuse == FrameReuse.None) reuse = false;
@@ -417,17 +419,21 @@ internal sealed partial class Renderer : IDisposable
         bool solid = frame.Width * frame.Height >= SolidDrawArea * clips[0].Width * clips[0].Height
             && ImageDrawer.OpaqueBoxes(frame, command.Image, command.Sprite, command.Sprite != null ? textures.OpacityOf(command.Sprite) : SpriteOpacity.Opaque,
                 command.ContentScale, tint, solidBoxes) == 1 && solidBoxes[0].Width >= frame.Width && solidBoxes[0].Height >= frame.Height;
+        bool gradient = !TexturedGradients && command.Sprite != null && ImageDrawer.ShadesAsGradient(frame, command.Image, command.Sprite);
         if (solid)
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
+            // Inside the batch breaks anyway, a gradient takes the shader that samples nothing.
+            if (gradient) Raylib.BeginShaderMode(shaders.Shaded);
         }
-        if (command.Sprite == null || TexturedGradients || !ImageDrawer.DrawGradient(frame, command.Image, command.Sprite, tint))
-            ImageDrawer.Draw(frame, command.Image, command.Sprite, region, command.ContentScale, tint);
+        if (gradient) ImageDrawer.DrawGradient(frame, command.Image, command.Sprite!, tint);
+        else ImageDrawer.Draw(frame, command.Image, command.Sprite, region, command.ContentScale, tint);
         if (solid)
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
+            if (gradient) Raylib.BeginShaderMode(shaders.Textured);
         }
     }
 
@@ -475,6 +481,7 @@ internal sealed partial class Renderer : IDisposable
     public void Dispose()
     {
         if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
+        shaders.Dispose();
         textures.Dispose();
         atlas.Dispose();
     }
