@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vell.Desktop;
 using Vell.Engine;
 using Vell.Game;
 using Vell.Game.Hex;
@@ -35,6 +36,68 @@ public sealed class HexPlayAllocationTests : IDisposable
         game.Dispose();
         store?.Dispose();
         Directory.Delete(folder, recursive: true);
+    }
+
+    // The window renderer's comparison of each frame with the last one, which lays out the texts that changed.
+    private static readonly Lazy<TextDrawer> Texts = new(() => new TextDrawer(FontLibrary.StartLoading(GameApp.AllTexts, GameApp.AllTexts(), 0.75f).Finish()));
+    private readonly DirtyRects dirty = new();
+    private readonly FrameCache history = new(c => Texts.Value.ScreenBox(c));
+
+    private void Compare(DrawList list) => history.UpdateWhole(list.AsSpan(), dirty);
+
+    [Fact]
+    public void Dragging_a_shape_over_the_board_and_off_it_allocates_nothing_per_frame()
+    {
+        game.Launch();
+        game.Give(0, "Bar2E");
+        var from = game.SlotCentre(0);
+        game.Host.PointerDown(from);
+        // Over free cells, across the filled top row and off the board: previews appear, move and clear.
+        Vector2[] path =
+        {
+            game.DropPoint(0, 4, 1), game.DropPoint(0, 4, 6), game.DropPoint(0, 0, 5), game.DropPoint(0, 8, 0),
+            new(330f, 620f), game.DropPoint(0, 6, 3),
+        };
+        Vector2 At(int frame)
+        {
+            float t = frame % 240 / 40f;
+            int leg = (int)t;
+            return Vector2.Lerp(path[leg], path[(leg + 1) % path.Length], t - leg);
+        }
+        void Step(int i)
+        {
+            game.Host.PointerMove(At(i));
+            game.Host.Frame();
+            Compare(World.BuildDrawList());
+        }
+        // One full lap first: previews, colour lookups and layouts are made once.
+        for (int i = 0; i < 240; i++) Step(i);
+
+        var perFrame = new List<long>();
+        for (int i = 0; i < 600; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Step(i);
+            perFrame.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.True(game.Play.blockSelected);
+        Assert.True(perFrame.All(b => b == 0), string.Join(" ", perFrame.Select((b, i) => (b, i)).Where(x => x.b > 0).Take(20).Select(x => x.i + ":" + x.b)));
+        game.Host.PointerUp();
+    }
+
+    [Fact]
+    public void The_first_move_of_an_opened_game_is_stored_without_growing_its_texts()
+    {
+        game.Launch();
+        // No warm-up: the first settled move writes the store text and both save points for the first time, which
+        // grew each buffer to the document's size (64 KB in one frame). What that frame may still make is the undo
+        // button's first showing: its lifecycle entries and its price's layout, about a kilobyte.
+        game.Give(0, "Bar2E");
+        var frames = Drop(0, 4, 0);
+        var saves = frames.Where(f => f.stored).ToList();
+        Assert.NotEmpty(saves);
+        Assert.True(saves.All(f => f.bytes < 4096), Report(new() { frames }));
     }
 
     [Fact]
@@ -146,7 +209,7 @@ public sealed class HexPlayAllocationTests : IDisposable
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             step();
-            World.BuildDrawList();
+            Compare(World.BuildDrawList());
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             // Read back from the store file, not from the document, which the game keeps writing.
             var now = store.GetString(key);

@@ -81,16 +81,23 @@ public static class HexCellSprites
         return new CellSprites { blockTrayImage = sprites[0], blockImage = sprites[1], dynamiteImage = sprites[2], coinImage = sprites[3] };
     }
 
-    /// <summary>A pointy-topped hex filling a box, <paramref name="inset"/> in from its edges, with rounded corners.</summary>
-    public static Polygon Hex(float left, float top, float width, float height, float inset = 0f)
+    /// <summary>
+    /// A pointy-topped hex filling a box, <paramref name="inset"/> in from its edges, with rounded corners; inset
+    /// and rounding are in pixels of the cell sprite, times <paramref name="scale"/> for a hex of another size.
+    /// </summary>
+    public static Polygon Hex(float left, float top, float width, float height, float inset = 0f, float scale = 1f)
     {
-        float r = Round + inset;
+        float r = (Round + inset) * scale;
         float l = left + r, t = top + r * 1.15f, w = width - 2 * r, h = height - 2 * r * 1.15f;
         return new Polygon(new[]
         {
             l + w / 2, t, l + w, t + h / 4, l + w, t + h * 3 / 4, l + w / 2, t + h, l, t + h * 3 / 4, l, t + h / 4,
-        }, Round);
+        }, Round * scale);
     }
+
+    /// <summary>The empty cell as <see cref="HexCells"/> draws it, <paramref name="width"/> wide, centred on a point.</summary>
+    public static Polygon EmptyCellAt(float x, float y, float width) =>
+        Hex(x - width / 2, y - width / MathF.Sqrt(3f), width, width * 2f / MathF.Sqrt(3f), 0f, width / Width);
 
     private static Sprite Flat(string name)
     {

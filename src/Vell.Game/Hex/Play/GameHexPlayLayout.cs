@@ -31,7 +31,8 @@ public static class GameHexPlayLayout
 
     /// <summary>
     /// The cells of the board layout at <paramref name="centre"/> over a rounded hexagon in the look's board
-    /// colour, with the clearing-effect template among the cells. Returns the frame and the board.
+    /// colour, with the clearing-effect template among the cells. The frame's picture carries the empty cells,
+    /// which are left out of the drawing while they show nothing else. Returns the frame and the board.
     /// </summary>
     public static (Element frame, Element board) Board(Vector2 centre)
     {
@@ -43,35 +44,56 @@ public static class GameHexPlayLayout
 
         var frame = Ui.Node(BoardFrameName, board.Width + 2 * FrameMargin, board.Height + 2 * FrameMargin).At(centre.X, centre.Y);
         var image = frame.AddComponent<Image>();
-        image.sprite = FrameSprite;
         image.raycastTarget = false;
-        frame.Themed(l => l.Board);
+        var inFrame = board.AddComponent<EmptyCellsInFrame>();
+        inFrame.frame = image;
+        inFrame.emptySprite = sprites.blockTrayImage;
+        inFrame.picture = FrameSprite;
 
         board.With(TrayPlayParts.SampleBlockTemplate(HexCells.CellWidth, HexCells.CellHeight, sprites.blockImage));
         return (frame, board);
     }
 
-    /// <summary>A flat-topped hexagon with rounded corners, white so the look tints it: the outline of the 61 cells.</summary>
-    private static Sprite FrameSprite
+    /// <summary>The frame's picture for a look, painted when a look first asks for it; the other look's is let go.</summary>
+    private static Sprite FrameSprite(bool isDark)
     {
-        get { lock (frameGate) return frameSprite ??= PaintFrame(); }
+        lock (frameGate)
+        {
+            if (frameSprite == null || frameIsDark != isDark) frameSprite = PaintFrame(isDark, HexBoardLayout.Default);
+            frameIsDark = isDark;
+            return frameSprite;
+        }
     }
 
     private static readonly object frameGate = new();
+    private static bool frameIsDark;
 
-    private static Sprite PaintFrame()
+    /// <summary>
+    /// A flat-topped hexagon with rounded corners in the look's board colour, the outline of the 61 cells, with
+    /// each cell of the layout painted on it empty, in the look's empty-cell colour, where the board puts it.
+    /// </summary>
+    public static Sprite PaintFrame(bool isDark, HexBoardLayout layout)
     {
+        var look = LookPalette.For(isDark);
         int w = (int)MathF.Round(HexBoardLayout.GridSize * HexCells.Pitch + 2 * FrameMargin);
         int h = (int)MathF.Round((HexBoardLayout.GridSize - 1) * HexCells.RowPitch + HexCells.CellHeight + 2 * FrameMargin);
         var buf = new PixelBuffer(w, h);
+        var painter = new Painter(buf);
         const float round = 26f;
         // The top and bottom edges run over the five cells of the outer rows.
         float inset = round, q = w / 2f - (2.5f * HexCells.Pitch + 0.6f * FrameMargin);
-        new Painter(buf).Fill(new Polygon(new[]
+        painter.Fill(new Polygon(new[]
         {
             q + inset * 0.4f, inset, w - q - inset * 0.4f, inset, w - inset, h / 2f,
             w - q - inset * 0.4f, h - inset, q + inset * 0.4f, h - inset, inset, h / 2f,
-        }, round), Color.white);
-        return new Sprite("hexboard/frame", buf);
+        }, round), look.Board);
+        for (int r = 0; r < HexBoardLayout.GridSize; r++)
+            for (int c = 0; c < HexBoardLayout.GridSize; c++)
+            {
+                if (!layout.Has(r, c)) continue;
+                var at = HexCells.PositionOf(r, c);
+                painter.Fill(HexCellSprites.EmptyCellAt(w / 2f + at.X, h / 2f - at.Y, HexCells.CellWidth), look.EmptyCell);
+            }
+        return new Sprite(isDark ? "hexboard/frame/dark" : "hexboard/frame/light", buf);
     }
 }

@@ -127,6 +127,7 @@ public partial class BlockManager : Component
         if (Data != null)
         {
             Data.currentMoveData = Data.GameDoc.ToText();
+            Data.MakeRoomForMoves();
             Data.PlayFromLastStatus = false;
         }
     }

@@ -229,6 +229,8 @@ public abstract partial class TrayPlayScreen<TBoard, TTray> : BaseUI, IScoreCoun
         logo ??= Deep(TrayPlayNames.Logo);
         btnUndo ??= Deep(TrayPlayNames.UndoButton)?.GetComponent<Button>();
         undoPrice ??= Deep(TrayPlayNames.UndoPrice)?.GetComponent<Text>();
+        // The price is written in place when the undo is first offered, mid-game; its buffer is made now.
+        undoPrice?.ReserveChars(8);
         undoPriceChip ??= Deep(TrayPlayNames.UndoPriceChip)?.GetComponent<Image>();
         btnPause ??= Deep(TrayPlayNames.PauseButton)?.GetComponent<Button>();
         btnHammer ??= Deep(TrayPlayNames.HammerButton)?.GetComponent<Button>();
@@ -458,6 +460,8 @@ public abstract partial class TrayPlayScreen<TBoard, TTray> : BaseUI, IScoreCoun
         if (!CellName.TryParse(cell.name, out int r, out int c) || HeldBlock?.ObjectDetails is not { } shape || !CanPlace(shape, r, c)) return;
         foreach (var d in shape.objectBlocksids) hintColorBlocks.Add(GetBlockData(r + d.rowID, c + d.columnId)!.block);
         var tint = shape.blockColor.WithAlpha(TrayRules.HintAlpha);
+        // Over a frame that carries the empty cells the see-through tint would lie over a painted empty cell.
+        if (Board?.GetComponent<EmptyCellsInFrame>() != null) tint = EmptyCellsInFrame.OverFrame(tint);
         foreach (var image in hintColorBlocks) image.color = tint;
     }
 

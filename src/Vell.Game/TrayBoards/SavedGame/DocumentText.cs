@@ -44,6 +44,12 @@ public sealed class DocumentText
         Append(digits[..written]);
     }
 
+    /// <summary>Makes room for at least <paramref name="count"/> characters, so writing that many grows nothing.</summary>
+    public void Reserve(int count)
+    {
+        if (chars.Length < count) Array.Resize(ref chars, count);
+    }
+
     /// <summary>Takes the other text's buffer and hands it this one's: a move of the text without a copy.</summary>
     public void SwapWith(DocumentText other)
     {

@@ -180,6 +180,18 @@ public sealed class GameDataManager : Component
         GameDoc.WriteText(current);
     }
 
+    /// <summary>
+    /// Gives the save points and the stored text room for twice the document as it stands, so the moves of the
+    /// game write them without growing them: the first settled move would otherwise grow all three.
+    /// </summary>
+    public void MakeRoomForMoves()
+    {
+        int room = 2 * current.Length;
+        current.Reserve(room);
+        last.Reserve(room);
+        stored.Reserve(room);
+    }
+
     /// <summary>Stores the document and the older snapshot of the current mode, with the best score, mode and countdown.</summary>
     public void SaveData()
     {
