@@ -352,7 +352,14 @@ public sealed class Brick : Component, IPointerDownHandler, IDragHandler, IPoint
 
     private void BeginWiggle() => wiggleFrom = element.localPosition.X;
 
-    private void StepWiggle(float p) => element.localPosition = new Vector2(wiggleFrom + (wiggleTo - wiggleFrom) * p, element.localPosition.Y);
+    // The swing moves in whole screen pixels: its eased tail creeps less than a pixel a frame, and frames that
+    // would differ by a fraction of a pixel come out the same and are not drawn again.
+    private void StepWiggle(float p)
+    {
+        float offset = (wiggleTo - wiggleFrom) * p;
+        if (Space.Scale > 0f) offset = MathF.Round(offset * Space.Scale) / Space.Scale;
+        element.localPosition = new Vector2(wiggleFrom + offset, element.localPosition.Y);
+    }
 
     private void BackInColumn()
     {

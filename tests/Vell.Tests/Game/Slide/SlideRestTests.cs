@@ -49,4 +49,30 @@ public sealed class SlideRestTests
         Assert.All(game.Bricks, b => Assert.False(b.WantsFrames));
         Assert.False(game.Screen.WantsFrames);
     }
+
+    [Fact]
+    public void An_idle_hint_swings_its_brick_in_whole_pixels_so_frames_a_pixel_apart_at_most_are_drawn()
+    {
+        using var game = new SlideGame();
+        game.LaunchFromHome();
+        game.Lay("1.........", "3--3--3-1.", "2-.3--2-1.");
+        game.Screen.CheckBrickFalling(true);
+        game.Host.Seconds(0.5f);
+        game.Screen.inputDateTime = double.NegativeInfinity;
+        var offsets = new HashSet<float>();
+        for (int frame = 0; frame < 90; frame++)
+        {
+            game.Host.Frame(1);
+            foreach (var brick in game.Bricks)
+            {
+                float pixels = (brick.DrawnPosition.X - brick.Column * GamePlaySlideUI.BRICK_SIZE) * Space.Scale;
+                if (pixels == 0) continue;
+                Assert.Equal(MathF.Round(pixels), pixels, 3);
+                offsets.Add(pixels);
+            }
+        }
+        // The swing goes 20 units aside and back: at most one position a pixel, where 60 frames would each have their own.
+        Assert.NotEmpty(offsets);
+        Assert.InRange(offsets.Count, 1, 20 * Space.Scale + 1);
+    }
 }
