@@ -34,6 +34,7 @@ internal sealed class SpriteTextures(TextureAtlas atlas) : IDisposable
     private readonly int thread = Environment.CurrentManagedThreadId;
     private bool disposed;
     private readonly List<int> dead = new();
+    /// <summary>Where a changed sprite's pixels are prepared for the texture, kept for pictures up to the atlas's size.</summary>
     private byte[] staging = Array.Empty<byte>();
     private AtlasSlot? whiteSlot;
     private TextureRegion? whiteOwn;
@@ -129,7 +130,8 @@ internal sealed class SpriteTextures(TextureAtlas atlas) : IDisposable
     private Entry Upload(Sprite sprite)
     {
         var pixels = sprite.Pixels;
-        var rgba = Prepare(pixels);
+        // The pixels are released once uploaded, so they are prepared where they are.
+        var rgba = Prepare(pixels.Rgba, pixels.Rgba, pixels.Width, pixels.Height);
         var entry = new Entry { Version = pixels.Version, Opacity = SpriteOpacity.Of(pixels, sprite.Border), Owner = new WeakReference<Sprite>(sprite) };
         if (pixels.Width <= MaxAtlasSide && pixels.Height <= MaxAtlasSide
             && atlas.TryAdd(rgba, pixels.Width, pixels.Height, TextureAtlas.Border.CopyEdges, out var slot))
@@ -143,7 +145,15 @@ internal sealed class SpriteTextures(TextureAtlas atlas) : IDisposable
 
     private unsafe void Refresh(Entry entry, PixelBuffer pixels)
     {
-        var rgba = Prepare(pixels);
+        int length = pixels.Width * pixels.Height * 4;
+        byte[] target;
+        if (length > MaxAtlasSide * MaxAtlasSide * 4) target = new byte[length]; // a large picture changes rarely: its buffer is not kept
+        else
+        {
+            if (staging.Length < length) staging = new byte[length];
+            target = staging;
+        }
+        var rgba = Prepare(pixels.Rgba, target, pixels.Width, pixels.Height);
         if (entry.Slot is { } slot)
         {
             atlas.Update(slot, rgba, TextureAtlas.Border.CopyEdges);
@@ -172,16 +182,14 @@ internal sealed class SpriteTextures(TextureAtlas atlas) : IDisposable
     }
 
     /// <summary>
-    /// A copy of the pixels in which fully transparent pixels take the colour of their visible neighbours,
-    /// so bilinear filtering does not pull dark fringes into the edges of shapes.
+    /// The pixels written into <paramref name="into"/> (which may be <paramref name="src"/> itself) with fully
+    /// transparent pixels taking the colour of their visible neighbours, so bilinear filtering does not pull dark
+    /// fringes into the edges of shapes. Only transparent pixels change, and only visible ones are read for them.
     /// </summary>
-    private ReadOnlySpan<byte> Prepare(PixelBuffer pixels)
+    private static ReadOnlySpan<byte> Prepare(byte[] src, byte[] into, int w, int h)
     {
-        int w = pixels.Width, h = pixels.Height;
         int length = w * h * 4;
-        if (staging.Length < length) staging = new byte[length];
-        var src = pixels.Rgba;
-        Buffer.BlockCopy(src, 0, staging, 0, length);
+        if (into != src) Buffer.BlockCopy(src, 0, into, 0, length);
         for (int y = 0; y < h; y++)
         {
             for (int x = 0; x < w; x++)
@@ -202,12 +210,12 @@ internal sealed class SpriteTextures(TextureAtlas atlas) : IDisposable
                     }
                 }
                 if (n == 0) continue;
-                staging[i] = (byte)(r / n);
-                staging[i + 1] = (byte)(g / n);
-                staging[i + 2] = (byte)(b / n);
+                into[i] = (byte)(r / n);
+                into[i + 1] = (byte)(g / n);
+                into[i + 2] = (byte)(b / n);
             }
         }
-        return staging.AsSpan(0, length);
+        return into.AsSpan(0, length);
     }
 
     public void Dispose()
