@@ -23,7 +23,7 @@ public static class GamePlayUILayout
     {
         var help = Ui.IconButton(TrayPlayNames.HelpButton, IconKind.Question, 96, KitColors.Success, KitColors.Ink).At(250, TrayPlayParts.BottomRowY)
             .Guard(AudioSoundType.Button, 1.1f, 1.05f).Hidden();
-        var root = TrayPlayParts.Screen<GamePlay, BlockTrayManager>("GamePlayUI", SquareBoardParts.Board(10, BoardCentre), BoardCentre,
+        var root = TrayPlayParts.Screen<GamePlay, BlockTrayManager>("GamePlayUI", SquareBoardParts.Board(10, BoardCentre, emptyCellsInFrame: true), BoardCentre,
             hammerX: -250, undoX: 0, SquareBoardParts.CleanBlockTemplate(), Countdown(), help);
         root.AddComponent<SquareGameEndHook>();
         root.GetComponent<GamePlay>()!.ininTipNumV3 = SquareBoardParts.TipOrigin(10);

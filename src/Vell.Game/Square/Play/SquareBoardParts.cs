@@ -15,7 +15,11 @@ public static class SquareBoardParts
 
     private static Sprite? stopwatch;
 
-    static SquareBoardParts() => StaticState.OnReset(() => stopwatch = null);
+    static SquareBoardParts() => StaticState.OnReset(() =>
+    {
+        stopwatch = null;
+        lock (frameGate) framePicture = null;
+    });
 
     /// <summary>Where the points tip of cell (0, 0) appears over a board of this size, relative to the board's centre.</summary>
     public static Vector3 TipOrigin(int size)
@@ -26,22 +30,68 @@ public static class SquareBoardParts
 
     /// <summary>
     /// The board of <paramref name="size"/> × <paramref name="size"/> cells centred at <paramref name="centre"/> on a
-    /// rounded frame in the look's board colour, with the clearing-effect template among the cells.
+    /// rounded frame in the look's board colour, with the clearing-effect template among the cells. With
+    /// <paramref name="emptyCellsInFrame"/> the frame's picture carries the empty cells, which are left out of the
+    /// drawing while they show nothing else (the tutorial tints its empty cells see-through, so it keeps them).
     /// Returns the frame and the board.
     /// </summary>
-    public static (Element frame, Element board) Board(int size, Vector2 centre)
+    public static (Element frame, Element board) Board(int size, Vector2 centre, bool emptyCellsInFrame = false)
     {
         float side = size * BoardCells.Pitch + 2 * BoardFrameMargin;
-        var frame = Ui.Panel(BoardFrameName, side, side, KitColors.Chip, 26).At(centre.X, centre.Y).Themed(l => l.Board);
+        var frame = Ui.Panel(BoardFrameName, side, side, KitColors.Chip, FrameRadius).At(centre.X, centre.Y);
         var board = Ui.Node(BoardName).At(centre.X, centre.Y);
         BoardCells.Build(board, size, size, CellSprites.Default.blockTrayImage, KitColors.Track);
         board.AddComponent<BlockManager>();
+        if (emptyCellsInFrame)
+        {
+            var image = frame.GetComponent<Image>()!;
+            image.type = ImageType.Simple;
+            var inFrame = board.AddComponent<EmptyCellsInFrame>();
+            inFrame.frame = image;
+            inFrame.emptySprite = CellSprites.Default.blockTrayImage;
+            inFrame.picture = isDark => FramePicture(size, isDark);
+        }
+        else frame.Themed(l => l.Board);
 
         board.With(TrayPlayParts.SampleBlockTemplate(BoardCells.CellSize, BoardCells.CellSize, CellSprites.Default.blockImage));
         // The marks lie over the cells rather than on them, since a cell's children are its bomb or coin label.
         var marks = ColourMarkFollower.OverlayFor(board, BoardCells.CellSize * 0.45f, BlockColourMarks.InColourMode);
         board.With(marks.At(0, 0));
         return (frame, board);
+    }
+
+    private const float FrameRadius = 26f;
+    private static readonly object frameGate = new();
+    private static Sprite? framePicture;
+    private static (int size, bool isDark) framePictureOf;
+
+    /// <summary>The frame's picture for a board size and look, painted when first asked for; the one before is let go.</summary>
+    private static Sprite FramePicture(int size, bool isDark)
+    {
+        lock (frameGate)
+        {
+            if (framePicture == null || framePictureOf != (size, isDark)) framePicture = PaintFrame(size, isDark);
+            framePictureOf = (size, isDark);
+            return framePicture;
+        }
+    }
+
+    /// <summary>The rounded frame in the look's board colour with every cell painted on it empty, where the board puts it.</summary>
+    public static Sprite PaintFrame(int size, bool isDark)
+    {
+        var look = LookPalette.For(isDark);
+        int side = (int)MathF.Round(size * BoardCells.Pitch + 2 * BoardFrameMargin);
+        var buf = new PixelBuffer(side, side);
+        var painter = new Painter(buf);
+        painter.Fill(new RoundedRect(0, 0, side, side, FrameRadius), look.Board);
+        float cell = BoardCells.CellSize, radius = CellSprites.EmptyCellRadius(cell);
+        for (int r = 0; r < size; r++)
+            for (int c = 0; c < size; c++)
+            {
+                var at = BoardCells.PositionOf(r, c, size, size);
+                painter.Fill(new RoundedRect(side / 2f + at.X - cell / 2, side / 2f - at.Y - cell / 2, cell, cell, radius), look.EmptyCell);
+            }
+        return new Sprite("board/frame/" + size + (isDark ? "/dark" : "/light"), buf);
     }
 
     /// <summary>The hammer's knock: a copy of the cell that vanishes, pops back a little larger and settles.</summary>

@@ -14,6 +14,9 @@ public sealed class CellSprites
 
     private static CellSprites? painted;
 
+    /// <summary>The corner radius of the empty cell drawn <paramref name="drawnSize"/> wide, in the same units.</summary>
+    public static float EmptyCellRadius(float drawnSize) => Radius * drawnSize / Size;
+
     static CellSprites() => StaticState.OnReset(() => { lock (gate) painted = null; });
 
     public required Sprite blockTrayImage { get; init; }
