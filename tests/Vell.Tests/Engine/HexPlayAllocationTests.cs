@@ -6,6 +6,7 @@ using Vell.Game.Hex;
 using Vell.Game.Square;
 using Vell.Game.TrayBoards;
 using Vell.Tests.Game.Hex;
+using Vell.Tests.Host;
 
 namespace Vell.Tests.Engine;
 
@@ -58,12 +59,7 @@ public sealed class HexPlayAllocationTests : IDisposable
             game.DropPoint(0, 4, 1), game.DropPoint(0, 4, 6), game.DropPoint(0, 0, 5), game.DropPoint(0, 8, 0),
             new(330f, 620f), game.DropPoint(0, 6, 3),
         };
-        Vector2 At(int frame)
-        {
-            float t = frame % 240 / 40f;
-            int leg = (int)t;
-            return Vector2.Lerp(path[leg], path[(leg + 1) % path.Length], t - leg);
-        }
+        Vector2 At(int frame) => TrayDrag.Lap(path, frame);
         void Step(int i)
         {
             game.Host.PointerMove(At(i));

@@ -5,6 +5,7 @@ using Vell.Game;
 using Vell.Game.Square;
 using Vell.Game.TrayBoards;
 using Vell.Tests.Game.Square.Launch;
+using Vell.Tests.Host;
 
 namespace Vell.Tests.Engine;
 
@@ -67,12 +68,7 @@ public sealed class PlayAllocationTests : IDisposable
             game.DropPoint(0, 5, 2), game.DropPoint(0, 5, 7), game.DropPoint(0, 0, 8), game.DropPoint(0, 0, 3),
             new(330f, 620f), game.DropPoint(0, 8, 4),
         };
-        Vector2 At(int frame)
-        {
-            float t = frame % 240 / 40f;
-            int leg = (int)t;
-            return Vector2.Lerp(path[leg], path[(leg + 1) % path.Length], t - leg);
-        }
+        Vector2 At(int frame) => TrayDrag.Lap(path, frame);
         // One full lap first: previews, colour lookups and layouts are made once.
         for (int i = 0; i < 240; i++) { game.Host.PointerMove(At(i)); World.BuildDrawList(); }
 

@@ -8,6 +8,14 @@ namespace Vell.Tests.Host;
 /// <summary>Where a player's finger goes to drag a shape from a tray onto a board (square or hex alike).</summary>
 public static class TrayDrag
 {
+    /// <summary>Where the pointer is on <paramref name="frame"/> of laps round a closed path, 40 frames a leg.</summary>
+    public static Vector2 Lap(Vector2[] path, int frame)
+    {
+        float t = frame % (path.Length * 40) / 40f;
+        int leg = (int)t;
+        return Vector2.Lerp(path[leg], path[(leg + 1) % path.Length], t - leg);
+    }
+
     public static Vector2 SlotCentre(BlockTrayManager tray, int slot) => tray.Slot(slot)!.LayoutCenter;
 
     public static Vector2 CellCentre(BlockManager board, int row, int column) => board.FindCellElement(row, column)!.LayoutCenter;
