@@ -71,10 +71,15 @@ internal sealed class SpriteTextures(TextureAtlas atlas) : IDisposable
         }
         entry = Upload(sprite);
         entries.Add(sprite.Id, entry);
-        var uploaded = entry;
-        pixels.Release(() => ReadBack(uploaded, pixels.Width, pixels.Height));
+        Release(entry, pixels);
         return entry;
     }
+
+    /// <summary>
+    /// Lets go of the pixels just uploaded. A method of its own: a lambda in <see cref="EntryOf"/> would capture its
+    /// locals, and the captured variables would be allocated at each call, that is at every draw of a sprite.
+    /// </summary>
+    private void Release(Entry entry, PixelBuffer pixels) => pixels.Release(() => ReadBack(entry, pixels.Width, pixels.Height));
 
     /// <summary>The pixels of an uploaded sprite, read from its texture.</summary>
     private byte[] ReadBack(Entry entry, int width, int height)
