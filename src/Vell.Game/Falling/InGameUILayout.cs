@@ -76,30 +76,19 @@ public static class InGameUILayout
         return root;
     }
 
-    /// <summary>
-    /// The well: its shade with the empty squares of the block skin on it, in three pictures (the top row with the
-    /// rim above it, the rows between as one row repeated, the bottom row with the rim below).
-    /// </summary>
+    /// <summary>The well: its shade with the empty squares of the block skin on it, over the theme's background, as one picture.</summary>
     private static Element Well()
     {
         float left = GameOrigin.X + UIGameTetris.FieldPosition(1, 1).X - UIGameTetris.CellSize / 2;
         float bottom = GameOrigin.Y + UIGameTetris.FieldPosition(1, 1).Y - UIGameTetris.CellSize / 2;
         const float width = ThemeArt.WellColumns * UIGameTetris.CellSize, height = ThemeArt.WellRows * UIGameTetris.CellSize;
-        const float outer = height + 2 * ThemeArt.WellRim, cap = UIGameTetris.CellSize + ThemeArt.WellRim;
-        var well = Ui.Node("WellShade", ThemeArt.WellWidth, outer).At(left + width / 2, bottom + height / 2);
+        var well = Ui.Node("WellShade", ThemeArt.WellWidth, ThemeArt.WellHeight).At(left + width / 2, bottom + height / 2);
+        well.AddComponent<Image>().raycastTarget = false;
         var grid = well.AddComponent<WellGrid>();
-        grid.top = Piece("WellTop", cap, outer / 2 - cap / 2, ImageType.Simple);
-        grid.rows = Piece("WellRows", outer - 2 * cap, 0, ImageType.Tiled);
-        grid.bottom = Piece("WellBottom", cap, -outer / 2 + cap / 2, ImageType.Simple);
-        return well.With(grid.top.element, grid.rows.element, grid.bottom.element);
-
-        static Image Piece(string name, float h, float y, ImageType type)
-        {
-            var image = Ui.Node(name, ThemeArt.WellWidth, h).At(0, y).AddComponent<Image>();
-            image.type = type;
-            image.raycastTarget = false;
-            return image;
-        }
+        // Its top-left corner from the canvas's top left, where its picture takes the background from.
+        grid.canvasLeft = (int)(Space.CanvasWidth / 2 + left - ThemeArt.WellRim);
+        grid.canvasTop = (int)(Space.CanvasHeight / 2 - (bottom + height + ThemeArt.WellRim));
+        return well;
     }
 
     private static Element TopButtons(InGameUI screen)
@@ -202,21 +191,17 @@ public static class InGameUILayout
     }
 }
 
-/// <summary>Shows the well in the chosen block skin: its top and bottom pieces, and the skin's row picture repeated between them.</summary>
+/// <summary>Shows the well in the chosen block skin on the chosen theme's background.</summary>
 public sealed class WellGrid : Component
 {
-    public Image top = null!, rows = null!, bottom = null!;
+    public int canvasLeft, canvasTop;
 
     public override void OnEnable() => Refresh();
 
     public void Refresh()
     {
-        var skin = BlockManger.Ensure();
-        bool glossy = skin.currentBlockType != BlockType.Default;
-        top.sprite = ThemeArt.WellPicture(glossy, ThemeArt.WellPiece.Top);
-        bottom.sprite = ThemeArt.WellPicture(glossy, ThemeArt.WellPiece.Bottom);
-        var row = skin.blockSprite;
-        rows.sprite = row;
-        rows.borderScale = row == null ? 1f : (float)ThemeArt.WellWidth / row.Width;
+        if (GetComponent<Image>() is not { } image) return;
+        bool glossy = BlockManger.Ensure().currentBlockType != BlockType.Default;
+        image.sprite = ThemeArt.WellPicture(glossy, ThemeManger.Ensure().currentThemeType, canvasLeft, canvasTop);
     }
 }

@@ -39,6 +39,7 @@ public static class BrickArt
             pictures = null;
             outlines.Clear();
             hand = null;
+            flat = topBand = bottomBand = null;
         }
     });
 
@@ -157,6 +158,38 @@ public static class BrickArt
             }
         }
         return new Sprite("slide/outline/" + cells.ToString("X", System.Globalization.CultureInfo.InvariantCulture), buf);
+    }
+
+    /// <summary>The radius of the well's rounded corners.</summary>
+    public const int WellRadius = 24;
+
+    private static Sprite? flat, topBand, bottomBand;
+
+    /// <summary>A flat white picture whose image colour gives the colour, drawn by the renderer from its colours alone.</summary>
+    public static Sprite Flat
+    {
+        get
+        {
+            lock (gate) return flat ??= Painter.Gradient(4, 4, Color.white, Color.white);
+        }
+    }
+
+    /// <summary>The top (or bottom) band of the well, sliced to its width: the rounded panel's corners and its edge between them.</summary>
+    public static Sprite WellBand(bool top)
+    {
+        lock (gate)
+        {
+            ref var band = ref top ? ref topBand : ref bottomBand;
+            return band ??= PaintWellBand(top);
+        }
+    }
+
+    private static Sprite PaintWellBand(bool top)
+    {
+        const int w = 2 * WellRadius + 1;
+        var buf = new PixelBuffer(w, WellRadius);
+        new Painter(buf).Fill(new RoundedRect(0, top ? 0 : -WellRadius, w, 2 * WellRadius, WellRadius), Color.white);
+        return new Sprite(top ? "slide/well-top" : "slide/well-bottom", buf, new SpriteBorder(WellRadius, 0, WellRadius, 0));
     }
 
     private static Element Cell(Element parent, string name, Vector2 at, float width, float height)

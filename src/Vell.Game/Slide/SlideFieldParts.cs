@@ -57,8 +57,7 @@ public static class SlideFieldParts
         float width = GamePlaySlideUI.NUM_COL * size, height = WellRows * size;
         const float margin = 14;
 
-        var well = Ui.Panel(WellName, width + 2 * margin, height + 2 * margin, KitColors.Chip, 24)
-            .At(bottomLeft.X + width / 2, bottomLeft.Y + height / 2).Themed(l => l.Board);
+        var well = Well(width + 2 * margin, height + 2 * margin).At(bottomLeft.X + width / 2, bottomLeft.Y + height / 2);
         for (int c = 1; c < GamePlaySlideUI.NUM_COL; c++)
         {
             var line = Ui.Node("Column" + c, 2, height).At(c * size - width / 2, 0);
@@ -97,6 +96,30 @@ public static class SlideFieldParts
         field.With(shadow.Hidden());
         var overlay = Ui.Node(OverlayName, width, height).Pivot(0, 0).At(bottomLeft.X, bottomLeft.Y).With(key.Hidden(), hand.Hidden());
         return (well, field, overlay);
+    }
+
+    /// <summary>
+    /// The well's rounded panel in three pieces: a band along the top and one along the bottom with its rounded
+    /// corners, and the flat body between them in one colour, which the renderer fills from that colour alone.
+    /// </summary>
+    private static Element Well(float width, float height)
+    {
+        const float radius = BrickArt.WellRadius;
+        var well = Ui.Node(WellName, width, height);
+        var top = Piece("Top", width, radius, BrickArt.WellBand(top: true), ImageType.Sliced).At(0, height / 2 - radius / 2);
+        var body = Piece("Body", width, height - 2 * radius, BrickArt.Flat, ImageType.Simple);
+        var bottom = Piece("Bottom", width, radius, BrickArt.WellBand(top: false), ImageType.Sliced).At(0, -height / 2 + radius / 2);
+        return well.With(top, body, bottom);
+
+        static Element Piece(string name, float w, float h, Sprite sprite, ImageType type)
+        {
+            var e = Ui.Node(name, w, h);
+            var image = e.AddComponent<Image>();
+            image.sprite = sprite;
+            image.type = type;
+            image.color = KitColors.Chip;
+            return e.Themed(l => l.Board);
+        }
     }
 
     private static Element Corner(string name, float width, float height)

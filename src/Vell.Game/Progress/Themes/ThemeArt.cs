@@ -30,8 +30,7 @@ public static class ThemeArt
     /// <summary>Registers a template for every image name of the theme and skin tables.</summary>
     public static void RegisterAll()
     {
-        Register(ThemeManger.bgPath + "ThemeDefault", PaintPlayBackground);
-        Register(ThemeManger.bgPath + "ThemeStar", PaintStarSky);
+        foreach (var (name, paint) in PlayGrounds) Register(ThemeManger.bgPath + name, paint);
         Register(ThemeManger.bgPath + "ThemeHomeDefault", PaintHomeBackground);
         foreach (var model in ThemeData.ThemeDatas.Values)
         {
@@ -41,7 +40,7 @@ public static class ThemeArt
         foreach (var model in NewBlockData.BlockDatas.Values)
         {
             bool glossy = model.BlockType != BlockType.Default;
-            Register(BlockManger.bgPath + model.blockImage, () => PaintWell(glossy, WellPiece.Row));
+            Register(BlockManger.bgPath + model.blockImage, () => PaintEmptySquare(glossy));
             for (int v = 1; v <= 7; v++)
             {
                 int value = v;
@@ -75,6 +74,9 @@ public static class ThemeArt
     }
 
     // ---------- backgrounds ----------
+
+    /// <summary>The play backgrounds by the theme table's image name.</summary>
+    private static readonly (string name, Func<Sprite> paint)[] PlayGrounds = [("ThemeDefault", PaintPlayBackground), ("ThemeStar", PaintStarSky)];
 
     private static Sprite PaintPlayBackground()
     {
@@ -170,6 +172,21 @@ public static class ThemeArt
         return new Sprite(glossy ? "skin-preview-gloss" : "skin-preview-bevel", buf);
     }
 
+    private static Sprite PaintEmptySquare(bool glossy)
+    {
+        var buf = new PixelBuffer(CellPixels, CellPixels);
+        PaintEmptyFace(new Painter(buf), 0, 0, 1f, glossy);
+        return new Sprite(glossy ? "skin-gloss-empty" : "skin-bevel-empty", buf);
+    }
+
+    /// <summary>An empty square of the skin in the cell at (x, y), <paramref name="unit"/> painter units a pixel of its 48.</summary>
+    private static void PaintEmptyFace(Painter p, float x, float y, float unit, bool glossy)
+    {
+        var face = new RoundedRect(x + 3 * unit, y + 3 * unit, (CellPixels - 6) * unit, (CellPixels - 6) * unit, (glossy ? 10 : 7) * unit);
+        p.Fill(face, new Color(1f, 1f, 1f, 0.10f));
+        p.Stroke(face, 2f * unit, new Color(1f, 1f, 1f, 0.22f));
+    }
+
     private static Sprite PaintBevelSquare() => Painter.BevelCell(CellPixels, 8, Color.white);
 
     // ---------- the falling-block well ----------
@@ -180,38 +197,61 @@ public static class ThemeArt
     public const int WellColumns = 9, WellRows = 19, WellCell = 40;
     /// <summary>The shade's margin around the squares, and the radius of its outer corners.</summary>
     public const int WellRim = 8, WellCorner = 14;
-    public const int WellWidth = WellColumns * WellCell + 2 * WellRim;
+    public const int WellWidth = WellColumns * WellCell + 2 * WellRim, WellHeight = WellRows * WellCell + 2 * WellRim;
 
-    /// <summary>The pictures the well is drawn in: its top row with the rim above, any row between, its bottom row with the rim below.</summary>
-    public enum WellPiece { Top, Row, Bottom }
-
-    /// <summary>A piece of the well in the skin's look; the skin's own empty-square picture is its middle row.</summary>
-    public static Sprite WellPicture(bool glossy, WellPiece piece) =>
-        painted.GetOrAdd((glossy ? "Well/gloss/" : "Well/bevel/") + piece, _ => new Lazy<Sprite>(() => PaintWell(glossy, piece))).Value;
+    private static readonly object wellGate = new();
+    private static (string key, Sprite sprite)? lastWell;
 
     /// <summary>
-    /// A piece of the well, a pixel a layout unit: a row of the skin's empty squares on the well's shade with the
-    /// rim at its ends, and for the top and bottom pieces the rim across with its rounded outer corners. The shade
-    /// and the squares were two layers over the whole well; painted together, each pixel of it is drawn once.
+    /// The well of the falling-block screen in a skin's look on a theme's background, its top-left corner
+    /// (<paramref name="left"/>, <paramref name="top"/>) layout units from the canvas's top left: one opaque picture,
+    /// a pixel a layout unit, of what the background, the well's shade and its empty squares drew as three layers.
+    /// Drawn over the background it hides what lies under it, so the well's pixels are filled once and without
+    /// blending. Only the latest is kept (a well is about a megabyte).
     /// </summary>
-    private static Sprite PaintWell(bool glossy, WellPiece piece)
+    public static Sprite WellPicture(bool glossy, ThemeType theme, int left, int top)
     {
-        int height = piece == WellPiece.Row ? WellCell : WellCell + WellRim;
-        var buf = new PixelBuffer(WellWidth, height);
+        string key = (glossy ? "gloss/" : "bevel/") + theme + "/" + left + "/" + top;
+        lock (wellGate)
+        {
+            if (lastWell is { } known && known.key == key) return known.sprite;
+            var made = PaintWell(glossy, ThemeData.ThemeDatas[theme], left, top);
+            lastWell = (key, made);
+            return made;
+        }
+    }
+
+    private static Sprite PaintWell(bool glossy, ThemeData.Model theme, int left, int top)
+    {
+        var paintGround = Array.Find(PlayGrounds, g => g.name == theme.bgImage).paint ?? PaintPlayBackground;
+        var ground = paintGround().Pixels;
+        var buf = new PixelBuffer(WellWidth, WellHeight);
+        // The background there as the window shows it: the theme's picture stretched over the canvas, filtered
+        // between its pixels and tinted with the theme's colour.
+        float sx = ground.Width / Space.CanvasWidth, sy = ground.Height / Space.CanvasHeight;
+        for (int y = 0; y < WellHeight; y++)
+        for (int x = 0; x < WellWidth; x++)
+            buf.SetPixel(x, y, (Filtered(ground, (left + x + 0.5f) * sx - 0.5f, (top + y + 0.5f) * sy - 0.5f) * theme.bgColor).WithAlpha(1f));
         var p = new Painter(buf);
-        // The shade as a rounded panel of the well's size drew it: the rounded corners lie outside a middle row.
-        if (piece == WellPiece.Row) p.Clear(WellShade);
-        else p.Fill(new RoundedRect(0, piece == WellPiece.Top ? 0 : -2 * WellCorner, WellWidth, height + 2 * WellCorner, WellCorner), WellShade);
+        p.Fill(new RoundedRect(0, 0, WellWidth, WellHeight, WellCorner), WellShade);
         // The squares as the skin's 48-pixel empty square looked drawn 40 units wide.
         const float unit = WellCell / (float)CellPixels;
-        float top = piece == WellPiece.Top ? WellRim : 0;
-        for (int i = 0; i < WellColumns; i++)
-        {
-            var face = new RoundedRect(WellRim + i * WellCell + 3 * unit, top + 3 * unit, (CellPixels - 6) * unit, (CellPixels - 6) * unit, (glossy ? 10 : 7) * unit);
-            p.Fill(face, new Color(1f, 1f, 1f, 0.10f));
-            p.Stroke(face, 2f * unit, new Color(1f, 1f, 1f, 0.22f));
-        }
-        return new Sprite((glossy ? "well-gloss-" : "well-bevel-") + piece, buf);
+        for (int row = 0; row < WellRows; row++)
+        for (int column = 0; column < WellColumns; column++)
+            PaintEmptyFace(p, WellRim + column * WellCell, WellRim + row * WellCell, unit, glossy);
+        return new Sprite((glossy ? "well-gloss-" : "well-bevel-") + theme.name, buf);
+    }
+
+    /// <summary>The colour between the pixels around (x, y) (pixel centres at whole numbers), the edge pixels beyond the edges.</summary>
+    private static Color Filtered(PixelBuffer from, float x, float y)
+    {
+        x = Math.Clamp(x, 0, from.Width - 1);
+        y = Math.Clamp(y, 0, from.Height - 1);
+        int x0 = (int)x, y0 = (int)y, x1 = Math.Min(x0 + 1, from.Width - 1), y1 = Math.Min(y0 + 1, from.Height - 1);
+        float fx = x - x0, fy = y - y0;
+        var upper = Color.Lerp(from.GetPixel(x0, y0), from.GetPixel(x1, y0), fx);
+        var lower = Color.Lerp(from.GetPixel(x0, y1), from.GetPixel(x1, y1), fx);
+        return Color.Lerp(upper, lower, fy);
     }
 
     // ---------- squares ----------

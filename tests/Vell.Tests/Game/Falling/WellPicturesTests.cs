@@ -6,9 +6,9 @@ using Vell.Game.Progress.Themes;
 namespace Vell.Tests.Game.Falling;
 
 /// <summary>
-/// The well is drawn as one layer of three pictures (top row, middle row repeated, bottom row) that carry the shade
-/// and the empty squares together: each pixel holds what the shade under the squares made of it, and the three
-/// cover the well's rectangle edge to edge in the chosen skin.
+/// The well is one opaque picture of what the theme's background, the well's shade and the skin's empty squares drew
+/// as three layers: each pixel holds the shade (and a square's face) over the background there, tinted as the
+/// background is, and the picture is painted for where the well lies and follows the chosen skin and theme.
 /// </summary>
 public sealed class WellPicturesTests : IDisposable
 {
@@ -28,63 +28,83 @@ public sealed class WellPicturesTests : IDisposable
 
     private static void Near(Color expected, Color actual)
     {
-        Assert.InRange(actual.A8, expected.A8 - 2, expected.A8 + 2);
-        if (expected.a < 0.05f) return;
-        Assert.InRange(actual.R8, expected.R8 - 3, expected.R8 + 3);
-        Assert.InRange(actual.G8, expected.G8 - 3, expected.G8 + 3);
-        Assert.InRange(actual.B8, expected.B8 - 3, expected.B8 + 3);
+        Assert.Equal(255, actual.A8);
+        Assert.InRange(actual.R8, expected.R8 - 2, expected.R8 + 2);
+        Assert.InRange(actual.G8, expected.G8 - 2, expected.G8 + 2);
+        Assert.InRange(actual.B8, expected.B8 - 2, expected.B8 + 2);
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_pieces_hold_the_shade_and_the_squares_over_it_as_two_layers_made_them(bool glossy)
+    [InlineData(false, ThemeType.Default)]
+    [InlineData(true, ThemeType.Black)]
+    [InlineData(true, ThemeType.Star)]
+    public void Each_pixel_is_the_shade_and_the_squares_over_the_tinted_background_there(bool glossy, ThemeType themeType)
     {
-        var face = new Color(1f, 1f, 1f, 0.10f);
-        var shade = ThemeArt.WellShade;
-        var row = ThemeArt.WellPicture(glossy, ThemeArt.WellPiece.Row);
-        var top = ThemeArt.WellPicture(glossy, ThemeArt.WellPiece.Top);
-        var bottom = ThemeArt.WellPicture(glossy, ThemeArt.WellPiece.Bottom);
-        Assert.Equal((ThemeArt.WellWidth, ThemeArt.WellCell), (row.Width, row.Height));
-        Assert.Equal((ThemeArt.WellWidth, ThemeArt.WellCell + ThemeArt.WellRim), (top.Width, top.Height));
+        f.Open();
+        var theme = ThemeData.ThemeDatas[themeType];
+        var ground = ThemeArt.LoadSprite(ThemeManger.bgPath + theme.bgImage, f.Screen.element)!.Pixels;
+        const int left = 14, top = 292;
+        var well = ThemeArt.WellPicture(glossy, themeType, left, top).Pixels;
+        Assert.Equal((ThemeArt.WellWidth, ThemeArt.WellHeight), (well.Width, well.Height));
+        for (int y = 0; y < well.Height; y++)
+        for (int x = 0; x < well.Width; x++)
+            Assert.Equal(255, well.GetPixel(x, y).A8);
 
-        int rim = ThemeArt.WellRim, cell = ThemeArt.WellCell;
-        // Between squares and along the rim: the shade alone.
-        Near(shade, row.Pixels.GetPixel(rim, cell / 2));
-        Near(shade, row.Pixels.GetPixel(0, cell / 2));
-        Near(shade, top.Pixels.GetPixel(ThemeArt.WellWidth / 2, 2));
-        // In a square: its face over the shade.
-        Near(Over(face, shade), row.Pixels.GetPixel(rim + cell / 2, cell / 2));
-        Near(Over(face, shade), top.Pixels.GetPixel(rim + 4 * cell + cell / 2, rim + cell / 2));
-        Near(Over(face, shade), bottom.Pixels.GetPixel(rim + 8 * cell + cell / 2, cell / 2));
-        // The rim's outer corners are rounded on the top and bottom pieces only.
-        Assert.Equal(0, top.Pixels.GetPixel(0, 0).A8);
-        Assert.Equal(0, bottom.Pixels.GetPixel(ThemeArt.WellWidth - 1, bottom.Height - 1).A8);
-        Near(shade, bottom.Pixels.GetPixel(0, 0));
-        Near(shade, top.Pixels.GetPixel(0, top.Height - 1));
+        // The background as the window shows it at a well pixel, where its picture is flat around that point.
+        Color? Ground(int x, int y)
+        {
+            float gx = (left + x + 0.5f) * ground.Width / Space.CanvasWidth, gy = (top + y + 0.5f) * ground.Height / Space.CanvasHeight;
+            int x0 = (int)(gx - 0.5f), y0 = (int)(gy - 0.5f);
+            var c = ground.GetPixel(x0, y0);
+            foreach (var (dx, dy) in new[] { (1, 0), (0, 1), (1, 1) })
+                if (ground.GetPixel(x0 + dx, y0 + dy) != c) return null;
+            return c * theme.bgColor;
+        }
+
+        var face = new Color(1f, 1f, 1f, 0.10f);
+        int cell = ThemeArt.WellCell, rim = ThemeArt.WellRim, gaps = 0, faces = 0;
+        for (int row = 0; row < ThemeArt.WellRows; row++)
+        for (int column = 0; column < ThemeArt.WellColumns; column++)
+        {
+            // Between two squares, then in the middle of one.
+            int gx = rim + column * cell, gy = rim + row * cell + cell / 2, fx = gx + cell / 2;
+            if (Ground(gx, gy) is { } under)
+            {
+                Near(Over(ThemeArt.WellShade, under), well.GetPixel(gx, gy));
+                gaps++;
+            }
+            if (Ground(fx, gy) is { } underFace)
+            {
+                Near(Over(face, Over(ThemeArt.WellShade, underFace)), well.GetPixel(fx, gy));
+                faces++;
+            }
+        }
+        Assert.True(gaps > 20 && faces > 20, $"{gaps} gaps and {faces} faces on flat background");
+        // Outside the shade's rounded corner, the background alone.
+        if (Ground(0, 0) is { } corner) Near(corner, well.GetPixel(0, 0));
     }
 
     [Fact]
-    public void The_three_pieces_cover_the_well_edge_to_edge_in_the_chosen_skin()
+    public void The_screen_shows_the_picture_for_where_the_well_lies_in_the_chosen_skin_and_theme()
     {
         f.Open();
         var well = f.Screen.element.FindDeep("WellShade")!;
         var grid = well.GetComponent<WellGrid>()!;
-        Assert.Equal(ThemeArt.WellRows * ThemeArt.WellCell + 2 * ThemeArt.WellRim, grid.top.element.Height + grid.rows.element.Height + grid.bottom.element.Height);
-        Assert.Equal(well.Height / 2, grid.top.element.localPosition.Y + grid.top.element.Height / 2);
-        Assert.Equal(-well.Height / 2, grid.bottom.element.localPosition.Y - grid.bottom.element.Height / 2);
-        Assert.Equal(grid.top.element.localPosition.Y - grid.top.element.Height / 2, grid.rows.element.localPosition.Y + grid.rows.element.Height / 2);
+        var image = well.GetComponent<Image>()!;
+        Assert.Equal(Space.CanvasWidth / 2 + well.localPosition.X - ThemeArt.WellWidth / 2f, grid.canvasLeft);
+        Assert.Equal(Space.CanvasHeight / 2 - well.localPosition.Y - ThemeArt.WellHeight / 2f, grid.canvasTop);
+        Assert.Equal((ThemeArt.WellWidth, ThemeArt.WellHeight), ((int)well.Width, (int)well.Height));
         var skin = BlockManger.Ensure();
         bool glossy = skin.currentBlockType != BlockType.Default;
-        Assert.Same(ThemeArt.WellPicture(glossy, ThemeArt.WellPiece.Top), grid.top.sprite);
-        Assert.Same(BlockManger.Ensure().blockSprite, grid.rows.sprite);
-        Assert.Equal(ImageType.Tiled, grid.rows.type);
+        var shown = image.sprite;
+        Assert.Same(ThemeArt.WellPicture(glossy, ThemeManger.Ensure().currentThemeType, grid.canvasLeft, grid.canvasTop), shown);
 
-        // The other skin: its own pieces.
         skin.SetBlockById(glossy ? BlockType.Default : BlockType.Block2);
+        ThemeManger.Ensure().SetThemeById(ThemeType.Green);
         grid.Refresh();
-        Assert.Same(ThemeArt.WellPicture(!glossy, ThemeArt.WellPiece.Bottom), grid.bottom.sprite);
-        Assert.Same(skin.blockSprite, grid.rows.sprite);
-        Assert.Equal(ThemeArt.WellWidth, skin.blockSprite!.Width);
+        Assert.NotSame(shown, image.sprite);
+        Assert.Same(ThemeArt.WellPicture(!glossy, ThemeType.Green, grid.canvasLeft, grid.canvasTop), image.sprite);
+        // Only the latest well is kept: the first one is painted anew when asked for again.
+        Assert.NotSame(shown, ThemeArt.WellPicture(glossy, ThemeType.Default, grid.canvasLeft, grid.canvasTop));
     }
 }
