@@ -9,7 +9,8 @@ namespace Vell.Tests.Desktop;
 /// <summary>
 /// A sprite's pixels are let go once they are uploaded, in a real GL context of this process (on an X server of its
 /// own): read again, they come back from the texture, also after the atlas page they sit in has grown into a new
-/// texture; a repaint after that uploads the new pixels and keeps them; only the window's thread reads a texture.
+/// texture; a repaint after that uploads the new pixels and keeps them; only the window's thread reads a texture;
+/// and looking up an uploaded sprite's texture, as every draw does, allocates nothing.
 /// </summary>
 public sealed class ReleasedPixelsTests
 {
@@ -47,6 +48,16 @@ public sealed class ReleasedPixelsTests
             foreach (int i in Enumerable.Range(0, 6)) textures.Get(Painted(60, 40, 3 + i));
             Assert.True(atlas.Version > version, "the page did not grow");
             Assert.True(small.Pixels.IsReleased && wide.Pixels.IsReleased);
+
+            // Drawing uploaded sprites, as every frame does, allocates nothing.
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++)
+            {
+                textures.Get(small);
+                textures.Get(wide);
+                textures.OpacityOf(small);
+            }
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
             Exception? elsewhere = null;
             var reader = new Thread(() => elsewhere = Record.Exception(() => small.Pixels.Rgba));
