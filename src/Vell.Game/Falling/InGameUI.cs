@@ -30,7 +30,8 @@ public sealed class InGameUI : BaseUI
     public Text? highScore, currentScore, currentSpeed, currentLevel, currentLines;
     public Text? scoreTip, levelTip, coinTip;
     public Element? logo;
-    public WellGrid? wellGrid;
+    /// <summary>The well and the cards, painted on the theme's background.</summary>
+    public List<OnGround> OnGroundList = new();
 
     public List<ThemeHelp> ThemeHelpList = new();
 
@@ -50,6 +51,7 @@ public sealed class InGameUI : BaseUI
     public override void Awake()
     {
         ThemeHelpList = ThemeHelp.Collect(element);
+        element.GetComponentsInChildren(OnGroundList);
         downRun = new RepeatRun(() => Game is { isDoubleDown: true }, DownStart, DownRepeat, () => Game?.TickDown());
         leftRun = new RepeatRun(() => Game is { isDoubleLeft: true }, MoveStart, MoveRepeat, () => Game?.MoveBlock(UIGameTetris.Left));
         rightRun = new RepeatRun(() => Game is { isDoubleRight: true }, MoveStart, MoveRepeat, () => Game?.MoveBlock(UIGameTetris.Right));
@@ -108,7 +110,7 @@ public sealed class InGameUI : BaseUI
         audioOnImage?.SetActive(on);
         audioOffImage?.SetActive(!on);
         foreach (var help in ThemeHelpList) help.UpdateUI();
-        wellGrid?.Refresh();
+        foreach (var part in OnGroundList) part.Refresh();
         if (g != null)
         {
             g.showShadow = ShadowOn;

@@ -25,7 +25,8 @@ public static class InGameUILayout
     private static readonly Color MoveColor = Color.FromHex("#4FA3F7");
     private static readonly Color DropColor = Color.FromHex("#5CC98B");
     private static readonly Color TurnColor = Color.FromHex("#FF9F43");
-    private static readonly Color CardShade = new(1f, 1f, 1f, 0.16f);
+    /// <summary>The light shade of the cards over the background.</summary>
+    public static readonly Color CardShade = new(1f, 1f, 1f, 0.16f);
 
     public static Element Build()
     {
@@ -36,7 +37,6 @@ public static class InGameUILayout
         background.Theme(ThemeHelp.ItemType.BgSprite);
 
         var well = Well();
-        screen.wellGrid = well.GetComponentInChildren<WellGrid>();
         var gameElement = new Element(GameName).Sized(0, 0).At(GameOrigin.X, GameOrigin.Y);
         var game = gameElement.AddComponent<UIGameTetris>();
         screen.game = game;
@@ -84,10 +84,7 @@ public static class InGameUILayout
         const float width = ThemeArt.WellColumns * UIGameTetris.CellSize, height = ThemeArt.WellRows * UIGameTetris.CellSize;
         var well = Ui.Node("WellShade", ThemeArt.WellWidth, ThemeArt.WellHeight).At(left + width / 2, bottom + height / 2);
         well.AddComponent<Image>().raycastTarget = false;
-        var grid = well.AddComponent<WellGrid>();
-        // Its top-left corner from the canvas's top left, where its picture takes the background from.
-        grid.canvasLeft = (int)(Space.CanvasWidth / 2 + left - ThemeArt.WellRim);
-        grid.canvasTop = (int)(Space.CanvasHeight / 2 - (bottom + height + ThemeArt.WellRim));
+        well.AddComponent<OnGround>().well = true;
         return well;
     }
 
@@ -124,6 +121,7 @@ public static class InGameUILayout
     /// <summary>The box the next piece is drawn into, beside its caption.</summary>
     private static Element NextBox()
     {
+        // Drawn over the preview of the next piece, which its shade lightens: it stays a layer of its own.
         var box = Ui.Panel("NextBox", 190, 180, CardShade, 18).At(106, 460);
         var caption = Ui.Text("NextCaption", "InGame.Next", KitMetrics.SmallSize, Color.white, 130, 40).At(270, 470)
             .Theme(ThemeHelp.ItemType.TextColor);
@@ -141,13 +139,21 @@ public static class InGameUILayout
 
     private static Element StatCard(string name, Element value, string key, IconKind icon, float y)
     {
-        var card = Ui.Panel(name, 290, 130, CardShade, 20).At(196, y);
+        var card = ShadedPanel(name, 290, 130, 20).At(196, y);
         var symbol = Ui.Icon("Icon", icon, 40, Color.white).Anchored(0f, 1f, 18, -16).Theme(ThemeHelp.ItemType.ImageColor);
         var caption = Ui.Text("Caption", key, KitMetrics.SmallSize, Color.white, 200, 40).Anchored(0f, 1f, 66, -14)
             .Theme(ThemeHelp.ItemType.TextColor);
         caption.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
         value.At(0, -22).Theme(ThemeHelp.ItemType.TextColor);
         return card.With(symbol, caption, value);
+    }
+
+    /// <summary>A card of the light shade over the background, painted on it (see <see cref="OnGround"/>).</summary>
+    private static Element ShadedPanel(string name, float width, float height, float radius)
+    {
+        var panel = Ui.Panel(name, width, height, CardShade, radius);
+        panel.AddComponent<OnGround>().radius = radius;
+        return panel;
     }
 
     private static Element Tip(string name, Color color)
@@ -191,17 +197,32 @@ public static class InGameUILayout
     }
 }
 
-/// <summary>Shows the well in the chosen block skin on the chosen theme's background.</summary>
-public sealed class WellGrid : Component
+/// <summary>
+/// Shows a part of the screen that lies on the theme's background (the well in the chosen block skin, or a card of
+/// the light shade) as one opaque picture of the two, painted for where the part lies: the background under it is
+/// then hidden and left unfilled, and the part is drawn without blending.
+/// </summary>
+public sealed class OnGround : Component
 {
-    public int canvasLeft, canvasTop;
+    /// <summary>True for the well; otherwise a card of this corner radius.</summary>
+    public bool well;
+    public float radius;
 
     public override void OnEnable() => Refresh();
 
     public void Refresh()
     {
         if (GetComponent<Image>() is not { } image) return;
-        bool glossy = BlockManger.Ensure().currentBlockType != BlockType.Default;
-        image.sprite = ThemeArt.WellPicture(glossy, ThemeManger.Ensure().currentThemeType, canvasLeft, canvasTop);
+        // The part's top-left corner from the canvas's top left; parts lie on the screen, placed from its centre.
+        var at = element.localPosition;
+        for (var up = element.Parent; up != null && up.GetComponent<InGameUI>() == null; up = up.Parent) at += up.localPosition;
+        int left = (int)MathF.Round(Space.CanvasWidth / 2 + at.X - element.Width / 2);
+        int top = (int)MathF.Round(Space.CanvasHeight / 2 - at.Y - element.Height / 2);
+        var theme = ThemeManger.Ensure().currentThemeType;
+        image.sprite = well
+            ? ThemeArt.WellPicture(BlockManger.Ensure().currentBlockType != BlockType.Default, theme, left, top)
+            : ThemeArt.PanelPicture(element.name, theme, left, top, (int)element.Width, (int)element.Height, radius, InGameUILayout.CardShade);
+        image.type = ImageType.Simple;
+        image.color = Color.white;
     }
 }

@@ -199,47 +199,55 @@ public static class ThemeArt
     public const int WellRim = 8, WellCorner = 14;
     public const int WellWidth = WellColumns * WellCell + 2 * WellRim, WellHeight = WellRows * WellCell + 2 * WellRim;
 
-    private static readonly object wellGate = new();
-    private static (string key, Sprite sprite)? lastWell;
+    private static readonly object groundGate = new();
+    // The latest picture of each part painted on the background; a theme or skin of its own replaces it.
+    private static readonly Dictionary<string, (string key, Sprite sprite)> grounded = new(StringComparer.Ordinal);
 
     /// <summary>
     /// The well of the falling-block screen in a skin's look on a theme's background, its top-left corner
     /// (<paramref name="left"/>, <paramref name="top"/>) layout units from the canvas's top left: one opaque picture,
     /// a pixel a layout unit, of what the background, the well's shade and its empty squares drew as three layers.
-    /// Drawn over the background it hides what lies under it, so the well's pixels are filled once and without
-    /// blending. Only the latest is kept (a well is about a megabyte).
     /// </summary>
-    public static Sprite WellPicture(bool glossy, ThemeType theme, int left, int top)
-    {
-        string key = (glossy ? "gloss/" : "bevel/") + theme + "/" + left + "/" + top;
-        lock (wellGate)
+    public static Sprite WellPicture(bool glossy, ThemeType theme, int left, int top) =>
+        OnGround("well", (glossy ? "gloss/" : "bevel/") + theme + "/" + left + "/" + top, theme, left, top, WellWidth, WellHeight, p =>
         {
-            if (lastWell is { } known && known.key == key) return known.sprite;
-            var made = PaintWell(glossy, ThemeData.ThemeDatas[theme], left, top);
-            lastWell = (key, made);
+            p.Fill(new RoundedRect(0, 0, WellWidth, WellHeight, WellCorner), WellShade);
+            // The squares as the skin's 48-pixel empty square looked drawn 40 units wide.
+            const float unit = WellCell / (float)CellPixels;
+            for (int row = 0; row < WellRows; row++)
+            for (int column = 0; column < WellColumns; column++)
+                PaintEmptyFace(p, WellRim + column * WellCell, WellRim + row * WellCell, unit, glossy);
+        });
+
+    /// <summary>A rounded panel of <paramref name="shade"/> on a theme's background, as one opaque picture of what the two layers drew.</summary>
+    public static Sprite PanelPicture(string name, ThemeType theme, int left, int top, int width, int height, float radius, Color shade) =>
+        OnGround(name, theme + "/" + left + "/" + top + "/" + width + "/" + height + "/" + radius + "/" + shade, theme, left, top, width, height,
+            p => p.Fill(new RoundedRect(0, 0, width, height, radius), shade));
+
+    /// <summary>
+    /// A part of the falling-block screen painted on the theme's background where it lies, opaque all over: drawn
+    /// over the background it hides what lies under it, so its pixels are filled once and without blending. Only the
+    /// latest picture of each part is kept (the well's is about a megabyte).
+    /// </summary>
+    private static Sprite OnGround(string part, string key, ThemeType theme, int left, int top, int width, int height, Action<Painter> paint)
+    {
+        lock (groundGate)
+        {
+            if (grounded.TryGetValue(part, out var known) && known.key == key) return known.sprite;
+            var model = ThemeData.ThemeDatas[theme];
+            var ground = (Array.Find(PlayGrounds, g => g.name == model.bgImage).paint ?? PaintPlayBackground)().Pixels;
+            var buf = new PixelBuffer(width, height);
+            // The background there as the window shows it: the theme's picture stretched over the canvas, filtered
+            // between its pixels and tinted with the theme's colour.
+            float sx = ground.Width / Space.CanvasWidth, sy = ground.Height / Space.CanvasHeight;
+            for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+                buf.SetPixel(x, y, (Filtered(ground, (left + x + 0.5f) * sx - 0.5f, (top + y + 0.5f) * sy - 0.5f) * model.bgColor).WithAlpha(1f));
+            paint(new Painter(buf));
+            var made = new Sprite("falling-" + part + "-" + model.name, buf);
+            grounded[part] = (key, made);
             return made;
         }
-    }
-
-    private static Sprite PaintWell(bool glossy, ThemeData.Model theme, int left, int top)
-    {
-        var paintGround = Array.Find(PlayGrounds, g => g.name == theme.bgImage).paint ?? PaintPlayBackground;
-        var ground = paintGround().Pixels;
-        var buf = new PixelBuffer(WellWidth, WellHeight);
-        // The background there as the window shows it: the theme's picture stretched over the canvas, filtered
-        // between its pixels and tinted with the theme's colour.
-        float sx = ground.Width / Space.CanvasWidth, sy = ground.Height / Space.CanvasHeight;
-        for (int y = 0; y < WellHeight; y++)
-        for (int x = 0; x < WellWidth; x++)
-            buf.SetPixel(x, y, (Filtered(ground, (left + x + 0.5f) * sx - 0.5f, (top + y + 0.5f) * sy - 0.5f) * theme.bgColor).WithAlpha(1f));
-        var p = new Painter(buf);
-        p.Fill(new RoundedRect(0, 0, WellWidth, WellHeight, WellCorner), WellShade);
-        // The squares as the skin's 48-pixel empty square looked drawn 40 units wide.
-        const float unit = WellCell / (float)CellPixels;
-        for (int row = 0; row < WellRows; row++)
-        for (int column = 0; column < WellColumns; column++)
-            PaintEmptyFace(p, WellRim + column * WellCell, WellRim + row * WellCell, unit, glossy);
-        return new Sprite((glossy ? "well-gloss-" : "well-bevel-") + theme.name, buf);
     }
 
     /// <summary>The colour between the pixels around (x, y) (pixel centres at whole numbers), the edge pixels beyond the edges.</summary>

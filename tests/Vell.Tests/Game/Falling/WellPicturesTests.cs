@@ -85,26 +85,37 @@ public sealed class WellPicturesTests : IDisposable
     }
 
     [Fact]
-    public void The_screen_shows_the_picture_for_where_the_well_lies_in_the_chosen_skin_and_theme()
+    public void The_well_and_the_cards_show_pictures_painted_for_where_they_lie_in_the_chosen_skin_and_theme()
     {
         f.Open();
-        var well = f.Screen.element.FindDeep("WellShade")!;
-        var grid = well.GetComponent<WellGrid>()!;
+        var screen = f.Screen.element;
+        var well = screen.FindDeep("WellShade")!;
         var image = well.GetComponent<Image>()!;
-        Assert.Equal(Space.CanvasWidth / 2 + well.localPosition.X - ThemeArt.WellWidth / 2f, grid.canvasLeft);
-        Assert.Equal(Space.CanvasHeight / 2 - well.localPosition.Y - ThemeArt.WellHeight / 2f, grid.canvasTop);
         Assert.Equal((ThemeArt.WellWidth, ThemeArt.WellHeight), ((int)well.Width, (int)well.Height));
+        int left = (int)(Space.CanvasWidth / 2 + well.localPosition.X - ThemeArt.WellWidth / 2f);
+        int top = (int)(Space.CanvasHeight / 2 - well.localPosition.Y - ThemeArt.WellHeight / 2f);
         var skin = BlockManger.Ensure();
         bool glossy = skin.currentBlockType != BlockType.Default;
         var shown = image.sprite;
-        Assert.Same(ThemeArt.WellPicture(glossy, ThemeManger.Ensure().currentThemeType, grid.canvasLeft, grid.canvasTop), shown);
+        Assert.Same(ThemeArt.WellPicture(glossy, ThemeManger.Ensure().currentThemeType, left, top), shown);
+        Assert.Equal(Color.white, image.color);
+
+        // A card: the light shade on the background where the card lies, under its texts.
+        var card = screen.FindDeep("LinesCard")!;
+        var picture = card.GetComponent<Image>()!.sprite!.Pixels;
+        Assert.Equal(((int)card.Width, (int)card.Height), (picture.Width, picture.Height));
+        var ground = ThemeArt.LoadSprite(ThemeManger.bgPath + ThemeManger.Ensure().currentTheme.bgImage, screen)!.Pixels;
+        Assert.Equal(255, picture.GetPixel(0, 0).A8);
+        var middle = picture.GetPixel(picture.Width / 2, picture.Height / 2);
+        Assert.True(middle.r > (ground.GetPixel(ground.Width / 2, ground.Height / 2) * ThemeManger.Ensure().currentTheme.bgColor).r,
+            "the card is lighter than the background");
 
         skin.SetBlockById(glossy ? BlockType.Default : BlockType.Block2);
         ThemeManger.Ensure().SetThemeById(ThemeType.Green);
-        grid.Refresh();
+        f.Screen.UpdateUI();
         Assert.NotSame(shown, image.sprite);
-        Assert.Same(ThemeArt.WellPicture(!glossy, ThemeType.Green, grid.canvasLeft, grid.canvasTop), image.sprite);
+        Assert.Same(ThemeArt.WellPicture(!glossy, ThemeType.Green, left, top), image.sprite);
         // Only the latest well is kept: the first one is painted anew when asked for again.
-        Assert.NotSame(shown, ThemeArt.WellPicture(glossy, ThemeType.Default, grid.canvasLeft, grid.canvasTop));
+        Assert.NotSame(shown, ThemeArt.WellPicture(glossy, ThemeType.Default, left, top));
     }
 }
