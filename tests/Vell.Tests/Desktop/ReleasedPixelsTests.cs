@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-using Raylib_cs;
 using Vell.Desktop;
 using Vell.Engine;
 using Color = Vell.Engine.Color;
@@ -14,73 +12,50 @@ namespace Vell.Tests.Desktop;
 /// </summary>
 public sealed class ReleasedPixelsTests
 {
-    // The window library reads the process's own environment, which Environment.SetEnvironmentVariable leaves alone.
-#pragma warning disable SYSLIB1054 // LibraryImport would need unsafe code in this project.
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetEnv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
-
-    [DllImport("libc", EntryPoint = "unsetenv")]
-    private static extern int UnsetEnv([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
-#pragma warning restore SYSLIB1054
-
     [WindowFact]
     public void Uploaded_pixels_are_released_and_read_back_from_the_texture()
     {
         if (!KillHarness.Available) return;
-        using var server = new KillHarness("320x240");
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        SetEnv("DISPLAY", server.Display, 1);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(64, 64, "released pixels");
-        try
+        using var window = new HiddenWindow(64, 64, "released pixels");
+        using var atlas = new TextureAtlas(firstRows: 16);
+        using var textures = new SpriteTextures(atlas);
+        // In the atlas (its page then grows twice under it), and one too wide for the atlas with a texture of its own.
+        var small = Painted(20, 10, 1);
+        var wide = Painted(300, 6, 2);
+        var expectedSmall = (byte[])small.Pixels.Rgba.Clone();
+        var expectedWide = (byte[])wide.Pixels.Rgba.Clone();
+        textures.Get(small);
+        textures.Get(wide);
+        int version = atlas.Version;
+        foreach (int i in Enumerable.Range(0, 6)) textures.Get(Painted(60, 40, 3 + i));
+        Assert.True(atlas.Version > version, "the page did not grow");
+        Assert.True(small.Pixels.IsReleased && wide.Pixels.IsReleased);
+
+        // Drawing uploaded sprites, as every frame does, allocates nothing.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
         {
-            Assert.True(Raylib.IsWindowReady(), "no GL window could be opened");
-            using var atlas = new TextureAtlas(firstRows: 16);
-            using var textures = new SpriteTextures(atlas);
-            // In the atlas (its page then grows twice under it), and one too wide for the atlas with a texture of its own.
-            var small = Painted(20, 10, 1);
-            var wide = Painted(300, 6, 2);
-            var expectedSmall = (byte[])small.Pixels.Rgba.Clone();
-            var expectedWide = (byte[])wide.Pixels.Rgba.Clone();
             textures.Get(small);
             textures.Get(wide);
-            int version = atlas.Version;
-            foreach (int i in Enumerable.Range(0, 6)) textures.Get(Painted(60, 40, 3 + i));
-            Assert.True(atlas.Version > version, "the page did not grow");
-            Assert.True(small.Pixels.IsReleased && wide.Pixels.IsReleased);
-
-            // Drawing uploaded sprites, as every frame does, allocates nothing.
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 100; i++)
-            {
-                textures.Get(small);
-                textures.Get(wide);
-                textures.OpacityOf(small);
-            }
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-
-            Exception? elsewhere = null;
-            var reader = new Thread(() => elsewhere = Record.Exception(() => small.Pixels.Rgba));
-            reader.Start();
-            reader.Join();
-            Assert.IsType<InvalidOperationException>(elsewhere);
-            Assert.True(small.Pixels.IsReleased);
-
-            foreach (var (sprite, expected) in new[] { (small, expectedSmall), (wide, expectedWide) })
-            {
-                AssertVisiblySame(expected, sprite.Pixels.Rgba, sprite.Name);
-                // A repaint: the changed pixels go up and stay here, and the texture shows them.
-                sprite.Pixels.SetPixel(3, 2, new Color(0.2f, 0.4f, 0.6f, 1f));
-                var region = textures.Get(sprite);
-                Assert.False(sprite.Pixels.IsReleased);
-                AssertVisiblySame(sprite.Pixels.Rgba, SpriteTextures.ReadPixels(region, sprite.Width, sprite.Height), sprite.Name + " repainted");
-            }
+            textures.OpacityOf(small);
         }
-        finally
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Exception? elsewhere = null;
+        var reader = new Thread(() => elsewhere = Record.Exception(() => small.Pixels.Rgba));
+        reader.Start();
+        reader.Join();
+        Assert.IsType<InvalidOperationException>(elsewhere);
+        Assert.True(small.Pixels.IsReleased);
+
+        foreach (var (sprite, expected) in new[] { (small, expectedSmall), (wide, expectedWide) })
         {
-            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
-            if (display == null) UnsetEnv("DISPLAY");
-            else SetEnv("DISPLAY", display, 1);
+            AssertVisiblySame(expected, sprite.Pixels.Rgba, sprite.Name);
+            // A repaint: the changed pixels go up and stay here, and the texture shows them.
+            sprite.Pixels.SetPixel(3, 2, new Color(0.2f, 0.4f, 0.6f, 1f));
+            var region = textures.Get(sprite);
+            Assert.False(sprite.Pixels.IsReleased);
+            AssertVisiblySame(sprite.Pixels.Rgba, SpriteTextures.ReadPixels(region, sprite.Width, sprite.Height), sprite.Name + " repainted");
         }
     }
 

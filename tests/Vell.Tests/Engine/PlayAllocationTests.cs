@@ -4,6 +4,7 @@ using Vell.Engine;
 using Vell.Game;
 using Vell.Game.Square;
 using Vell.Game.TrayBoards;
+using Vell.Tests.Desktop;
 using Vell.Tests.Game.Square.Launch;
 using Vell.Tests.Host;
 
@@ -13,8 +14,8 @@ namespace Vell.Tests.Engine;
 /// Managed allocation of whole frames (tick and draw list) on the real square board, its windows and its store
 /// file: while a shape is dragged, and over the moves that clear lines, refill the tray and store the game. Over
 /// the moves each frame also goes through the window renderer's comparison with the last frame, which lays out
-/// the texts that changed; the drawing itself needs a window (the occlusion's part of it is held in
-/// <c>OcclusionAllocationTests</c>).
+/// the texts that changed. The dragging frames are also drawn by the window's renderer in a real window, with the
+/// sprites' textures (and their released pixels) the game's frames go through.
 /// </summary>
 public sealed class PlayAllocationTests : IDisposable
 {
@@ -57,7 +58,26 @@ public sealed class PlayAllocationTests : IDisposable
     }
 
     [Fact]
-    public void Dragging_a_shape_over_the_board_allocates_nothing_per_frame()
+    public void Dragging_a_shape_over_the_board_allocates_nothing_per_frame() => Assert.Equal(0, DragLaps(draw: null));
+
+    /// <summary>
+    /// The same frames drawn in a real window: the sprites' textures, whose pixels are let go once uploaded, the
+    /// kept picture and the occlusion of the window's renderer allocate nothing either.
+    /// </summary>
+    [WindowFact]
+    public void Dragging_a_shape_drawn_in_a_window_allocates_nothing_per_frame()
+    {
+        if (!KillHarness.Available) return;
+        using var window = new HiddenWindow((int)Space.CanvasWidth, (int)Space.CanvasHeight, "dragging");
+        window.StartRenderer(1f);
+        Assert.Equal(0, DragLaps(window.Draw));
+    }
+
+    /// <summary>
+    /// Holds a slot's shape and moves it over the board for a lap, then for 600 frames more, each frame built (and
+    /// drawn, with <paramref name="draw"/>); the bytes the 600 frames allocated.
+    /// </summary>
+    private long DragLaps(Action<DrawList>? draw)
     {
         game.Resume(GameMode.classic);
         var from = game.SlotCentre(0);
@@ -68,17 +88,22 @@ public sealed class PlayAllocationTests : IDisposable
             game.DropPoint(0, 5, 2), game.DropPoint(0, 5, 7), game.DropPoint(0, 0, 8), game.DropPoint(0, 0, 3),
             new(330f, 620f), game.DropPoint(0, 8, 4),
         };
-        Vector2 At(int frame) => TrayDrag.Lap(path, frame);
-        // One full lap first: previews, colour lookups and layouts are made once.
-        for (int i = 0; i < 240; i++) { game.Host.PointerMove(At(i)); World.BuildDrawList(); }
+        void Step(int frame)
+        {
+            game.Host.PointerMove(TrayDrag.Lap(path, frame));
+            var list = World.BuildDrawList();
+            draw?.Invoke(list);
+        }
+        // One full lap first: previews, colour lookups, layouts and textures are made once.
+        for (int i = 0; i < 240; i++) Step(i);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) { game.Host.PointerMove(At(i)); World.BuildDrawList(); }
+        for (int i = 0; i < 600; i++) Step(i);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(game.Play.blockSelected);
-        Assert.Equal(0, allocated);
         game.Host.PointerUp();
+        return allocated;
     }
 
     [Fact]
