@@ -8,12 +8,16 @@ namespace Vell.Desktop;
 /// <summary>
 /// Figures for --stats: time to the first frame, the main-thread time of each frame's tick plus draw
 /// submission, and managed allocation per frame over the last 600 frames presented (leaving out the first 120,
-/// where textures and layouts are made; what ticks that present nothing allocate counts with the next frame).
+/// where textures and layouts are made, and the 120 after the loading screen left, where the first screen is built;
+/// what ticks that present nothing allocate counts with the next frame).
 /// Recording allocates nothing.
 /// </summary>
 internal sealed class FrameStats
 {
-    /// <summary>Frames never counted in the allocation figure: first uses of textures and layouts allocate on purpose.</summary>
+    /// <summary>
+    /// Frames never counted in the allocation figure, from the first frame and from the frame the loading screen left
+    /// in: first uses of textures and layouts, and the first screen's making (megabytes), allocate on purpose.
+    /// </summary>
     public const int WarmupFrames = 120;
     private const int Capacity = 1 << 16;
 
@@ -55,6 +59,8 @@ internal sealed class FrameStats
     /// <summary>From the process start to the frame in which the loading screen was gone; NaN while it has not been.</summary>
     public double HomeReadyMs { get; private set; } = double.NaN;
     private bool loadingSeen;
+    /// <summary>The first frame of the screen after loading, which no allocation figure starts before.</summary>
+    private int firstScreenFrame;
 
     /// <summary>
     /// A tick begins. Its start goes into the rings only if it presents a frame: a tick that presents nothing (the
@@ -90,7 +96,11 @@ internal sealed class FrameStats
         for (int i = 0; i < canvas.childCount && !loading; i++)
             loading = canvas.GetChild(i).name == LoadingScreenLayout.RootName;
         if (loading) loadingSeen = true;
-        else if (loadingSeen) HomeReadyMs = SinceStartMs();
+        else if (loadingSeen)
+        {
+            HomeReadyMs = SinceStartMs();
+            firstScreenFrame = Frames;
+        }
     }
 
     private double SinceStartMs() => (DateTime.UtcNow - processStartUtc).TotalMilliseconds;
@@ -106,7 +116,7 @@ internal sealed class FrameStats
         Array.Sort(sorted);
         // From the start of the oldest frame in the window to the start of the last frame.
         int last = Frames - 1;
-        int window = Math.Min(AllocationWindow, last - WarmupFrames);
+        int window = Math.Min(AllocationWindow, last - firstScreenFrame - WarmupFrames);
         string allocPerFrame = window > 0
             ? ((double)(allocAtFrameStart[last % allocAtFrameStart.Length] - allocAtFrameStart[(last - window) % allocAtFrameStart.Length]) / window).ToString("0.0", c)
             : "n/a";

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Vell.Desktop;
+using Vell.Engine;
+using Vell.Game;
 
 namespace Vell.Tests.Desktop;
 
@@ -46,6 +48,38 @@ public sealed class FrameStatsTests
         Assert.InRange(Figure("frame_rate"), expectedRate * 0.5, expectedRate * 2);
         Assert.InRange(Figure("alloc_bytes_per_frame"), bytesPerFrame, bytesPerFrame + 200);
         Assert.Equal(frames, Figure("frames"));
+    }
+
+    /// <summary>
+    /// A short run of a screen at rest: the frames in which the first screen was made once the loading screen left
+    /// (megabytes of garbage, on purpose) are not counted in the allocation per frame of the frames after them.
+    /// </summary>
+    [Fact]
+    public void The_making_of_the_first_screen_after_loading_is_not_counted_as_allocation_per_frame()
+    {
+        var stats = new FrameStats();
+        var canvas = new Element("canvas");
+        var loading = new Element(LoadingScreenLayout.RootName);
+        loading.SetParent(canvas);
+        const int loadingFrames = 200;
+        object? kept = null;
+        for (int frame = 0; frame < loadingFrames + FrameStats.WarmupFrames + 300; frame++)
+        {
+            stats.BeginFrame();
+            if (frame == loadingFrames) loading.SetParent(null);
+            // The home screen is built and first drawn in the two frames after loading.
+            if (frame is loadingFrames or loadingFrames + 1) kept = new byte[1 << 20];
+            stats.WatchLoading(canvas);
+            stats.EndWork();
+            stats.FramePresented();
+        }
+        GC.KeepAlive(kept);
+
+        var output = new StringWriter();
+        stats.Print(output, 540 * 960);
+        var lines = output.ToString().Split('\n');
+        Assert.Contains("alloc_bytes_per_frame 0.0", lines);
+        Assert.DoesNotContain("home_ready_ms n/a", lines);
     }
 
     private static void SpinFor(Stopwatch clock, double seconds)
