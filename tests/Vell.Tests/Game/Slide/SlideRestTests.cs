@@ -26,14 +26,21 @@ public sealed class SlideRestTests
         public void Dispose() => inner.Dispose();
     }
 
-    [Fact]
-    public void Frames_at_rest_read_nothing_from_the_store_and_allocate_nothing()
+    // A field with bricks that can slide, settled.
+    private static SlideGame SettledField()
     {
-        using var game = new SlideGame();
+        var game = new SlideGame();
         game.LaunchFromHome();
         game.Lay("1.........", "3--3--3-1.", "2-.3--2-1.");
         game.Screen.CheckBrickFalling(true);
         game.Host.Seconds(0.5f);
+        return game;
+    }
+
+    [Fact]
+    public void Frames_at_rest_read_nothing_from_the_store_and_allocate_nothing()
+    {
+        using var game = SettledField();
         var store = new CountingStore(PlayerPrefs.Store);
         PlayerPrefs.Store = store;
         // Just after a hint, so the next one falls outside the frames measured.
@@ -53,11 +60,7 @@ public sealed class SlideRestTests
     [Fact]
     public void An_idle_hint_swings_its_brick_in_whole_pixels_so_frames_a_pixel_apart_at_most_are_drawn()
     {
-        using var game = new SlideGame();
-        game.LaunchFromHome();
-        game.Lay("1.........", "3--3--3-1.", "2-.3--2-1.");
-        game.Screen.CheckBrickFalling(true);
-        game.Host.Seconds(0.5f);
+        using var game = SettledField();
         game.Screen.inputDateTime = double.NegativeInfinity;
         var offsets = new HashSet<float>();
         for (int frame = 0; frame < 90; frame++)
