@@ -28,7 +28,20 @@ public static class KitSprites
 
     /// <summary>A button face with a darker lip below, at the size it is shown.</summary>
     public static Sprite Button(int width, int height, float radius) =>
-        Get("button/" + width + "x" + height + "/" + radius, () => Painter.Button(width, height, radius, Color.white));
+        Get("button/" + width + "x" + height + "/" + radius, () => RoundSliced(Painter.Button(width, height, radius, Color.white), width, height, radius));
+
+    /// <summary>
+    /// A round button (its radius half its side) sliced at the square inside its disc instead of at its radius. The
+    /// renderer takes a sliced sprite's middle bands as opaque cover for what lies under it, and sliced at the
+    /// radius they would be a few pixels thin, so the background under the disc would be filled too. Shown at its
+    /// own size (or scaled whole), a sprite looks the same however it is sliced.
+    /// </summary>
+    private static Sprite RoundSliced(Sprite button, int width, int height, float radius)
+    {
+        if (2 * radius < Math.Min(width, height)) return button;
+        int inset = (int)MathF.Ceiling(radius * (1 - 1 / MathF.Sqrt(2))) + 6;
+        return new Sprite(button.Name, button.Pixels, SpriteBorder.All(inset));
+    }
 
     public static Sprite Icon(IconKind kind) => Get("icon/" + kind, () => Painter.Icon(kind, IconSize));
 
