@@ -221,11 +221,11 @@ row "managed bytes per frame, dragging" "$(figure alloc_bytes_per_frame "$work/p
 row "fill per frame, playing (x window area)" "$(figure fill_per_frame "$work/play-auto.txt")" ""
 row "frames per second while dragging" "$(figure frame_rate "$work/play-auto.txt")" "60"
 summary "square: CPU dragging as drawn / bare busy" "$(ratio "$drag_cpu" "$bare_cpu")" "<= 0.5"
+square_mem=$play_mem
 drag_run picture
 row "  CPU %, dragging, kept picture only" "$drag_cpu" "$bare_cpu"
 row "  fill per frame, kept picture only" "$(figure recent_fill_per_frame "$work/play-picture.txt")" ""
 row "  frames per second, kept picture only" "$(figure frame_rate "$work/play-picture.txt")" "60"
-square_mem=$play_mem
 bare_cpu_square=$(bare_busy_cpu)
 drag_run none
 bare_cpu_square=$(mean "$bare_cpu_square" "$(bare_busy_cpu)")
