@@ -28,7 +28,14 @@ public static class KitSprites
 
     /// <summary>A button face with a darker lip below, at the size it is shown.</summary>
     public static Sprite Button(int width, int height, float radius) =>
-        Get("button/" + width + "x" + height + "/" + radius, () => RoundSliced(Painter.Button(width, height, radius, Color.white), width, height, radius));
+        Get("button/" + width + "x" + height + "/" + radius, () => PaintButton(width, height, radius));
+
+    /// <summary>
+    /// A button face painted afresh, as <see cref="Button"/> caches it. Its pixels are its own: a cached sprite's
+    /// pixels live in the window's texture once drawn, and only the window's thread reads them back.
+    /// </summary>
+    public static Sprite PaintButton(int width, int height, float radius) =>
+        RoundSliced(Painter.Button(width, height, radius, Color.white), width, height, radius);
 
     /// <summary>
     /// A round button (its radius half its side) sliced at the square inside its disc instead of at its radius. The

@@ -18,7 +18,9 @@ public sealed class ButtonSliceTests
     [InlineData(292, 170, 48f)]
     public void A_button_sprite_gives_opaque_bands_over_most_of_its_face(int width, int height, float radius)
     {
-        var sprite = KitSprites.Button(width, height, radius);
+        // Painted afresh: the cached sprite may have been drawn by a window test in this process, which leaves its
+        // pixels in that window's texture.
+        var sprite = KitSprites.PaintButton(width, height, radius);
         var opacity = SpriteOpacity.Of(sprite.Pixels, sprite.Border);
         var b = sprite.Border;
         int covered = 0, opaque = 0;
