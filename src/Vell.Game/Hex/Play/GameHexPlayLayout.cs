@@ -18,9 +18,10 @@ public static class GameHexPlayLayout
     public const string BoardFrameName = "HexBoardFrame";
     public const float FrameMargin = 22f;
 
-    private static Sprite? frameSprite;
+    /// <summary>The frame's picture for a look, painted when a look first asks for it; the other look's is let go.</summary>
+    private static readonly LatestPicture<bool> framePicture = new(isDark => PaintFrame(isDark, HexBoardLayout.Default));
 
-    static GameHexPlayLayout() => StaticState.OnReset(() => frameSprite = null);
+    static GameHexPlayLayout() => StaticState.OnReset(framePicture.Forget);
 
     public static Element Build()
     {
@@ -48,25 +49,12 @@ public static class GameHexPlayLayout
         var inFrame = board.AddComponent<EmptyCellsInFrame>();
         inFrame.frame = image;
         inFrame.emptySprite = sprites.blockTrayImage;
-        inFrame.picture = FrameSprite;
+        inFrame.picture = framePicture.For;
 
         board.With(TrayPlayParts.SampleBlockTemplate(HexCells.CellWidth, HexCells.CellHeight, sprites.blockImage));
         return (frame, board);
     }
 
-    /// <summary>The frame's picture for a look, painted when a look first asks for it; the other look's is let go.</summary>
-    private static Sprite FrameSprite(bool isDark)
-    {
-        lock (frameGate)
-        {
-            if (frameSprite == null || frameIsDark != isDark) frameSprite = PaintFrame(isDark, HexBoardLayout.Default);
-            frameIsDark = isDark;
-            return frameSprite;
-        }
-    }
-
-    private static readonly object frameGate = new();
-    private static bool frameIsDark;
 
     /// <summary>
     /// A flat-topped hexagon with rounded corners in the look's board colour, the outline of the 61 cells, with

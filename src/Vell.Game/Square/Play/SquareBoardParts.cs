@@ -18,7 +18,7 @@ public static class SquareBoardParts
     static SquareBoardParts() => StaticState.OnReset(() =>
     {
         stopwatch = null;
-        lock (frameGate) framePicture = null;
+        framePictures.Forget();
     });
 
     /// <summary>Where the points tip of cell (0, 0) appears over a board of this size, relative to the board's centre.</summary>
@@ -49,7 +49,7 @@ public static class SquareBoardParts
             var inFrame = board.AddComponent<EmptyCellsInFrame>();
             inFrame.frame = image;
             inFrame.emptySprite = CellSprites.Default.blockTrayImage;
-            inFrame.picture = isDark => FramePicture(size, isDark);
+            inFrame.picture = isDark => framePictures.For((size, isDark));
         }
         else frame.Themed(l => l.Board);
 
@@ -61,20 +61,9 @@ public static class SquareBoardParts
     }
 
     private const float FrameRadius = 26f;
-    private static readonly object frameGate = new();
-    private static Sprite? framePicture;
-    private static (int size, bool isDark) framePictureOf;
 
     /// <summary>The frame's picture for a board size and look, painted when first asked for; the one before is let go.</summary>
-    private static Sprite FramePicture(int size, bool isDark)
-    {
-        lock (frameGate)
-        {
-            if (framePicture == null || framePictureOf != (size, isDark)) framePicture = PaintFrame(size, isDark);
-            framePictureOf = (size, isDark);
-            return framePicture;
-        }
-    }
+    private static readonly LatestPicture<(int size, bool isDark)> framePictures = new(key => PaintFrame(key.size, key.isDark));
 
     /// <summary>The rounded frame in the look's board colour with every cell painted on it empty, where the board puts it.</summary>
     public static Sprite PaintFrame(int size, bool isDark)
